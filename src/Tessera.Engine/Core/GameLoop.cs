@@ -1,0 +1,103 @@
+// The frame loop. One frame: time advances, canvases fit the window, input is delivered, components update,
+// routines step, late updates run, destroyed objects go, and a requested scene is loaded. The host then draws.
+namespace Tessera.Engine;
+
+public sealed class GameLoopOptions
+{
+    public IPreferenceStore? Prefs { get; init; }
+    public IAudio? Audio { get; init; }
+    public IHaptics? Haptics { get; init; }
+    public IDevice? Device { get; init; }
+    public ResourceStore? Resources { get; init; }
+
+    /// <summary>Tests and screenshots step a fixed clock; the window feeds real frame times.</summary>
+    public bool FixedStep { get; init; } = true;
+
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public float Dpi { get; init; } = 96f;
+}
+
+public sealed class GameLoop
+{
+    private Camera? mainCamera;
+    private int mainCameraFrame = -1;
+
+    public GameLoop(GameLoopOptions? options = null)
+    {
+        options ??= new GameLoopOptions();
+        Clock = new Clock(options.FixedStep);
+        Scene = new Scene(Clock);
+        Input = new InputState();
+        Screen = new ScreenState();
+        Screen.Set(options.Width, options.Height, options.Dpi);
+        Prefs = options.Prefs ?? new MemoryPreferenceStore();
+        Audio = options.Audio ?? new NullAudio();
+        Haptics = options.Haptics ?? new NullHaptics();
+        Device = options.Device ?? new RecordingDevice();
+        Resources = options.Resources ?? new ResourceStore(ContentPaths.Default());
+        EventSystem = new EventSystem(this);
+        Scenes = new SceneManager(this);
+        Current = this;
+    }
+
+    /// <summary>The loop the game runs in. There is one world per process: the game's shared instances live in it.</summary>
+    public static GameLoop? Current { get; private set; }
+
+    public Clock Clock { get; }
+    public Scene Scene { get; }
+    public InputState Input { get; }
+    public ScreenState Screen { get; }
+    public EventSystem EventSystem { get; }
+    public SceneManager Scenes { get; }
+    public IPreferenceStore Prefs { get; }
+    public IAudio Audio { get; }
+    public IHaptics Haptics { get; }
+    public IDevice Device { get; }
+    public ResourceStore Resources { get; }
+
+    /// <summary>The main camera, looked up once a frame.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (mainCameraFrame != Clock.FrameCount || mainCamera is { IsActiveAndEnabled: false })
+            {
+                mainCamera = Camera.Find(Scene);
+                mainCameraFrame = Clock.FrameCount;
+            }
+            return mainCamera;
+        }
+    }
+
+    /// <summary>The window changed size; canvases follow at once so the host can draw this frame correctly.</summary>
+    public void SetScreen(int width, int height, float dpi)
+    {
+        if (Screen.Set(width, height, dpi)) LayoutCanvases();
+    }
+
+    /// <summary>Makes this loop the current one again (tests that keep two loops switch between them).</summary>
+    public void MakeCurrent() => Current = this;
+
+    public void Step(float deltaSeconds)
+    {
+        Current = this;
+        Clock.Advance(deltaSeconds);
+        mainCameraFrame = -1;
+        LayoutCanvases();
+        Input.BeginFrame();
+        EventSystem.Process(Input);
+        Scene.RunUpdate();
+        Scene.RunRoutines();
+        Scene.RunLateUpdate();
+        Scene.RunDestroyQueue();
+        Scenes.ApplyPendingLoad();
+        LayoutCanvases();
+    }
+
+    private void LayoutCanvases()
+    {
+        foreach (var root in Scene.Roots)
+            if (root.ActiveSelf && root.GetComponent<Canvas>() is { } canvas) canvas.Layout(Screen);
+    }
+}

@@ -1,0 +1,292 @@
+// The scene: its root objects, every component in creation order, the running routines, and the end-of-frame work.
+namespace Tessera.Engine;
+
+public sealed class Scene
+{
+    private readonly List<SceneObject> roots = new();
+    private readonly List<Component> components = new();
+    private readonly List<Routine> routines = new();
+    private readonly List<SceneObject> destroyObjects = new();
+    private readonly List<Component> destroyComponents = new();
+    private bool componentsRemoved;
+
+    public Scene(Clock clock) => Clock = clock;
+
+    public Clock Clock { get; }
+    public string Name { get; internal set; } = "";
+    public IReadOnlyList<SceneObject> Roots => roots;
+    internal List<SceneObject> RootList => roots;
+
+    /// <summary>Routines still running, for tests that check nothing is left behind.</summary>
+    public int RunningRoutineCount => routines.Count(r => r.IsRunning);
+
+    public SceneObject Create(string name, SceneObject? parent = null, bool ui = false)
+    {
+        if (parent is not null && parent.Scene != this) throw new InvalidOperationException("The parent belongs to another scene.");
+        var o = new SceneObject(this, name, ui);
+        o.Attach(parent);
+        return o;
+    }
+
+    public SceneObject CreateUI(string name, SceneObject? parent = null) => Create(name, parent, ui: true);
+
+    #region Look-ups
+
+    /// <summary>The first shown object with this name, searching the whole scene depth-first.</summary>
+    public SceneObject? Find(string name, bool includeInactive = false)
+    {
+        foreach (var o in All(includeInactive))
+            if (o.Name == name) return o;
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag, bool includeInactive = false)
+    {
+        foreach (var o in All(includeInactive))
+            if (o.Tag == tag) return o;
+        return null;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag, bool includeInactive = false)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in All(includeInactive))
+            if (o.Tag == tag) list.Add(o);
+        return list;
+    }
+
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.destroyed && (includeInactive || c.Owner.ActiveInHierarchy)) return t;
+        return null;
+    }
+
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+            if (c is T t && !c.destroyed && (includeInactive || c.Owner.ActiveInHierarchy)) list.Add(t);
+        return list;
+    }
+
+    /// <summary>Every object of the scene depth-first; hidden subtrees are skipped unless asked for.</summary>
+    public IEnumerable<SceneObject> All(bool includeInactive = false)
+    {
+        var stack = new Stack<SceneObject>();
+        for (var i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i]);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveSelf)) continue;
+            yield return o;
+            for (var i = o.ChildCount - 1; i >= 0; i--) stack.Push(o.GetChild(i));
+        }
+    }
+
+    public int ObjectCount => All(includeInactive: true).Count();
+
+    #endregion
+
+    #region Frame steps
+
+    internal void RunUpdate()
+    {
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.started || !c.awoken || !c.IsActiveAndEnabled) continue;
+            c.started = true;
+            Run(c, Step.Start);
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.started && c.IsActiveAndEnabled) Run(c, Step.Update);
+        }
+    }
+
+    internal void RunRoutines()
+    {
+        // Routines started during this pass already ran their first step and wait for the next frame.
+        var count = routines.Count;
+        for (var i = 0; i < count; i++) routines[i].Step(Clock);
+        var removed = routines.RemoveAll(r => !r.IsRunning);
+        if (removed > 0)
+            foreach (var c in components) c.ForgetEndedRoutines();
+    }
+
+    internal void RunLateUpdate()
+    {
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.started && c.IsActiveAndEnabled) Run(c, Step.LateUpdate);
+        }
+    }
+
+    /// <summary>Destroys what was queued during the frame; destroying may queue more, which goes too.</summary>
+    internal void RunDestroyQueue()
+    {
+        while (destroyObjects.Count > 0 || destroyComponents.Count > 0)
+        {
+            var objects = destroyObjects.ToArray();
+            destroyObjects.Clear();
+            foreach (var o in objects) DestroyNow(o);
+            var comps = destroyComponents.ToArray();
+            destroyComponents.Clear();
+            foreach (var c in comps) DestroyComponentNow(c);
+        }
+        if (componentsRemoved)
+        {
+            components.RemoveAll(c => c.destroyed);
+            componentsRemoved = false;
+        }
+    }
+
+    /// <summary>Destroys every object that does not survive a scene load.</summary>
+    internal void Clear()
+    {
+        foreach (var root in roots.ToArray())
+            if (!root.SurvivesSceneLoad) DestroyNow(root);
+        RunDestroyQueue();
+    }
+
+    private void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        var wasActive = o.ActiveInHierarchy;
+        var all = o.SelfAndDescendants().ToList();
+        if (wasActive)
+            foreach (var x in all)
+                if (x.ActiveInHierarchy) foreach (var c in x.Components.ToArray()) Disable(c);
+        foreach (var x in all)
+            foreach (var c in x.Components.ToArray())
+            {
+                if (c.destroyed) continue;
+                c.StopAllRoutines();
+                c.destroyed = true;
+                if (c.awoken) Run(c, Step.OnDestroy);
+            }
+        o.DetachForDestroy();
+        foreach (var x in all) x.IsDestroyed = true;
+        componentsRemoved = true;
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.destroyed) return;
+        Disable(c);
+        c.StopAllRoutines();
+        c.destroyed = true;
+        if (c.awoken) Run(c, Step.OnDestroy);
+        c.Owner.RemoveComponent(c);
+        componentsRemoved = true;
+    }
+
+    #endregion
+
+    #region Bookkeeping called by objects and components
+
+    internal void AddRoot(SceneObject o) => roots.Add(o);
+    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    internal int RootIndex(SceneObject o) => roots.IndexOf(o);
+    internal void AddRoutine(Routine r) => routines.Add(r);
+    internal void QueueDestroy(SceneObject o) => destroyObjects.Add(o);
+    internal void QueueDestroy(Component c) => destroyComponents.Add(c);
+
+    internal void ComponentAdded(Component c)
+    {
+        components.Add(c);
+        if (c.Owner.ActiveInHierarchy) Wake(c);
+    }
+
+    /// <summary>Brings a cloned subtree's components to life, object by object, once the whole copy exists.</summary>
+    internal void ClonesAdded(IEnumerable<Component> clones)
+    {
+        var list = clones.ToList();
+        components.AddRange(list);
+        foreach (var c in list)
+            if (!c.destroyed && c.Owner.ActiveInHierarchy) Wake(c);
+    }
+
+    internal void RefreshEnabled(Component c)
+    {
+        if (c.destroyed || !c.Owner.ActiveInHierarchy) return;
+        if (c.Enabled) Enable(c);
+        else Disable(c);
+    }
+
+    /// <summary>An object became shown or hidden in the hierarchy: its subtree's components follow.</summary>
+    internal void ActiveChanged(SceneObject o)
+    {
+        var active = o.ActiveInHierarchy;
+        foreach (var x in o.SelfAndDescendants())
+        {
+            if (active && !x.ActiveInHierarchy) continue;
+            foreach (var c in x.Components.ToArray())
+            {
+                if (c.destroyed) continue;
+                if (active) Wake(c);
+                else
+                {
+                    Disable(c);
+                    // A hidden object runs no routines: they end, and do not resume when it is shown again.
+                    c.StopAllRoutines();
+                }
+            }
+        }
+    }
+
+    private void Wake(Component c)
+    {
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            Run(c, Step.Awake);
+        }
+        if (c.Enabled && !c.destroyed && c.Owner.ActiveInHierarchy) Enable(c);
+    }
+
+    private void Enable(Component c)
+    {
+        if (c.enabledNotified || !c.awoken) return;
+        c.enabledNotified = true;
+        Run(c, Step.OnEnable);
+    }
+
+    private void Disable(Component c)
+    {
+        if (!c.enabledNotified) return;
+        c.enabledNotified = false;
+        Run(c, Step.OnDisable);
+    }
+
+    private enum Step { Awake, OnEnable, OnDisable, Start, Update, LateUpdate, OnDestroy }
+
+    private static void Run(Component c, Step step)
+    {
+        try
+        {
+            switch (step)
+            {
+                case Step.Awake: c.Awake(); break;
+                case Step.OnEnable: c.OnEnable(); break;
+                case Step.OnDisable: c.OnDisable(); break;
+                case Step.Start: c.Start(); break;
+                case Step.Update: c.Update(); break;
+                case Step.LateUpdate: c.LateUpdate(); break;
+                case Step.OnDestroy: c.OnDestroy(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            // A failing component is logged and skipped; the rest of the frame goes on.
+            Log.Error(c.GetType().Name, $"{step} failed on '{c.Owner.Name}': {e}");
+        }
+    }
+
+    #endregion
+}

@@ -1,0 +1,63 @@
+// The orthographic camera that sees the world-space canvases: position, half-height and the window's aspect.
+using System.Numerics;
+
+namespace Tessera.Engine;
+
+public sealed class Camera : Component
+{
+    /// <summary>Half the height of the view, in world units.</summary>
+    public float OrthographicSize { get; set; } = 5f;
+
+    public Color Background { get; set; } = new(0.1f, 0.1f, 0.12f);
+
+    /// <summary>Width over height; follows the window unless set.</summary>
+    public float Aspect
+    {
+        get => aspect ?? (float)Screen.Width / Screen.Height;
+        set => aspect = value;
+    }
+
+    private float? aspect;
+
+    public void ResetAspect() => aspect = null;
+
+    /// <summary>The camera tagged "MainCamera", or the first shown camera.</summary>
+    public static Camera? Main => GameLoop.Current?.MainCamera;
+
+    internal static Camera? Find(Scene scene)
+    {
+        Camera? first = null;
+        foreach (var c in scene.FindComponents<Camera>())
+        {
+            if (!c.Enabled) continue;
+            if (c.Tag == "MainCamera") return c;
+            first ??= c;
+        }
+        return first;
+    }
+
+    /// <summary>Screen pixels (y up from the bottom-left) and depth from the camera for a world point.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var eye = Owner.Position;
+        var halfH = OrthographicSize;
+        var halfW = halfH * Aspect;
+        var x = ((world.X - eye.X) / halfW + 1f) * 0.5f * Screen.Width;
+        var y = ((world.Y - eye.Y) / halfH + 1f) * 0.5f * Screen.Height;
+        return new Vector3(x, y, world.Z - eye.Z);
+    }
+
+    /// <summary>The world point under a screen pixel, at the given depth (z) in front of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var eye = Owner.Position;
+        var halfH = OrthographicSize;
+        var halfW = halfH * Aspect;
+        var x = eye.X + (screen.X / Screen.Width * 2f - 1f) * halfW;
+        var y = eye.Y + (screen.Y / Screen.Height * 2f - 1f) * halfH;
+        return new Vector3(x, y, eye.Z + screen.Z);
+    }
+
+    /// <summary>World units per screen pixel.</summary>
+    public float WorldPerPixel => OrthographicSize * 2f / Screen.Height;
+}

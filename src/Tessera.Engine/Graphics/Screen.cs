@@ -1,0 +1,12 @@
+// The game's view of the window.
+namespace Tessera.Engine;
+
+public static class Screen
+{
+    private static ScreenState State => GameLoop.Current?.Screen ?? throw new InvalidOperationException("No game loop is running.");
+
+    public static int Width => State.Width;
+    public static int Height => State.Height;
+    public static float Dpi => State.Dpi;
+    public static Rect SafeArea => State.SafeArea;
+}

@@ -1,0 +1,99 @@
+// Pointers fed by the host (or a test) and what the game reads of them each frame: touches, the mouse, the wheel.
+using System.Numerics;
+
+namespace Tessera.Engine;
+
+public sealed class InputState
+{
+    private sealed class Pointer
+    {
+        public Vector2 Position;
+        public Vector2 LastPosition;
+        public bool Down;
+        public bool WasDown;
+        public int TapCount = 1;
+    }
+
+    private readonly SortedDictionary<int, Pointer> pointers = new();
+    private readonly List<Touch> touches = new();
+    private float wheelPending;
+    private Vector2 hover;
+
+    #region Feeding (host and tests)
+
+    /// <summary>Sets where a pointer is and whether it is pressed; the change is seen from the next frame.</summary>
+    public void SetPointer(int id, Vector2 position, bool down, int tapCount = 1)
+    {
+        if (!pointers.TryGetValue(id, out var p))
+        {
+            p = new Pointer { Position = position, LastPosition = position };
+            pointers[id] = p;
+        }
+        p.Position = position;
+        p.Down = down;
+        if (down && !p.WasDown) p.TapCount = Math.Max(1, tapCount);
+        if (id == 0) hover = position;
+    }
+
+    /// <summary>Moves the mouse without pressing it (hover, and where the wheel acts).</summary>
+    public void SetMousePosition(Vector2 position)
+    {
+        hover = position;
+        if (pointers.TryGetValue(0, out var p)) p.Position = position;
+    }
+
+    /// <summary>Wheel notches since the last frame; positive zooms in / scrolls up.</summary>
+    public void AddWheel(float delta) => wheelPending += delta;
+
+    #endregion
+
+    #region Reading (game)
+
+    public int TouchCount => touches.Count;
+    public IReadOnlyList<Touch> Touches => touches;
+    public Touch GetTouch(int index) => touches[index];
+    public Vector2 MousePosition => hover;
+    public float MouseScrollDelta { get; private set; }
+
+    public bool GetMouseButton(int button) => button == 0 && TryTouch(0, out var t) && t.Phase != TouchPhase.Ended;
+    public bool GetMouseButtonDown(int button) => button == 0 && TryTouch(0, out var t) && t.Phase == TouchPhase.Began;
+    public bool GetMouseButtonUp(int button) => button == 0 && TryTouch(0, out var t) && t.Phase == TouchPhase.Ended;
+
+    public bool TryTouch(int fingerId, out Touch touch)
+    {
+        foreach (var t in touches)
+            if (t.FingerId == fingerId) { touch = t; return true; }
+        touch = default;
+        return false;
+    }
+
+    #endregion
+
+    /// <summary>Turns the fed pointer states into this frame's touches with their phases.</summary>
+    internal void BeginFrame()
+    {
+        touches.Clear();
+        MouseScrollDelta = wheelPending;
+        wheelPending = 0f;
+        List<int>? gone = null;
+        foreach (var (id, p) in pointers)
+        {
+            if (p.Down || p.WasDown)
+            {
+                var phase = p.Down switch
+                {
+                    true when !p.WasDown => TouchPhase.Began,
+                    true when p.Position != p.LastPosition => TouchPhase.Moved,
+                    true => TouchPhase.Stationary,
+                    false => TouchPhase.Ended,
+                };
+                var delta = phase == TouchPhase.Began ? Vector2.Zero : p.Position - p.LastPosition;
+                touches.Add(new Touch(id, p.Position, delta, phase, p.TapCount));
+            }
+            else if (id != 0) (gone ??= new()).Add(id);
+            p.LastPosition = p.Position;
+            p.WasDown = p.Down;
+        }
+        if (gone is not null) foreach (var id in gone) pointers.Remove(id);
+    }
+}

@@ -1,0 +1,172 @@
+// Delivers pointer events to the topmost raycast target under each pointer, and the wheel to what lies under the mouse.
+using System.Numerics;
+
+namespace Tessera.Engine;
+
+public sealed class EventSystem
+{
+    private readonly Dictionary<int, PointerEventData> pressed = new();
+    private readonly DrawOrder order = new();
+    private int orderFrame = -1;
+    private readonly GameLoop loop;
+
+    internal EventSystem(GameLoop loop) => this.loop = loop;
+
+    public static EventSystem? Current => GameLoop.Current?.EventSystem;
+
+    /// <summary>How far, in screen pixels, a pressed pointer must move before a drag starts.</summary>
+    public int PixelDragThreshold { get; set; } = 10;
+
+    /// <summary>When false no pointer events are delivered (touch lists still are).</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Whether the pointer with this id is held on some raycast target.</summary>
+    public bool IsPointerOverGameObject(int pointerId = 0) =>
+        pressed.TryGetValue(pointerId, out var e) ? e.Hit is not null : Raycast(loop.Input.MousePosition, out _) is not null;
+
+    public PointerEventData? GetPointer(int pointerId) => pressed.GetValueOrDefault(pointerId);
+
+    internal void Process(InputState input)
+    {
+        if (!Enabled)
+        {
+            pressed.Clear();
+            return;
+        }
+        foreach (var t in input.Touches)
+        {
+            switch (t.Phase)
+            {
+                case TouchPhase.Began: Press(t); break;
+                case TouchPhase.Moved or TouchPhase.Stationary: Move(t); break;
+                case TouchPhase.Ended or TouchPhase.Canceled: Release(t); break;
+            }
+        }
+        if (input.MouseScrollDelta != 0f) Scroll(input.MousePosition, input.MouseScrollDelta);
+    }
+
+    /// <summary>The topmost raycast target under a screen point, and the world point hit on its canvas.</summary>
+    public SceneObject? Raycast(Vector2 screen, out Vector3 world)
+    {
+        if (orderFrame != loop.Clock.FrameCount)
+        {
+            order.Collect(loop.Scene);
+            orderFrame = loop.Clock.FrameCount;
+        }
+        var groups = order.Groups;
+        for (var g = groups.Count - 1; g >= 0; g--)
+        {
+            var group = groups[g];
+            var items = group.Items;
+            var plane = group.Canvas.ScreenToWorld(screen);
+            for (var i = items.Count - 1; i >= 0; i--)
+            {
+                var item = items[i];
+                var graphic = item.Graphic;
+                if (!graphic.RaycastTarget || graphic.IsDestroyed || graphic.Owner.Rect is not { } rect) continue;
+                if (item.Clip is { } clip && !clip.Contains(screen)) continue;
+                if (!rect.ContainsWorldPoint(plane)) continue;
+                world = new Vector3(plane, graphic.Owner.Position.Z);
+                return graphic.Owner;
+            }
+        }
+        world = default;
+        return null;
+    }
+
+    /// <summary>The first object, from <paramref name="start"/> upwards, with a shown component that handles <typeparamref name="T"/>.</summary>
+    public static SceneObject? FindHandler<T>(SceneObject? start) where T : class
+    {
+        for (var o = start; o is not null; o = o.Parent)
+            foreach (var c in o.Components)
+                if (c is T && c.IsActiveAndEnabled) return o;
+        return null;
+    }
+
+    private static bool Execute<T>(SceneObject? target, PointerEventData e, Action<T, PointerEventData> call) where T : class
+    {
+        if (target is null || target.IsDestroyed) return false;
+        var handled = false;
+        foreach (var c in target.Components.ToArray())
+        {
+            if (c is not T handler || !c.IsActiveAndEnabled) continue;
+            handled = true;
+            try
+            {
+                call(handler, e);
+            }
+            catch (Exception ex)
+            {
+                Log.Error("EventSystem", $"{typeof(T).Name} failed on '{target.Name}': {ex}");
+            }
+        }
+        return handled;
+    }
+
+    private void Press(Touch t)
+    {
+        var e = new PointerEventData
+        {
+            PointerId = t.FingerId,
+            Position = t.Position,
+            PressPosition = t.Position,
+            ClickCount = t.TapCount,
+            EligibleForClick = true,
+        };
+        e.Hit = Raycast(t.Position, out var world);
+        e.HitWorldPosition = world;
+        pressed[t.FingerId] = e;
+        // The press goes to the first object up the tree that takes presses, or else clicks.
+        e.PointerPress = FindHandler<IPointerDownHandler>(e.Hit) ?? FindHandler<IPointerClickHandler>(e.Hit);
+        Execute<IPointerDownHandler>(e.PointerPress, e, static (h, d) => h.OnPointerDown(d));
+        e.PointerDrag = FindHandler<IDragHandler>(e.Hit) ?? FindHandler<IBeginDragHandler>(e.Hit);
+    }
+
+    private void Move(Touch t)
+    {
+        if (!pressed.TryGetValue(t.FingerId, out var e)) return;
+        e.Delta = t.Position - e.Position;
+        e.Position = t.Position;
+        if (e.PointerDrag is null || e.PointerDrag.IsDestroyed) return;
+        if (!e.Dragging)
+        {
+            var threshold = (float)PixelDragThreshold;
+            if (Vector2.DistanceSquared(e.PressPosition, t.Position) < threshold * threshold) return;
+            e.Dragging = true;
+            // A drag is never a click.
+            e.EligibleForClick = false;
+            Execute<IBeginDragHandler>(e.PointerDrag, e, static (h, d) => h.OnBeginDrag(d));
+        }
+        if (e.Delta != Vector2.Zero || t.Phase == TouchPhase.Moved)
+            Execute<IDragHandler>(e.PointerDrag, e, static (h, d) => h.OnDrag(d));
+    }
+
+    private void Release(Touch t)
+    {
+        if (!pressed.Remove(t.FingerId, out var e)) return;
+        e.Delta = t.Position - e.Position;
+        e.Position = t.Position;
+        e.Hit = Raycast(t.Position, out var world);
+        e.HitWorldPosition = world;
+        // Release first, then the click, then the drop and the drag end.
+        Execute<IPointerUpHandler>(e.PointerPress, e, static (h, d) => h.OnPointerUp(d));
+        var clickTarget = FindHandler<IPointerClickHandler>(e.Hit);
+        if (e.EligibleForClick && clickTarget is not null && clickTarget == FindHandler<IPointerClickHandler>(e.PointerPress))
+            Execute<IPointerClickHandler>(clickTarget, e, static (h, d) => h.OnPointerClick(d));
+        if (e.Dragging)
+        {
+            Execute<IDropHandler>(FindHandler<IDropHandler>(e.Hit), e, static (h, d) => h.OnDrop(d));
+            Execute<IEndDragHandler>(e.PointerDrag, e, static (h, d) => h.OnEndDrag(d));
+        }
+        e.Dragging = false;
+    }
+
+    private void Scroll(Vector2 position, float delta)
+    {
+        var hit = Raycast(position, out var world);
+        var target = FindHandler<IScrollHandler>(hit);
+        if (target is null) return;
+        var e = new PointerEventData { PointerId = 0, Position = position, Hit = hit, HitWorldPosition = world, ScrollDelta = delta };
+        Execute<IScrollHandler>(target, e, static (h, d) => h.OnScroll(d));
+    }
+}

@@ -1,0 +1,139 @@
+// Runs a scene headless for tests: in-memory store, recording audio, haptics and device, a fixed 60 fps clock,
+// pointer events injected at screen or world points, and steps that wait for a condition and say what they saw.
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Testing;
+
+public sealed class GameHarness
+{
+    public const float FrameTime = 1f / 60f;
+
+    public GameHarness(Action<Scene>? build = null, int width = 540, int height = 960, MemoryPreferenceStore? prefs = null)
+    {
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        Audio = new RecordingAudio();
+        Haptics = new RecordingHaptics();
+        Device = new RecordingDevice();
+        Loop = new GameLoop(new GameLoopOptions
+        {
+            Prefs = Prefs,
+            Audio = Audio,
+            Haptics = Haptics,
+            Device = Device,
+            FixedStep = true,
+            Width = width,
+            Height = height,
+        });
+        if (build is not null)
+        {
+            Loop.Scenes.Register("Test", build);
+            Loop.Scenes.LoadNow("Test");
+        }
+    }
+
+    public GameLoop Loop { get; }
+    public Scene Scene => Loop.Scene;
+    public MemoryPreferenceStore Prefs { get; }
+    public RecordingAudio Audio { get; }
+    public RecordingHaptics Haptics { get; }
+    public RecordingDevice Device { get; }
+    public int FrameCount => Loop.Clock.FrameCount;
+
+    #region Frames
+
+    public void Frame(int count = 1)
+    {
+        Loop.MakeCurrent();
+        for (var i = 0; i < count; i++) Loop.Step(FrameTime);
+    }
+
+    /// <summary>Steps as many frames as fit in <paramref name="seconds"/> of game time (rounded to the nearest frame).</summary>
+    public void Seconds(float seconds) => Frame((int)MathF.Round(seconds / FrameTime));
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds; fails naming the step and what it last saw.</summary>
+    public int Until(Func<bool> condition, string step, int maxFrames = 600, Func<string>? describe = null)
+    {
+        Loop.MakeCurrent();
+        for (var i = 0; i <= maxFrames; i++)
+        {
+            if (condition()) return i;
+            Loop.Step(FrameTime);
+        }
+        var seen = describe is null ? "" : $" Last seen: {describe()}.";
+        throw new HarnessException($"Step '{step}' did not happen within {maxFrames} frames.{seen}");
+    }
+
+    #endregion
+
+    #region Pointer
+
+    /// <summary>The screen pixel (y up) of a world point through the main camera; screen canvases are already in pixels.</summary>
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var cam = Camera.Main ?? throw new HarnessException("There is no camera to look through.");
+        var s = cam.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>The screen pixel at the centre of a UI object's rectangle.</summary>
+    public Vector2 ScreenOf(SceneObject ui)
+    {
+        var rect = ui.Rect ?? throw new HarnessException($"'{ui.Name}' has no rectangle.");
+        var corners = rect.GetWorldCorners();
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        var canvas = ui.GetComponentInParent<Canvas>() ?? throw new HarnessException($"'{ui.Name}' is on no canvas.");
+        return canvas.WorldToScreen(centre);
+    }
+
+    public void Press(Vector2 screen, int pointer = 0, int tapCount = 1)
+    {
+        Loop.Input.SetPointer(pointer, screen, down: true, tapCount);
+        Frame();
+    }
+
+    /// <summary>Moves a held pointer to <paramref name="screen"/> in even steps over <paramref name="frames"/> frames.</summary>
+    public void MoveTo(Vector2 screen, int frames = 1, int pointer = 0)
+    {
+        var from = Loop.Input.TryTouch(pointer, out var t) ? t.Position : screen;
+        for (var i = 1; i <= frames; i++)
+        {
+            Loop.Input.SetPointer(pointer, Vector2.Lerp(from, screen, (float)i / frames), down: true);
+            Frame();
+        }
+    }
+
+    public void Release(int pointer = 0)
+    {
+        var at = Loop.Input.TryTouch(pointer, out var t) ? t.Position : Loop.Input.MousePosition;
+        Loop.Input.SetPointer(pointer, at, down: false);
+        Frame();
+    }
+
+    public void Click(Vector2 screen, int pointer = 0)
+    {
+        Press(screen, pointer);
+        Release(pointer);
+    }
+
+    public void Click(SceneObject ui) => Click(ScreenOf(ui));
+
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over some frames, and releases there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 10, int pointer = 0)
+    {
+        Press(from, pointer);
+        MoveTo(to, frames, pointer);
+        Release(pointer);
+    }
+
+    public void Wheel(Vector2 screen, float notches)
+    {
+        Loop.Input.SetMousePosition(screen);
+        Loop.Input.AddWheel(notches);
+        Frame();
+    }
+
+    #endregion
+}
+
+public sealed class HarnessException(string message) : Exception(message);
