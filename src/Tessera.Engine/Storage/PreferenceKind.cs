@@ -1,0 +1,9 @@
+// The three kinds a preference can hold, named as they are written in the store's kind column.
+namespace Tessera.Engine;
+
+internal enum PreferenceKind
+{
+    Int,
+    Float,
+    String,
+}

@@ -1,0 +1,13 @@
+// Where the player's preference file sits inside the game's data folder.
+namespace Tessera.Engine;
+
+public static class PreferenceStorePaths
+{
+    public const string FileName = "prefs.db";
+
+    public static string Default(string dataDir)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataDir);
+        return Path.Combine(dataDir, FileName);
+    }
+}

@@ -1,0 +1,459 @@
+// The player's preferences on disk: one small SQLite file, every value written through the moment it is
+// set, so closing the window, a crash or a killed process loses nothing the game was told it had kept.
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Tessera.Engine;
+
+/// <summary>
+/// Keeps the values in one table, <c>prefs (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value NOT NULL)</c>,
+/// where kind is <c>int</c>, <c>float</c> or <c>string</c>: ints are stored as INTEGER, strings as TEXT,
+/// floats as REAL (a double holds every float exactly; NaN, which SQLite cannot keep as REAL, is
+/// stored as the text <c>NaN</c>). Reads are answered from a copy in memory loaded at open.
+/// Meant for the main thread; a lock keeps a stray call from another thread from corrupting state.
+/// </summary>
+public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+{
+    private const string Tag = "prefs";
+    private const string NaNText = "NaN";
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private readonly Lock gate = new();
+    private readonly PreferenceTable cache = new();
+    private Session? session;
+    private bool disposed;
+
+    public SqlitePreferenceStore(string filePath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        FilePath = Path.GetFullPath(filePath);
+        session = OpenOrStartFresh();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>
+    /// False when the file could not be used at all (an unwritable folder, a file held by someone
+    /// else): the game still runs, with values kept for this session only.
+    /// </summary>
+    public bool IsPersistent
+    {
+        get
+        {
+            lock (gate)
+                return session is not null;
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            return cache.GetInt(key, defaultValue);
+        }
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            return cache.GetFloat(key, defaultValue);
+        }
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            return cache.GetString(key, defaultValue);
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            return cache.HasKey(key);
+        }
+    }
+
+    public void SetInt(string key, int value) => Set(key, PreferenceKind.Int, value);
+
+    public void SetFloat(string key, float value) => Set(key, PreferenceKind.Float, value);
+
+    public void SetString(string key, string value) => Set(key, PreferenceKind.String, value ?? "");
+
+    public void DeleteKey(string key)
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            PreferenceTable.CheckKey(key);
+            session?.Run(session.Delete, $"delete '{key}'", key);
+            cache.Delete(key);
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            session?.Run(session.DeleteAll, "delete every value");
+            cache.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Everything is already on disk; this folds the write-ahead log back into the main file, so a
+    /// long session does not leave a growing log beside it.
+    /// </summary>
+    public void Save()
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            session?.Run(session.Checkpoint, "checkpoint");
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed)
+                return;
+            disposed = true;
+            session?.Dispose();
+            session = null;
+        }
+    }
+
+    private void Set(string key, PreferenceKind kind, object value)
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            PreferenceTable.CheckKey(key);
+            session?.Run(session.Upsert, $"write '{key}'", key, KindName(kind), StoredValue(kind, value));
+            // The copy in memory takes the value even when the disk refused it: the game goes on
+            // with what it was told, and the error line says it will not outlive the session.
+            cache.Set(key, kind, value);
+        }
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+
+    #region Opening
+
+    private enum OpenOutcome
+    {
+        Opened,
+        /// <summary>The file is not a usable store (corrupt, not a database, wrong table); moving it aside is safe.</summary>
+        Broken,
+        /// <summary>The file could not be reached (permissions, locks, a folder in its place); it must not be touched.</summary>
+        Unavailable,
+    }
+
+    private Session? OpenOrStartFresh()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(Tag, $"Cannot create the folder for {FilePath} ({ex.Message}); preferences are kept for this session only.");
+            return null;
+        }
+
+        var (outcome, opened, reason) = TryOpen();
+        if (outcome == OpenOutcome.Broken)
+        {
+            string? movedTo = MoveAside();
+            if (movedTo is null)
+            {
+                Log.Error(Tag, $"The preference file {FilePath} is unusable ({reason}) and could not be moved aside; preferences are kept for this session only.");
+                return null;
+            }
+            Log.Warning(Tag, $"The preference file {FilePath} was unusable ({reason}); moved it to {movedTo} and started a fresh store.");
+            cache.Clear();
+            (outcome, opened, reason) = TryOpen();
+        }
+
+        if (outcome != OpenOutcome.Opened)
+        {
+            Log.Error(Tag, $"Cannot open the preference file {FilePath} ({reason}); preferences are kept for this session only.");
+            return null;
+        }
+        return opened;
+    }
+
+    private (OpenOutcome Outcome, Session? Session, string Reason) TryOpen()
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Without the pool, Dispose really closes the file, and nothing else holds it open.
+            Pooling = false,
+            // Seconds to wait out another writer (a second copy of the game) before giving up.
+            DefaultTimeout = 5,
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            if (File.Exists(FilePath) && Probe() is string damage)
+                return Fail(OpenOutcome.Broken, damage);
+            connection.Open();
+
+            // WAL: a commit is one append to the log, and readers never block the writer.
+            // synchronous=FULL makes every commit wait for the log to reach the disk. NORMAL would
+            // already keep every committed value through a killed or crashed process (the data is in
+            // the operating system's hands once the commit returns); FULL also keeps it through a
+            // power cut or a system crash. Preferences are written a few times a minute, so an fsync
+            // per write is a price worth paying for "a crash loses nothing".
+            string journal = Scalar(connection, "PRAGMA journal_mode=WAL") as string ?? "";
+            if (!journal.Equals("wal", StringComparison.OrdinalIgnoreCase))
+                Log.Warning(Tag, $"The preference file {FilePath} runs in '{journal}' journal mode; write-ahead logging is not available there.");
+            Execute(connection, "PRAGMA synchronous=FULL");
+            Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value NOT NULL)");
+            if (SchemaProblem(connection) is string problem)
+                return Fail(OpenOutcome.Broken, problem);
+
+            Load(connection);
+            return (OpenOutcome.Opened, new Session(connection), "");
+        }
+        catch (SqliteException ex)
+        {
+            return Fail(IsBroken(ex) ? OpenOutcome.Broken : OpenOutcome.Unavailable, ex.Message);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return Fail(OpenOutcome.Unavailable, ex.Message);
+        }
+
+        (OpenOutcome, Session?, string) Fail(OpenOutcome outcome, string reason)
+        {
+            connection.Dispose();
+            return (outcome, null, reason);
+        }
+    }
+
+    /// <summary>
+    /// Looks at an existing file read-only, so a file found broken is moved aside exactly as it was
+    /// found: a read-write open would switch its journal mode, and closing it would fold (and delete)
+    /// its write-ahead log. Null when nothing is wrong, or when only the read-write open can tell.
+    /// </summary>
+    private string? Probe()
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+            DefaultTimeout = 5,
+        };
+        using var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+            string check = Scalar(connection, "PRAGMA quick_check") as string ?? "";
+            return check != "ok" ? $"integrity check: {check}" : SchemaProblem(connection);
+        }
+        catch (SqliteException ex) when (IsBroken(ex))
+        {
+            return ex.Message;
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
+    }
+
+    // Only a file that SQLite says is damaged or foreign is moved aside; a busy, locked or unreadable
+    // file may be perfectly good and belong to a second copy of the game.
+    private static bool IsBroken(SqliteException ex) =>
+        (ex.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
+
+    private static string? SchemaProblem(SqliteConnection connection)
+    {
+        var expected = new (string Name, string Type, bool NotNull, bool Key)[]
+        {
+            ("key", "TEXT", false, true),
+            ("kind", "TEXT", true, false),
+            ("value", "", true, false),
+        };
+        var found = new List<(string Name, string Type, bool NotNull, bool Key)>();
+        // No table yet (a new file, or another program's database) is fine: it is created next.
+        using (SqliteCommand info = connection.CreateCommand())
+        {
+            info.CommandText = "SELECT name, type, \"notnull\", pk FROM pragma_table_info('prefs') ORDER BY cid";
+            using SqliteDataReader reader = info.ExecuteReader();
+            while (reader.Read())
+                found.Add((reader.GetString(0), reader.GetString(1), reader.GetInt64(2) != 0, reader.GetInt64(3) != 0));
+        }
+
+        // A primary-key column may also be declared NOT NULL; that is the same table to us.
+        bool same = found.Count == expected.Length && found.Zip(expected).All(pair =>
+            pair.First.Name.Equals(pair.Second.Name, StringComparison.OrdinalIgnoreCase)
+            && pair.First.Type.Equals(pair.Second.Type, StringComparison.OrdinalIgnoreCase)
+            && (pair.First.NotNull == pair.Second.NotNull || pair.Second.Key)
+            && pair.First.Key == pair.Second.Key);
+        return same || found.Count == 0 ? null : $"the prefs table has columns ({string.Join(", ", found.Select(c => $"{c.Name} {c.Type}".Trim()))})";
+    }
+
+    private void Load(SqliteConnection connection)
+    {
+        int skipped = 0;
+        using SqliteCommand select = connection.CreateCommand();
+        select.CommandText = "SELECT key, kind, value, typeof(value), typeof(key) FROM prefs";
+        using SqliteDataReader reader = select.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.GetString(4) != "text" || ReadValue(reader) is not (PreferenceKind kind, object value))
+            {
+                skipped++;
+                continue;
+            }
+            cache.Set(reader.GetString(0), kind, value);
+        }
+        // A row someone edited by hand into nonsense costs that one value, not the whole file.
+        if (skipped > 0)
+            Log.Warning(Tag, $"Skipped {skipped} unreadable value(s) in {FilePath}.");
+    }
+
+    private static (PreferenceKind, object)? ReadValue(SqliteDataReader reader)
+    {
+        string storage = reader.GetString(3);
+        return (reader.GetString(1), storage) switch
+        {
+            ("int", "integer") when reader.GetInt64(2) is >= int.MinValue and <= int.MaxValue =>
+                (PreferenceKind.Int, (int)reader.GetInt64(2)),
+            ("float", "real" or "integer") => (PreferenceKind.Float, (float)reader.GetDouble(2)),
+            ("float", "text") when reader.GetString(2) == NaNText => (PreferenceKind.Float, float.NaN),
+            ("string", "text") => (PreferenceKind.String, reader.GetString(2)),
+            _ => null,
+        };
+    }
+
+    private string? MoveAside()
+    {
+        // Nothing of ours may still hold the file (or its log) open while it is renamed.
+        SqliteConnection.ClearAllPools();
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = $"{FilePath}.broken-{stamp}";
+        for (int n = 2; File.Exists(target); n++)
+            target = $"{FilePath}.broken-{stamp}-{n}";
+        try
+        {
+            File.Move(FilePath, target);
+            // The log and index files belong to the broken file: left behind, SQLite would replay
+            // the old log into the fresh store.
+            foreach (string suffix in new[] { "-wal", "-shm", "-journal" })
+            {
+                if (File.Exists(FilePath + suffix))
+                    File.Move(FilePath + suffix, target + suffix);
+            }
+            return target;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(Tag, $"Moving {FilePath} aside failed: {ex.Message}");
+            return null;
+        }
+    }
+
+    #endregion
+
+    private static string KindName(PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Int => "int",
+        PreferenceKind.Float => "float",
+        _ => "string",
+    };
+
+    private static object StoredValue(PreferenceKind kind, object value) => (kind, value) switch
+    {
+        (PreferenceKind.Int, int whole) => (long)whole,
+        (PreferenceKind.Float, float real) => float.IsNaN(real) ? NaNText : (double)real,
+        _ => value,
+    };
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    /// <summary>The open file and its prepared statements, each run as its own committed statement.</summary>
+    private sealed class Session : IDisposable
+    {
+        private readonly SqliteConnection connection;
+
+        public Session(SqliteConnection connection)
+        {
+            this.connection = connection;
+            Upsert = Prepare("INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) "
+                + "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value", "$key", "$kind", "$value");
+            Delete = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
+            DeleteAll = Prepare("DELETE FROM prefs");
+            Checkpoint = Prepare("PRAGMA wal_checkpoint(PASSIVE)");
+        }
+
+        public SqliteCommand Upsert { get; }
+
+        public SqliteCommand Delete { get; }
+
+        public SqliteCommand DeleteAll { get; }
+
+        public SqliteCommand Checkpoint { get; }
+
+        /// <summary>Runs a statement with its parameters in order; a disk error is logged, not thrown at the game.</summary>
+        public void Run(SqliteCommand command, string what, params object[] values)
+        {
+            for (int i = 0; i < values.Length; i++)
+                command.Parameters[i].Value = values[i];
+            try
+            {
+                command.ExecuteNonQuery();
+            }
+            catch (SqliteException ex)
+            {
+                Log.Error(Tag, $"Could not {what}: {ex.Message}; the change is kept for this session only.");
+            }
+        }
+
+        public void Dispose()
+        {
+            Upsert.Dispose();
+            Delete.Dispose();
+            DeleteAll.Dispose();
+            Checkpoint.Dispose();
+            connection.Dispose();
+        }
+
+        private SqliteCommand Prepare(string sql, params string[] parameterNames)
+        {
+            SqliteCommand command = connection.CreateCommand();
+            command.CommandText = sql;
+            foreach (string name in parameterNames)
+                command.Parameters.Add(new SqliteParameter { ParameterName = name, Value = DBNull.Value });
+            command.Prepare();
+            return command;
+        }
+    }
+}
