@@ -1,0 +1,105 @@
+// The game's shipped content (catalogue, level layouts, pictures, sounds) read by path from the
+// content folder, the way components ask for their assets by name.
+namespace Tessera.Engine;
+
+/// <summary>
+/// Paths are relative to the content root, with forward slashes ("levels/animals/1"), with or without
+/// the extension. Without one, the usual extensions of the kind asked for are tried in order. A path
+/// that would leave the content root is refused with a warning; a missing file is simply null.
+/// Nothing here throws for a bad or missing path.
+/// </summary>
+public sealed class ResourceStore
+{
+    private const string Tag = "resources";
+
+    public static readonly IReadOnlyList<string> TextExtensions = [".txt", ".json", ".tsv"];
+    public static readonly IReadOnlyList<string> SoundExtensions = [".wav", ".ogg", ".mp3"];
+    public static readonly IReadOnlyList<string> PictureExtensions = [".png", ".jpg", ".jpeg"];
+
+    private readonly string rootWithSeparator;
+
+    public ResourceStore(string contentRoot)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(contentRoot);
+        ContentRoot = Path.GetFullPath(contentRoot);
+        rootWithSeparator = Path.EndsInDirectorySeparator(ContentRoot) ? ContentRoot : ContentRoot + Path.DirectorySeparatorChar;
+    }
+
+    public string ContentRoot { get; }
+
+    /// <summary>True when the path names a file as given or with any known extension.</summary>
+    public bool Exists(string path) =>
+        Resolve(path, [.. TextExtensions, .. SoundExtensions, .. PictureExtensions], anyGivenExtension: true) is not null;
+
+    public string? LoadText(string path) =>
+        Read(Resolve(path, TextExtensions, anyGivenExtension: true), File.ReadAllText);
+
+    /// <summary>Any file as bytes; without an extension, a picture's (.png, .jpg, .jpeg) is looked for.</summary>
+    public byte[]? LoadBytes(string path) =>
+        Read(Resolve(path, PictureExtensions, anyGivenExtension: true), File.ReadAllBytes);
+
+    /// <summary>A sound file (.wav, .ogg, .mp3) as a clip named after the file.</summary>
+    public AudioClip? LoadSound(string path)
+    {
+        // Only a file the player can decode: "click.txt" is not a sound, even if it exists.
+        string? file = Resolve(path, SoundExtensions, anyGivenExtension: false);
+        return Read(file, File.ReadAllBytes) is byte[] data
+            ? new AudioClip(Path.GetFileNameWithoutExtension(file!), data, Path.GetExtension(file!))
+            : null;
+    }
+
+    private string? Resolve(string path, IReadOnlyList<string> extensions, bool anyGivenExtension)
+    {
+        if (Contained(path) is not string full)
+            return null;
+        string given = Path.GetExtension(full);
+        var candidates = new List<string>(extensions.Count + 1);
+        if (given.Length > 0 && (anyGivenExtension || extensions.Contains(given, StringComparer.OrdinalIgnoreCase)))
+            candidates.Add(full);
+        // "levels/1.2" may be "levels/1.2.json": the kind's extensions are tried even after a dot.
+        candidates.AddRange(extensions.Select(extension => full + extension));
+        if (given.Length == 0 && anyGivenExtension)
+            candidates.Add(full);
+        return candidates.FirstOrDefault(File.Exists);
+    }
+
+    // The content folder is the only place the game reads from by name; a path that climbs out of it
+    // ("../prefs.db", "/etc/passwd", "C:\\") is a bug or a tampered catalogue, never an asset.
+    private string? Contained(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)
+            || path.Contains('\\')
+            || path.Contains('\0')
+            || path.StartsWith('/')
+            || (path.Length >= 2 && path[1] == ':')
+            || Path.IsPathRooted(path)
+            || path.Split('/').Any(segment => segment == ".."))
+        {
+            return Refuse(path);
+        }
+
+        string full = Path.GetFullPath(Path.Combine(ContentRoot, path));
+        return full.StartsWith(rootWithSeparator, StringComparison.Ordinal) ? full : Refuse(path);
+    }
+
+    private static string? Refuse(string path)
+    {
+        Log.Warning(Tag, $"Refused the content path '{path}': paths stay inside the content folder.");
+        return null;
+    }
+
+    private static T? Read<T>(string? file, Func<string, T> read) where T : class
+    {
+        if (file is null)
+            return null;
+        try
+        {
+            return read(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(Tag, $"Could not read {file}: {ex.Message}");
+            return null;
+        }
+    }
+}
