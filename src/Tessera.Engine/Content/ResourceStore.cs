@@ -48,6 +48,31 @@ public sealed class ResourceStore
             : null;
     }
 
+    /// <summary>
+    /// A picture (.png, .jpg, .jpeg) as a texture, read once: asking again for the same path gives the same texture,
+    /// so sprites cut from it share it. Null for a missing file or one that is not a picture.
+    /// </summary>
+    public Texture? LoadTexture(string path)
+    {
+        var file = Resolve(path, PictureExtensions, anyGivenExtension: false);
+        if (file is null) return null;
+        lock (textures)
+        {
+            if (textures.TryGetValue(file, out var cached)) return cached;
+        }
+        if (Read(file, File.ReadAllBytes) is not byte[] bytes) return null;
+        var texture = Texture.FromEncoded(bytes, Path.GetFileNameWithoutExtension(file));
+        if (texture is null)
+        {
+            Log.Warning(Tag, $"{path} is not a picture that can be read.");
+            return null;
+        }
+        lock (textures) textures[file] = texture;
+        return texture;
+    }
+
+    private readonly Dictionary<string, Texture> textures = new();
+
     private string? Resolve(string path, IReadOnlyList<string> extensions, bool anyGivenExtension)
     {
         if (Contained(path) is not string full)

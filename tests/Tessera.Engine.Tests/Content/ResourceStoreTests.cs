@@ -63,6 +63,17 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Equal([0x89, 0x50, 0x4E, 0x47], store.LoadBytes("pictures/cat.png"));
     }
 
+    [Fact]
+    public void A_picture_is_read_once_as_a_texture_and_a_broken_one_is_none()
+    {
+        folder.Write("content/pictures/quad.png", File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", "quad.png")));
+        var first = store.LoadTexture("pictures/quad")!;
+        Assert.Equal((4, 2), (first.Width, first.Height));
+        Assert.Same(first, store.LoadTexture("pictures/quad.png"));
+        Assert.Null(store.LoadTexture("pictures/cat"));
+        Assert.Null(store.LoadTexture("../secret"));
+    }
+
     [Theory]
     [InlineData("text/missing")]
     [InlineData("text")]
