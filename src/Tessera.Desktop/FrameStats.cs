@@ -1,0 +1,19 @@
+// What one drawn frame cost the graphics card: shapes sent, texture switches and batch flushes, so a screen
+// that interleaves textures shows up in numbers before it shows up in frame time.
+namespace Tessera.Desktop;
+
+public struct FrameStats
+{
+    /// <summary>Quads sent (a letter, a cell, a slice of a rounded panel).</summary>
+    public int Quads;
+
+    /// <summary>Changes of texture between two draws: each one splits raylib's batch into another draw call.</summary>
+    public int TextureSwitches;
+
+    /// <summary>Batches sent early because the clipping changed.</summary>
+    public int Flushes;
+
+    public readonly int DrawCalls => TextureSwitches + Flushes + 1;
+
+    public override readonly string ToString() => $"{Quads} quads, {DrawCalls} draw calls ({TextureSwitches} texture switches, {Flushes} clip flushes)";
+}

@@ -1,0 +1,43 @@
+// The game with no window: the same frame loop at a fixed 1/60 s step, for the player bot and for machines
+// without a screen. It plays silent and draws nothing.
+using System.Diagnostics;
+using Tessera.Engine;
+
+namespace Tessera.Desktop;
+
+public static class HeadlessHost
+{
+    private const float Step = 1f / 60f;
+
+    /// <summary>With --frames it runs that many frames as fast as it can; without, it keeps real time until stopped.</summary>
+    public static int Run(HostOptions options)
+    {
+        var stop = false;
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            stop = true;
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            using var session = GameSession.Start(options, new NullAudio(), WindowHost.DefaultWidth, WindowHost.DefaultHeight, 96f);
+            var frames = options.Frames ?? int.MaxValue;
+            var clock = Stopwatch.StartNew();
+            for (var frame = 1; frame <= frames && !stop; frame++)
+            {
+                session.Loop.Step(Step);
+                if (options.Frames is null)
+                {
+                    var ahead = frame * (double)Step - clock.Elapsed.TotalSeconds;
+                    if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+                }
+            }
+            return Program.ExitOk;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+    }
+}

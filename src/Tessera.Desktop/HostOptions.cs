@@ -1,0 +1,94 @@
+// What the player (or a test) asked of `tessera` on the command line: where the pictures and the save live,
+// whether to open a window, and whether to take one picture of the game and leave.
+using Tessera.Engine;
+
+namespace Tessera.Desktop;
+
+public sealed class HostOptions
+{
+    public const string Usage =
+        """
+        usage: tessera [options]
+          --screenshot FILE   render the frames at a fixed 1/60 s step, save the last one as a PNG and exit
+          --frames N          how many frames to render before leaving (screenshot default: 30)
+          --data-dir DIR      where the player's progress is kept (default: the user's data folder)
+          --content DIR       where the game's pictures, fonts and sounds are read (default: content/ beside the program)
+          --headless          run the same frame loop with no window
+          --fps               show the frame rate in a corner
+          --help              show this text
+        """;
+
+    public string? ScreenshotPath { get; private set; }
+    public int? Frames { get; private set; }
+    private string? dataDir;
+
+    /// <summary>The player's data folder; the default one is made on first use, not when the options are read.</summary>
+    public string DataDir => dataDir ??= DataFolders.Default();
+    public string ContentDir { get; private set; } = DefaultContentDir();
+    public bool Headless { get; private set; }
+    public bool ShowFps { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>A screenshot is the only way a run decides its own time: every frame is exactly 1/60 s long.</summary>
+    public bool FixedStep => ScreenshotPath is not null;
+
+    /// <summary>Reads the arguments; a wrong one gives an error text for the usage message instead of options.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new HostOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+
+            switch (arg)
+            {
+                case "--screenshot":
+                    options.ScreenshotPath = Value();
+                    if (string.IsNullOrWhiteSpace(options.ScreenshotPath)) error = "--screenshot needs a file name";
+                    break;
+                case "--frames":
+                    var text = Value();
+                    if (int.TryParse(text, out var frames) && frames > 0) options.Frames = frames;
+                    else error = $"--frames needs a positive whole number, not '{text}'";
+                    break;
+                case "--data-dir":
+                    var data = Value();
+                    if (string.IsNullOrWhiteSpace(data)) error = "--data-dir needs a folder";
+                    else options.dataDir = Path.GetFullPath(data);
+                    break;
+                case "--content":
+                    var content = Value();
+                    if (string.IsNullOrWhiteSpace(content)) error = "--content needs a folder";
+                    else options.ContentDir = Path.GetFullPath(content);
+                    break;
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--fps":
+                    options.ShowFps = true;
+                    break;
+                case "--help" or "-h":
+                    options.Help = true;
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    break;
+            }
+
+            if (error is not null) return options;
+        }
+
+        if (options.Headless && options.ScreenshotPath is not null)
+            error = "--screenshot needs a window; leave out --headless";
+        return options;
+    }
+
+    /// <summary>The build copies the repository's content/ beside the program, so a fresh build plays as it is.</summary>
+    public static string DefaultContentDir() => Path.Combine(AppContext.BaseDirectory, "content");
+}

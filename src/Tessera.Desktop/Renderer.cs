@@ -1,0 +1,430 @@
+// Draws the game as its scene describes it: every shown canvas from the back, and inside each its images and
+// labels in hierarchy order, batched so that neighbouring draws share a texture wherever they can.
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Tessera.Engine;
+using Color = Tessera.Engine.Color;
+using Image = Tessera.Engine.Image;
+
+namespace Tessera.Desktop;
+
+public sealed class Renderer : IDisposable
+{
+    private readonly DrawOrder order = new();
+    private readonly Vector3[] corners = new Vector3[4];
+    private readonly Polygon shape = new(), piece = new();
+    private readonly ConditionalWeakTable<Text, LabelCache> labels = new();
+    private readonly (float From, float To)[] wedges = new (float, float)[2];
+    private readonly Vector2[] edge = new Vector2[Polygon.Capacity], edgeUv = new Vector2[Polygon.Capacity], outer = new Vector2[Polygon.Capacity];
+
+    /// <summary>How wide the faded edge of round and tilted shapes is.</summary>
+    private const float FringePixels = 1f;
+    private GpuTexture? current;
+    private Rect? clip;
+    private Camera? camera;
+    private int screenHeight;
+    private FrameStats stats;
+
+    public Renderer(FontAtlas font) => Font = font;
+
+    public FontAtlas Font { get; }
+    public TextureCache Textures { get; } = new();
+
+    /// <summary>What the last finished frame cost.</summary>
+    public FrameStats LastFrame { get; private set; }
+
+    /// <summary>Draws the scene into the current raylib frame (between BeginDrawing and EndDrawing).</summary>
+    public void Draw(Scene scene, int screenWidth, int screenHeight)
+    {
+        this.screenHeight = screenHeight;
+        stats = default;
+        current = null;
+        clip = null;
+        // A mirrored piece (negative scale) winds the other way round and must not vanish.
+        Rlgl.DisableBackfaceCulling();
+
+        order.Collect(scene);
+        foreach (var group in order.Groups)
+        {
+            camera = group.Canvas.Camera;
+            foreach (var item in group.Items)
+            {
+                SetClip(item.Clip);
+                switch (item.Graphic)
+                {
+                    case Image image: DrawImage(image); break;
+                    case Text text: DrawText(text); break;
+                }
+            }
+        }
+        SetClip(null);
+        camera = null;
+    }
+
+    /// <summary>A line of text straight on the window (the frame-rate corner), top-left at a pixel, y down.</summary>
+    public void DrawScreenLabel(string value, float x, float y, float sizePx, Color color)
+    {
+        camera = null;
+        var runs = RichText.Parse(value, Color.White);
+        const float room = 4000f;
+        var layout = TextLayout.Build(Font, runs, sizePx, room, sizePx * 2f, 0f, 0f, wrap: false);
+        var frame = new Frame(new Vector2(x, y + sizePx * 2f), new Vector2(room, 0f), new Vector2(0f, -sizePx * 2f));
+        DrawLayout(layout, frame, new Vector2(room, sizePx * 2f), color, Color.White);
+    }
+
+    /// <summary>Called after the frame is presented.</summary>
+    public void EndFrame()
+    {
+        LastFrame = stats;
+        Textures.EndFrame();
+    }
+
+    #region Images
+
+    private void DrawImage(Image image)
+    {
+        if (image.Owner.Rect is not { } rect) return;
+        var color = image.DrawColor;
+        if (color.A <= 0f) return;
+        var filled = image.Type == ImageType.Filled;
+        if (filled && image.FillAmount <= 0f) return;
+
+        var size = rect.Size;
+        if (size.X == 0f || size.Y == 0f) return;
+        var frame = FrameOf(rect);
+
+        GpuTexture texture;
+        Uv uv;
+        if (image.Sprite is { } sprite)
+        {
+            if (Textures.Get(sprite.Texture) is not { } gpu) return;
+            texture = gpu;
+            var r = sprite.Rect;
+            // Sprite rectangles count from the texture's bottom row; the uploaded image starts at its top row.
+            uv = new Uv(r.X / gpu.AtlasWidth, (gpu.Height - r.Y) / gpu.AtlasHeight,
+                r.XMax / gpu.AtlasWidth, (gpu.Height - r.YMax) / gpu.AtlasHeight);
+            if (image.PreserveAspect && r.Width > 0f && r.Height > 0f)
+                (frame, size) = FitAspect(frame, size, r.Width / r.Height);
+        }
+        else
+        {
+            // A plain colour is drawn from the white patch of whatever texture is bound, so no switch is needed.
+            texture = current ?? Font.Texture;
+            uv = new Uv(texture.WhiteU, texture.WhiteV, texture.WhiteU, texture.WhiteV);
+        }
+        UseTexture(texture);
+        var (r8, g8, b8, a8) = color.ToBytes();
+        var upright = IsUpright(frame);
+
+        var radius = Math.Min(image.CornerRadius, Math.Min(Math.Abs(size.X), Math.Abs(size.Y)) * 0.5f);
+        if (radius <= 0f && upright && (!filled || image.FillAmount >= 1f))
+        {
+            // The common case (cells, backgrounds): one quad whose straight edges need no softening.
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(r8, g8, b8, a8);
+            Vertex(frame, uv, 0f, 1f);
+            Vertex(frame, uv, 0f, 0f);
+            Vertex(frame, uv, 1f, 0f);
+            Vertex(frame, uv, 1f, 1f);
+            Rlgl.End();
+            stats.Quads++;
+            return;
+        }
+
+        if (radius > 0f)
+        {
+            var pixels = radius * frame.U.Length() / Math.Abs(size.X);
+            var segments = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(pixels) * 1.6f), 2, 24);
+            shape.SetRounded(radius / Math.Abs(size.X), radius / Math.Abs(size.Y), segments);
+        }
+        else shape.SetRectangle();
+
+        if (filled && image.FillAmount < 1f)
+        {
+            if (image.FillMethod == FillMethod.Radial360)
+            {
+                var count = Polygon.RadialWedges(image.FillOrigin, image.FillAmount, image.FillClockwise, wedges);
+                for (var i = 0; i < count; i++)
+                {
+                    piece.CopyFrom(shape);
+                    piece.ClipWedge(wedges[i].From, wedges[i].To);
+                    Fill(piece, frame, uv, r8, g8, b8, a8);
+                }
+                return;
+            }
+            if (!shape.ClipLinearFill(image.FillMethod == FillMethod.Horizontal, image.FillOrigin, image.FillAmount)) return;
+        }
+        Fill(shape, frame, uv, r8, g8, b8, a8);
+    }
+
+    /// <summary>Shrinks the drawn box inside the rectangle to the sprite's proportions, centred.</summary>
+    private static (Frame, Vector2) FitAspect(Frame frame, Vector2 size, float spriteAspect)
+    {
+        var rectAspect = Math.Abs(size.X / size.Y);
+        if (rectAspect > spriteAspect)
+        {
+            var k = spriteAspect / rectAspect;
+            return (new Frame(frame.O + frame.U * ((1f - k) * 0.5f), frame.U * k, frame.V), size with { X = size.X * k });
+        }
+        else
+        {
+            var k = rectAspect / spriteAspect;
+            return (new Frame(frame.O + frame.V * ((1f - k) * 0.5f), frame.U, frame.V * k), size with { Y = size.Y * k });
+        }
+    }
+
+    /// <summary>
+    /// A convex polygon as a fan from its first point (two triangles to a quad, so the batch stays in one mode), with
+    /// a one-pixel fringe fading to nothing around it: the window has no multisampling, and round or tilted edges
+    /// would otherwise show their stairs.
+    /// </summary>
+    private void Fill(Polygon polygon, in Frame frame, in Uv uv, byte r, byte g, byte b, byte a)
+    {
+        var source = polygon.Points;
+        var n = 0;
+        for (var i = 0; i < source.Length && n < edge.Length; i++)
+        {
+            var p = frame.Map(source[i].X, source[i].Y);
+            // Clipping leaves doubled points; an edge of no length has no direction to soften.
+            if (n > 0 && Vector2.DistanceSquared(p, edge[n - 1]) < 1e-4f) continue;
+            edge[n] = p;
+            edgeUv[n] = new Vector2(uv.U0 + (uv.U1 - uv.U0) * source[i].X, uv.VBottom + (uv.VTop - uv.VBottom) * source[i].Y);
+            n++;
+        }
+        if (n > 1 && Vector2.DistanceSquared(edge[0], edge[n - 1]) < 1e-4f) n--;
+        if (n < 3) return;
+
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(r, g, b, a);
+        for (var i = 1; i + 1 < n; i += 2)
+        {
+            var last = Math.Min(i + 2, n - 1);
+            Point(edge[0], edgeUv[0]);
+            Point(edge[i], edgeUv[i]);
+            Point(edge[i + 1], edgeUv[i + 1]);
+            Point(edge[last], edgeUv[last]);
+            stats.Quads++;
+        }
+
+        var centre = Vector2.Zero;
+        for (var i = 0; i < n; i++) centre += edge[i];
+        centre /= n;
+        for (var i = 0; i < n; i++)
+        {
+            var before = edge[(i + n - 1) % n];
+            var after = edge[(i + 1) % n];
+            var n1 = Outward(before, edge[i], centre);
+            var n2 = Outward(edge[i], after, centre);
+            var sum = n1 + n2;
+            var k = 1f + Vector2.Dot(n1, n2);
+            // The mitred corner keeps the fringe one pixel wide; a needle tip (a thin wedge of a timer) is capped.
+            outer[i] = edge[i] + (k > 0.5f ? sum / k : Vector2.Normalize(sum == Vector2.Zero ? n1 : sum) * 2f) * FringePixels;
+        }
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            Rlgl.Color4ub(r, g, b, a);
+            Point(edge[i], edgeUv[i]);
+            Rlgl.Color4ub(r, g, b, 0);
+            Point(outer[i], edgeUv[i]);
+            Point(outer[j], edgeUv[j]);
+            Rlgl.Color4ub(r, g, b, a);
+            Point(edge[j], edgeUv[j]);
+            stats.Quads++;
+        }
+        Rlgl.End();
+    }
+
+    private static Vector2 Outward(Vector2 from, Vector2 to, Vector2 centre)
+    {
+        var d = to - from;
+        var normal = new Vector2(d.Y, -d.X);
+        var length = normal.Length();
+        if (length < 1e-6f) return Vector2.Zero;
+        normal /= length;
+        return Vector2.Dot(normal, (from + to) * 0.5f - centre) < 0f ? -normal : normal;
+    }
+
+    private static bool IsUpright(in Frame frame) => MathF.Abs(frame.U.Y) < 1e-3f && MathF.Abs(frame.V.X) < 1e-3f;
+
+    #endregion
+
+    #region Text
+
+    private void DrawText(Text text)
+    {
+        if (text.Owner.Rect is not { } rect || text.Value.Length == 0) return;
+        var color = text.Color;
+        if (color.A * text.Tint.A <= 0f) return;
+        var size = rect.Size;
+        if (size.X <= 0f || size.Y <= 0f) return;
+        var layout = labels.GetValue(text, static _ => new LabelCache()).Get(Font, text, size);
+        DrawLayout(layout, FrameOf(rect), size, color, text.Tint);
+    }
+
+    private void DrawLayout(TextLayout layout, in Frame frame, Vector2 size, Color color, Color tint)
+    {
+        if (layout.Glyphs.Count == 0) return;
+        UseTexture(Font.Texture);
+        // An upright label has its letters put on whole pixels, so the same word looks the same wherever it stands.
+        var upright = IsUpright(frame);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var g in layout.Glyphs)
+        {
+            var c = new Color(g.Color.R * tint.R, g.Color.G * tint.G, g.Color.B * tint.B, g.Color.A * color.A * tint.A);
+            var (r8, g8, b8, a8) = c.ToBytes();
+            if (a8 == 0) continue;
+            Rlgl.Color4ub(r8, g8, b8, a8);
+            Glyph(frame, size, g, 0f, upright);
+            // One typeface is loaded; bold runs are drawn twice, a hair apart.
+            if (g.Bold) Glyph(frame, size, g, g.Size * 0.045f, upright);
+        }
+        Rlgl.End();
+    }
+
+    private void Glyph(in Frame frame, Vector2 size, in PlacedGlyph g, float dx, bool upright)
+    {
+        var s0 = (g.X + dx) / size.X;
+        var s1 = (g.X + dx + g.Width) / size.X;
+        var tTop = 1f - g.Y / size.Y;
+        var tBottom = 1f - (g.Y + g.Height) / size.Y;
+        var topLeft = frame.Map(s0, tTop);
+        var shift = upright ? new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)) - topLeft : Vector2.Zero;
+        var q = g.Glyph;
+        Point(topLeft + shift, q.U0, q.V0);
+        Point(frame.Map(s0, tBottom) + shift, q.U0, q.V1);
+        Point(frame.Map(s1, tBottom) + shift, q.U1, q.V1);
+        Point(frame.Map(s1, tTop) + shift, q.U1, q.V0);
+        stats.Quads++;
+    }
+
+    /// <summary>A label's layout, made again only when something that moves its letters changes.</summary>
+    private sealed class LabelCache
+    {
+        private string? value;
+        private float fontSize, lineSpacing;
+        private Vector2 size;
+        private TextAlignment alignment;
+        private bool rich, wrap;
+        private Color color;
+        private TextLayout? layout;
+
+        public TextLayout Get(FontAtlas font, Text text, Vector2 rectSize)
+        {
+            // Tag colours replace the label's colour; its alpha is applied when drawing, so a fade costs no layout.
+            var baseColor = text.Color.WithAlpha(1f);
+            if (layout is not null && value == text.Value && fontSize == text.FontSize && size == rectSize
+                && alignment == text.Alignment && rich == text.RichText && wrap == text.Wrap
+                && lineSpacing == text.LineSpacing && color == baseColor)
+                return layout;
+
+            value = text.Value;
+            fontSize = text.FontSize;
+            size = rectSize;
+            alignment = text.Alignment;
+            rich = text.RichText;
+            wrap = text.Wrap;
+            lineSpacing = text.LineSpacing;
+            color = baseColor;
+            IReadOnlyList<TextRun> runs = rich ? RichText.Parse(value, baseColor) : [new TextRun(value, baseColor, false, null)];
+            var (h, v) = Align(alignment);
+            layout = TextLayout.Build(font, runs, fontSize, size.X, size.Y, h, v, wrap, lineSpacing);
+            return layout;
+        }
+
+        private static (float, float) Align(TextAlignment a) => a switch
+        {
+            TextAlignment.UpperLeft => (0f, 0f),
+            TextAlignment.UpperCenter => (0.5f, 0f),
+            TextAlignment.UpperRight => (1f, 0f),
+            TextAlignment.MiddleLeft => (0f, 0.5f),
+            TextAlignment.MiddleCenter => (0.5f, 0.5f),
+            TextAlignment.MiddleRight => (1f, 0.5f),
+            TextAlignment.LowerLeft => (0f, 1f),
+            TextAlignment.LowerCenter => (0.5f, 1f),
+            _ => (1f, 1f),
+        };
+    }
+
+    #endregion
+
+    #region Geometry and state
+
+    /// <summary>An element's rectangle on the window: P(s, t) = O + s·U + t·V for s across and t up its rectangle.</summary>
+    private readonly record struct Frame(Vector2 O, Vector2 U, Vector2 V)
+    {
+        public Vector2 Map(float s, float t) => O + U * s + V * t;
+    }
+
+    /// <summary>Texture corners of an element: left, bottom, right, top (v grows downwards in the texture).</summary>
+    private readonly record struct Uv(float U0, float VBottom, float U1, float VTop);
+
+    private Frame FrameOf(RectTransform rect)
+    {
+        rect.GetWorldCorners(corners);
+        var bottomLeft = ToWindow(corners[0]);
+        var topLeft = ToWindow(corners[1]);
+        var bottomRight = ToWindow(corners[3]);
+        return new Frame(bottomLeft, bottomRight - bottomLeft, topLeft - bottomLeft);
+    }
+
+    /// <summary>A canvas world point in raylib's window pixels (y down); world canvases go through the camera.</summary>
+    private Vector2 ToWindow(Vector3 world)
+    {
+        Vector2 screen;
+        if (camera is null) screen = new Vector2(world.X, world.Y);
+        else
+        {
+            var s = camera.WorldToScreenPoint(world);
+            screen = new Vector2(s.X, s.Y);
+        }
+        return new Vector2(screen.X, screenHeight - screen.Y);
+    }
+
+    private static void Vertex(in Frame frame, in Uv uv, float s, float t)
+    {
+        var p = frame.Map(s, t);
+        Rlgl.TexCoord2f(uv.U0 + (uv.U1 - uv.U0) * s, uv.VBottom + (uv.VTop - uv.VBottom) * t);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static void Point(Vector2 p, Vector2 uv) => Point(p, uv.X, uv.Y);
+
+    private static void Point(Vector2 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void UseTexture(GpuTexture texture)
+    {
+        if (current is not null && current.Id == texture.Id) return;
+        if (current is not null) stats.TextureSwitches++;
+        Rlgl.SetTexture(texture.Id);
+        current = texture;
+    }
+
+    /// <summary>Scissors to a mask's screen rectangle (y up); raylib sends what it has first, so this costs a batch.</summary>
+    private void SetClip(Rect? next)
+    {
+        if (next == clip) return;
+        if (clip is not null) Raylib.EndScissorMode();
+        if (next is { } r)
+        {
+            var x0 = (int)MathF.Floor(r.X);
+            var x1 = (int)MathF.Ceiling(r.XMax);
+            var top = (int)MathF.Floor(screenHeight - r.YMax);
+            var bottom = (int)MathF.Ceiling(screenHeight - r.Y);
+            Raylib.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
+        }
+        clip = next;
+        stats.Flushes++;
+        // A flush leaves raylib on its default texture.
+        current = null;
+    }
+
+    #endregion
+
+    public void Dispose() => Textures.Dispose();
+}

@@ -1,0 +1,111 @@
+// Every picture the game shows goes to the graphics card once, the first time it is drawn, and leaves when it
+// has not been drawn for a while (the catalogue shows many pictures, a board only one).
+using Raylib_cs;
+using Tessera.Engine;
+using Image = Raylib_cs.Image;
+
+namespace Tessera.Desktop;
+
+public sealed class TextureCache : IDisposable
+{
+    /// <summary>About ten seconds at 60 frames a second: long enough that flicking between screens reloads nothing.</summary>
+    private const int KeepFrames = 600;
+
+    private sealed class Entry(GpuTexture gpu, int version)
+    {
+        public GpuTexture Gpu = gpu;
+        public int Version = version;
+        public int LastFrame;
+    }
+
+    private readonly Dictionary<Texture, Entry?> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Texture> stale = new();
+    private int frame;
+
+    public int Count => entries.Count;
+
+    /// <summary>The uploaded texture, or null for one that cannot be decoded (reported once).</summary>
+    public GpuTexture? Get(Texture texture)
+    {
+        if (entries.TryGetValue(texture, out var entry))
+        {
+            if (entry is null) return null;
+            if (entry.Version != texture.Version)
+            {
+                entry.Gpu.Unload();
+                var again = Upload(texture);
+                if (again is null)
+                {
+                    entries[texture] = null;
+                    return null;
+                }
+                entry.Gpu = again;
+                entry.Version = texture.Version;
+            }
+            entry.LastFrame = frame;
+            return entry.Gpu;
+        }
+
+        var gpu = Upload(texture);
+        entries[texture] = gpu is null ? null : new Entry(gpu, texture.Version) { LastFrame = frame };
+        return gpu;
+    }
+
+    /// <summary>Called once a frame after drawing: forgets what has not been drawn lately.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 120 != 0) return;
+        stale.Clear();
+        foreach (var (texture, entry) in entries)
+            if (entry is not null && frame - entry.LastFrame > KeepFrames) stale.Add(texture);
+        foreach (var texture in stale)
+        {
+            entries[texture]!.Gpu.Unload();
+            entries.Remove(texture);
+        }
+    }
+
+    private static GpuTexture? Upload(Texture texture)
+    {
+        if (texture.Encoded is { } bytes && texture.FileType is { } type)
+        {
+            var image = Raylib.LoadImageFromMemory(type, bytes);
+            if (image.Width > 0)
+            {
+                var gpu = GpuTexture.Upload(image);
+                Raylib.UnloadImage(image);
+                return gpu;
+            }
+        }
+
+        // Generated pixels, or a file raylib's decoders refused: the engine's own decoder has the pixels.
+        byte[] pixels;
+        try
+        {
+            pixels = texture.Pixels;
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Renderer", $"cannot decode the picture '{texture.Name}': {e.Message}");
+            return null;
+        }
+        return FromPixels(texture.Width, texture.Height, pixels);
+    }
+
+    private static unsafe GpuTexture FromPixels(int width, int height, byte[] rgba)
+    {
+        fixed (byte* data = rgba)
+        {
+            // Upload copies the image before touching it, so the pinned array is only read.
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return GpuTexture.Upload(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values) entry?.Gpu.Unload();
+        entries.Clear();
+    }
+}

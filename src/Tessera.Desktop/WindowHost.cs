@@ -1,0 +1,123 @@
+// The game in a window: a portrait window the player can resize, sixty frames a second, the mouse as a finger,
+// and on request one picture of the game saved to a file.
+using Raylib_cs;
+using Tessera.Engine;
+using Color = Raylib_cs.Color;
+
+namespace Tessera.Desktop;
+
+public static class WindowHost
+{
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+    public const string FontFile = "fonts/Quicksand-Bold.ttf";
+
+    /// <summary>The first frame time includes start-up, and a dragged window stalls the loop: neither may jolt the game.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    private const float FixedStep = 1f / 60f;
+
+    public static int Run(HostOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Tessera");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("no display: the window could not be opened");
+            return Program.ExitNoDisplay;
+        }
+
+        try
+        {
+            return Play(options);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Play(HostOptions options)
+    {
+        Raylib.SetWindowMinSize(DefaultWidth / 2, DefaultHeight / 2);
+        // Escape belongs to the game (a back button), not to raylib's quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // A screenshot steps a fixed clock, so there is nothing to wait for between its frames.
+        Raylib.SetTargetFPS(options.FixedStep ? 0 : 60);
+
+        using var audio = RaylibAudio.Open();
+        Console.WriteLine(audio.IsReady ? "audio: ready" : "audio: no device, playing silent");
+
+        var fontPath = Path.Combine(options.ContentDir, FontFile);
+        if (!File.Exists(fontPath))
+        {
+            Console.Error.WriteLine($"tessera: the font is missing: {fontPath}");
+            return Program.ExitFailed;
+        }
+        var font = FontAtlas.Load(fontPath);
+        using var renderer = new Renderer(font);
+        using var session = GameSession.Start(options, audio, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Dpi());
+        var loop = session.Loop;
+        var mouse = new MousePointer();
+        var frames = options.Frames ?? (options.ScreenshotPath is not null ? 30 : int.MaxValue);
+        var hostTime = 0.0;
+
+        try
+        {
+            for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose(); frame++)
+            {
+                var dt = options.FixedStep ? FixedStep : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+                hostTime += dt;
+                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                loop.SetScreen(width, height, Dpi());
+                mouse.Feed(loop.Input, height, hostTime);
+                loop.Step(dt);
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(ToRaylib(loop.MainCamera?.Background ?? new Tessera.Engine.Color(0.1f, 0.1f, 0.12f)));
+                renderer.Draw(loop.Scene, width, height);
+                if (options.ShowFps)
+                    renderer.DrawScreenLabel($"{Raylib.GetFPS()} fps · {renderer.LastFrame.DrawCalls} draws", 10f, 8f, 18f, Tessera.Engine.Color.White);
+
+                if (frame == frames && options.ScreenshotPath is { } path)
+                {
+                    // Read the finished frame before it is presented: after the swap the back buffer is undefined.
+                    Rlgl.DrawRenderBatchActive();
+                    if (!SaveScreenshot(path))
+                    {
+                        Raylib.EndDrawing();
+                        return Program.ExitFailed;
+                    }
+                }
+                Raylib.EndDrawing();
+                renderer.EndFrame();
+            }
+        }
+        finally
+        {
+            font.Unload();
+        }
+        return Program.ExitOk;
+    }
+
+    /// <summary>Saves the frame as drawn to any path (raylib's own screenshot drops the folders of a path).</summary>
+    private static bool SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (Path.GetDirectoryName(full) is { } dir) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) Console.WriteLine($"screenshot: {full}");
+        else Console.Error.WriteLine($"tessera: could not write the screenshot to {full}");
+        return ok;
+    }
+
+    private static float Dpi() => 96f * Raylib.GetWindowScaleDPI().X;
+
+    private static Color ToRaylib(Tessera.Engine.Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Color(r, g, b, a);
+    }
+}
