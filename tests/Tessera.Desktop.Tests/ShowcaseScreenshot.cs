@@ -1,0 +1,109 @@
+// One picture of the showcase as the real window drew it, and the same scene built headless beside it, so a test
+// can ask "what colour is the window where the engine put the caption card?".
+using System.Numerics;
+using StbImageSharp;
+using Tessera.Engine;
+using Tessera.Game;
+using Color = Tessera.Engine.Color;
+
+namespace Tessera.Desktop.Tests;
+
+public sealed class ShowcaseScreenshot : IDisposable
+{
+    public const int Frames = 30, Width = 540, Height = 960;
+
+    private readonly string folder;
+
+    public ShowcaseScreenshot()
+    {
+        folder = Path.Combine(Path.GetTempPath(), "tessera-shot-" + Guid.NewGuid().ToString("N"));
+        var home = Directory.CreateDirectory(Path.Combine(folder, "home")).FullName;
+        // ALSA's null device: the audio path runs and is ready even on a machine without a sound card.
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+        var png = Path.Combine(folder, "shots", "showcase.png");
+
+        Run = TesseraProgram.Run(
+            ["--screenshot", png, "--frames", Frames.ToString(), "--data-dir", Path.Combine(folder, "data")],
+            onScreen: true,
+            new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null });
+        Assert.True(Run.ExitCode == 0, $"the screenshot run failed: {Run}");
+        Assert.True(File.Exists(png), $"no screenshot was written: {Run}");
+        Image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
+
+        // The same scene, stepped the same frames, tells where everything was drawn.
+        Loop = new GameLoop(new GameLoopOptions { Resources = new ResourceStore(TesseraProgram.ContentDir), Width = Width, Height = Height });
+        ShowcaseScene.Register(Loop.Scenes);
+        Loop.Scenes.LoadNow(ShowcaseScene.Name);
+        for (var i = 0; i < Frames; i++) Loop.Step(1f / 60f);
+    }
+
+    public ProgramRun Run { get; }
+    public ImageResult Image { get; }
+    public GameLoop Loop { get; }
+
+    public Color Pixel(int x, int y)
+    {
+        var i = (y * Image.Width + x) * 4;
+        var d = Image.Data;
+        return Color.FromBytes(d[i], d[i + 1], d[i + 2], d[i + 3]);
+    }
+
+    /// <summary>The mean colour of a square of window pixels around a point (x right, y down).</summary>
+    public Color Mean(Vector2 centre, int half)
+    {
+        float r = 0, g = 0, b = 0;
+        var n = 0;
+        for (var y = (int)centre.Y - half; y <= (int)centre.Y + half; y++)
+            for (var x = (int)centre.X - half; x <= (int)centre.X + half; x++)
+            {
+                var c = Pixel(x, y);
+                r += c.R; g += c.G; b += c.B;
+                n++;
+            }
+        return new Color(r / n, g / n, b / n);
+    }
+
+    /// <summary>Where an object's rectangle lies in the window, y down from the top, as min and max corners.</summary>
+    public (Vector2 Min, Vector2 Max) WindowRect(string name)
+    {
+        var o = Loop.Scene.Find(name) ?? throw new InvalidOperationException($"the showcase has no object '{name}'");
+        var canvas = o.GetComponentInParent<Canvas>() ?? throw new InvalidOperationException($"'{name}' is on no canvas");
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var corner in o.Rect!.GetWorldCorners())
+        {
+            var s = canvas.WorldToScreen(corner);
+            var p = new Vector2(s.X, Height - s.Y);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return (min, max);
+    }
+
+    /// <summary>How many window pixels inside an object's rectangle are within <paramref name="tolerance"/> of a colour.</summary>
+    public int CountNear(string name, Color color, float tolerance)
+    {
+        var (min, max) = WindowRect(name);
+        var n = 0;
+        for (var y = (int)min.Y; y < (int)max.Y; y++)
+            for (var x = (int)min.X; x < (int)max.X; x++)
+                if (Distance(Pixel(x, y), color) <= tolerance) n++;
+        return n;
+    }
+
+    /// <summary>The largest difference of one channel, on the 0–255 scale.</summary>
+    public static float Distance(Color a, Color b) =>
+        255f * Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder is not worth failing a test over.
+        }
+    }
+}
