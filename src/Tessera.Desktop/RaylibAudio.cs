@@ -14,6 +14,7 @@ public sealed class RaylibAudio : IAudio, IDisposable
     public static RaylibAudio Open()
     {
         var audio = new RaylibAudio();
+        AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         audio.opened = true;
         return audio;
@@ -57,7 +58,7 @@ public sealed class RaylibAudio : IAudio, IDisposable
         foreach (var sound in sounds.Values)
             if (sound is { } s) Raylib.UnloadSound(s);
         sounds.Clear();
-        Raylib.CloseAudioDevice();
+        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
         opened = false;
     }
 }

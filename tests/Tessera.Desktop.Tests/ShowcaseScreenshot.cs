@@ -66,6 +66,7 @@ public sealed class ShowcaseScreenshot : IDisposable
     /// <summary>Where an object's rectangle lies in the window, y down from the top, as min and max corners.</summary>
     public (Vector2 Min, Vector2 Max) WindowRect(string name)
     {
+        Loop.MakeCurrent(); // the camera and the screen size are read from the current loop
         var o = Loop.Scene.Find(name) ?? throw new InvalidOperationException($"the showcase has no object '{name}'");
         var canvas = o.GetComponentInParent<Canvas>() ?? throw new InvalidOperationException($"'{name}' is on no canvas");
         var min = new Vector2(float.MaxValue);

@@ -29,11 +29,14 @@ public static class ShowcaseScene
     public const float BoardSize = 9f, CardPadding = 0.28f, CellGap = 0.06f;
 
     /// <summary>The cell that is shown lifted off the board, as a player holding it would see it.</summary>
-    public const int LiftedRow = 4, LiftedColumn = 2;
+    public const int LiftedRow = 3, LiftedColumn = 2;
     public const float LiftedScale = 1.15f;
 
     public const string Caption = "A photo cut into <color=#E8505B>100 cells</color>.\nShuffle them, then put them back!";
     public const string ShuffledCaption = "<color=#E8505B>Shuffled!</color> Every cell is somewhere else.\nTap again to solve it.";
+
+    /// <summary>The photograph's author and licence, shown under the showcase as its credit file asks.</summary>
+    public const string PictureCredit = "Photo: “Colorful Cups” by Dmitri Popov, GPL-2+";
 
     #endregion
 
@@ -160,6 +163,8 @@ public static class ShowcaseScene
         ring.FillClockwise = true;
         Panel(scene, "Ring Hole", timer, Vector2.Zero, new Vector2(136f, 136f), Card, 68f);
         percent = Label(scene, "Percent", timer, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(136f, 80f), "", 44f, Ink);
+
+        Label(scene, "Credit", root, bottom, new Vector2(0f, 70f), new Vector2(1000f, 50f), PictureCredit, 28f, SoftInk);
         return root;
     }
 
