@@ -24,7 +24,7 @@ public static class HeadlessHost
             using var session = GameSession.Start(options, new NullAudio(), WindowHost.DefaultWidth, WindowHost.DefaultHeight, 96f);
             var frames = options.Frames ?? int.MaxValue;
             var clock = Stopwatch.StartNew();
-            for (var frame = 1; frame <= frames && !stop; frame++)
+            for (var frame = 1; frame <= frames && !stop && !session.Loop.QuitRequested; frame++)
             {
                 session.Loop.Step(Step);
                 if (options.Frames is null)

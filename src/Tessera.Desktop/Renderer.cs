@@ -326,7 +326,7 @@ public sealed class Renderer : IDisposable
             // Tag colours replace the label's colour; its alpha is applied when drawing, so a fade costs no layout.
             var baseColor = text.Color.WithAlpha(1f);
             if (layout is not null && value == text.Value && fontSize == text.FontSize && size == rectSize
-                && alignment == text.Alignment && rich == text.RichText && wrap == text.Wrap
+                && alignment == text.Alignment && rich == text.SupportRichText && wrap == text.Wrap
                 && lineSpacing == text.LineSpacing && color == baseColor)
                 return layout;
 
@@ -334,7 +334,7 @@ public sealed class Renderer : IDisposable
             fontSize = text.FontSize;
             size = rectSize;
             alignment = text.Alignment;
-            rich = text.RichText;
+            rich = text.SupportRichText;
             wrap = text.Wrap;
             lineSpacing = text.LineSpacing;
             color = baseColor;

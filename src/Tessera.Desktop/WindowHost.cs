@@ -64,7 +64,7 @@ public static class WindowHost
 
         try
         {
-            for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose(); frame++)
+            for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose() && !loop.QuitRequested; frame++)
             {
                 var dt = options.FixedStep ? FixedStep : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
                 hostTime += dt;

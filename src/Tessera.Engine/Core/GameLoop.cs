@@ -76,6 +76,11 @@ public sealed class GameLoop
         if (Screen.Set(width, height, dpi)) LayoutCanvases();
     }
 
+    /// <summary>Set once the game asked to close; the host ends the run after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
     /// <summary>Makes this loop the current one again (tests that keep two loops switch between them).</summary>
     public void MakeCurrent() => Current = this;
 

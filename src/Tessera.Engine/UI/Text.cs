@@ -20,7 +20,7 @@ public sealed class Text : Graphic
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
 
     /// <summary>Whether colour tags in the value are honoured (otherwise they are shown as written).</summary>
-    public bool RichText { get; set; } = true;
+    public bool SupportRichText { get; set; } = true;
 
     /// <summary>Whether long lines break at spaces to stay inside the rectangle.</summary>
     public bool Wrap { get; set; } = true;
