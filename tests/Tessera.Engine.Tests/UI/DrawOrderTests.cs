@@ -41,21 +41,28 @@ public class DrawOrderTests
         Assert.Equal(new[] { "back.a", "inner.a", "back.b", "top.a", "popup.a" }, drawn);
     }
 
-    [Fact]
-    public void A_mask_clips_its_descendants_and_the_pointer_misses_what_it_hides()
+    /// <summary>A 200 × 100 viewport in the middle of the window, its content pinned to the top.</summary>
+    private static (GameHarness, ScrollList, SceneObject) ScrollView(float contentHeight)
     {
         var h = new GameHarness();
         var canvas = h.Scene.CreateUI("Canvas");
         canvas.AddComponent<Canvas>();
         var view = h.Scene.CreateUI("view", canvas);
         view.Rect!.SizeDelta = new Vector2(200, 100);
-        view.AddComponent<RectMask>();
+        view.AddComponent<Image>();
         var list = view.AddComponent<ScrollList>();
         var content = h.Scene.CreateUI("content", view);
-        content.Rect!.AnchorMin = content.Rect.AnchorMax = new Vector2(0.5f, 1f);
-        content.Rect.Pivot = new Vector2(0.5f, 1f);
-        content.Rect.SizeDelta = new Vector2(200, 500);
+        content.Rect!.AnchorMin = content.Rect.AnchorMax = content.Rect.Pivot = new Vector2(0.5f, 1f);
+        content.Rect.SizeDelta = new Vector2(200, contentHeight);
         list.Content = content;
+        return (h, list, content);
+    }
+
+    [Fact]
+    public void A_mask_clips_its_descendants_and_the_pointer_misses_what_it_hides()
+    {
+        var (h, list, content) = ScrollView(contentHeight: 500);
+        list.Owner.AddComponent<RectMask>();
         list.ScrollSensitivity = 100f;
         var clicks = new List<int>();
         for (var i = 0; i < 5; i++)
@@ -89,17 +96,7 @@ public class DrawOrderTests
     [Fact]
     public void Dragging_a_scroll_list_scrolls_within_its_range_and_cancels_the_row_click()
     {
-        var h = new GameHarness();
-        var canvas = h.Scene.CreateUI("Canvas");
-        canvas.AddComponent<Canvas>();
-        var view = h.Scene.CreateUI("view", canvas);
-        view.Rect!.SizeDelta = new Vector2(200, 100);
-        view.AddComponent<Image>();
-        var list = view.AddComponent<ScrollList>();
-        var content = h.Scene.CreateUI("content", view);
-        content.Rect!.AnchorMin = content.Rect.AnchorMax = content.Rect.Pivot = new Vector2(0.5f, 1f);
-        content.Rect.SizeDelta = new Vector2(200, 300);
-        list.Content = content;
+        var (h, list, content) = ScrollView(contentHeight: 300);
         var clicked = false;
         var row = h.Scene.CreateUI("row", content);
         row.Rect!.SizeDelta = new Vector2(200, 300);
