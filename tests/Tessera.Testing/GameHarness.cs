@@ -126,6 +126,12 @@ public sealed class GameHarness
         Release(pointer);
     }
 
+    /// <summary>The same drag between two world points, seen through the main camera.</summary>
+    public void Drag(Vector3 fromWorld, Vector3 toWorld, int frames = 10, int pointer = 0) =>
+        Drag(ScreenOf(fromWorld), ScreenOf(toWorld), frames, pointer);
+
+    public void Click(Vector3 world, int pointer = 0) => Click(ScreenOf(world), pointer);
+
     public void Wheel(Vector2 screen, float notches)
     {
         Loop.Input.SetMousePosition(screen);

@@ -53,6 +53,7 @@ public sealed class InputState
     public IReadOnlyList<Touch> Touches => touches;
     public Touch GetTouch(int index) => touches[index];
     public Vector2 MousePosition => hover;
+    /// <summary>Wheel notches this frame: on the desktop the wheel is the pinch, and scrolls lists under the mouse.</summary>
     public float MouseScrollDelta { get; private set; }
 
     public bool GetMouseButton(int button) => button == 0 && TryTouch(0, out var t) && t.Phase != TouchPhase.Ended;

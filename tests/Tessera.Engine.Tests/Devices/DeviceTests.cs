@@ -11,10 +11,10 @@ public sealed class DeviceTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Theory]
-    [InlineData("https://tessera.example/privacy", "https://tessera.example/privacy")]
-    [InlineData("HTTP://Tessera.Example/a b?x=1&y=2", "http://tessera.example/a%20b?x=1&y=2")]
-    [InlineData("  https://tessera.example/  ", "https://tessera.example/")]
-    [InlineData("mailto:support@tessera.example?subject=Level%2012", "mailto:support@tessera.example?subject=Level%2012")]
+    [InlineData("https://example.com/privacy", "https://example.com/privacy")]
+    [InlineData("HTTP://Example.com/a b?x=1&y=2", "http://example.com/a%20b?x=1&y=2")]
+    [InlineData("  https://example.com/  ", "https://example.com/")]
+    [InlineData("mailto:support@example.com?subject=Level%2012", "mailto:support@example.com?subject=Level%2012")]
     public void Web_and_mail_addresses_are_opened(string url, string handedOver)
     {
         var device = new RecordingDevice();
@@ -27,12 +27,12 @@ public sealed class DeviceTests : IDisposable
     [InlineData("file:///etc/passwd")]
     [InlineData("/etc/passwd")]
     [InlineData("javascript:alert(1)")]
-    [InlineData("ftp://tessera.example/")]
+    [InlineData("ftp://example.com/")]
     [InlineData("steam://run/1")]
-    [InlineData("tessera.example/privacy")]
+    [InlineData("example.com/privacy")]
     [InlineData("http:privacy")]
     [InlineData("mailto:")]
-    [InlineData("https://tessera.example/\nX-Injected: 1")]
+    [InlineData("https://example.com/\nX-Injected: 1")]
     [InlineData("")]
     [InlineData(null)]
     public void Any_other_address_is_refused_with_a_warning_on_every_device(string? url)
@@ -51,7 +51,7 @@ public sealed class DeviceTests : IDisposable
     [Fact]
     public void The_system_gets_the_address_as_one_argument_and_no_shell()
     {
-        var uri = new Uri("https://tessera.example/a;b$(reboot)&c=|d`x`");
+        var uri = new Uri("https://example.com/a;b$(reboot)&c=|d`x`");
 
         var command = DesktopDevice.OpenCommand(uri);
 
