@@ -1,5 +1,7 @@
 // Content read by path: the kind's extensions tried in order, sounds only from sound files, and
 // nothing read from outside the content folder, whatever the path says.
+using Tessera.Testing;
+
 namespace Tessera.Engine.Tests;
 
 public sealed class ResourceStoreTests : IDisposable

@@ -1,6 +1,7 @@
 // The device's promises: ids that are random yet kept, the country from the locale, and an address
 // opened only when it is a web page or a mail draft, handed over as one argument with no shell.
 using System.Globalization;
+using Tessera.Testing;
 
 namespace Tessera.Engine.Tests;
 

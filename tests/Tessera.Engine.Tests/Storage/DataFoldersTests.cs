@@ -1,5 +1,7 @@
 // Where the player's data goes on Linux: the XDG data home when it is a real (absolute) folder,
 // ~/.local/share otherwise, always in a "tessera" folder that exists afterwards.
+using Tessera.Testing;
+
 namespace Tessera.Engine.Tests;
 
 public sealed class DataFoldersTests : IDisposable

@@ -1,5 +1,7 @@
 // What every preference store promises the game, checked on the memory store and the SQLite store
 // alike; the SQLite one is also reopened to show the values outlive it.
+using Tessera.Testing;
+
 namespace Tessera.Engine.Tests;
 
 public sealed class PreferenceStoreTests : IDisposable

@@ -4,6 +4,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Microsoft.Data.Sqlite;
+using Tessera.Testing;
 
 namespace Tessera.Engine.Tests;
 

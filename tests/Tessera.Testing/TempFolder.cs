@@ -1,5 +1,5 @@
 // A scratch folder per test, for stores, device ids and content trees, removed afterwards.
-namespace Tessera.Engine.Tests;
+namespace Tessera.Testing;
 
 public sealed class TempFolder : IDisposable
 {

@@ -1,0 +1,216 @@
+// Reads the shipped catalogue (content/catalogue.json, content/stages.json and every level's piece record) into the
+// package records the menu owns, the puzzle-object descriptions the pool creates, and the stage-manager templates.
+using System.Text.Json;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+public sealed class CatalogueContent
+{
+    /// <summary>Packages in menu order; element i has order i.</summary>
+    public Category[] categories = Array.Empty<Category>();
+
+    /// <summary>One per package, in package order.</summary>
+    public List<CategoryTSInfo> categoryTSInfos = new();
+
+    /// <summary>Authored stage lists by piece count.</summary>
+    public SortedDictionary<int, List<LevelInfo>> stageTemplates = new();
+}
+
+/// <summary>A catalogue that cannot be read at all: the message names the file and the entry.</summary>
+public sealed class CatalogueException(string message, Exception? inner = null) : Exception(message, inner);
+
+public static class CatalogueLoader
+{
+    public const string CatalogueFile = "catalogue.json";
+    public const string StagesFile = "stages.json";
+    private const string Tag = "catalogue";
+
+    private static readonly Color[] presentation =
+    {
+        new(0.96f, 0.45f, 0.45f), new(0.36f, 0.72f, 0.55f), new(0.40f, 0.58f, 0.93f), new(0.98f, 0.72f, 0.30f),
+        new(0.70f, 0.48f, 0.90f), new(0.25f, 0.75f, 0.82f),
+    };
+
+    /// <summary>
+    /// Loads everything, building one object per level under <paramref name="parent"/> (the levels are components).
+    /// A level whose entry, picture or piece record is bad is left out with a warning naming it; the rest loads.
+    /// </summary>
+    public static CatalogueContent Load(ResourceStore resources, SceneObject parent)
+    {
+        var file = Read<CatalogueFile>(resources, CatalogueFile);
+        var stages = Read<Dictionary<string, List<StageEntry>>>(resources, StagesFile);
+        var content = new CatalogueContent { stageTemplates = Stages(stages) };
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        var categories = new List<Category>();
+        for (var p = 0; p < file.packages.Count; p++)
+        {
+            var entry = file.packages[p] ?? throw new CatalogueException($"{CatalogueFile}: package {p} is empty");
+            if (string.IsNullOrWhiteSpace(entry.name)) throw new CatalogueException($"{CatalogueFile}: package {p} has no name");
+            if (!names.Add(entry.name)) throw new CatalogueException($"{CatalogueFile}: package {p} repeats the name '{entry.name}'");
+            var (category, info) = Package(resources, parent, entry, categories.Count);
+            categories.Add(category);
+            content.categoryTSInfos.Add(info);
+        }
+        content.categories = categories.ToArray();
+        return content;
+    }
+
+    private static (Category, CategoryTSInfo) Package(ResourceStore resources, SceneObject parent, PackageEntry entry, int order)
+    {
+        var bundle = BundleNames.HasBundle(entry.name);
+        var category = new Category
+        {
+            order = order,
+            name = entry.name,
+            difficulty = (CategoryDifficulty)entry.difficulty,
+            newStatus = entry.newStatus,
+            megaPuzzleImage = entry.cover,
+            presentationColor = presentation[order % presentation.Length],
+            // Only the older list row reads this: the free first package is the open one.
+            categoryLockStatus = order == 0,
+        };
+        var cover = resources.LoadTexture(entry.cover);
+        if (cover is null) Log.Warning(Tag, $"{CatalogueFile}: package '{entry.name}' has no cover picture at '{entry.cover}'");
+        else category.image = Sprite.Whole(cover);
+
+        var holder = parent.AddChild(entry.name);
+        var info = new CategoryTSInfo { categoryOrder = order };
+        var levels = new List<SubCategoryLevel>();
+        var byAuthoredIndex = new Dictionary<int, SubCategoryLevel>();
+        for (var i = 0; i < entry.levels.Count; i++)
+        {
+            var where = $"{CatalogueFile}: package '{entry.name}', level {i + 1}";
+            var level = Level(resources, holder, entry.levels[i], levels.Count, bundle, where, out var template);
+            if (level is null) continue;
+            byAuthoredIndex[i] = level;
+            levels.Add(level);
+            info.templatesToCreate.Add(template! with { categoryOrder = order });
+        }
+        category.subCategoryLevels = levels.ToArray();
+        if (entry.megaPuzzle is { } mega)
+        {
+            var level = Level(resources, holder, mega, levels.Count, bundle, $"{CatalogueFile}: package '{entry.name}', mega puzzle", out var template);
+            if (level is not null)
+            {
+                level.Owner.Tag = SubCategoryLevel.MegaPuzzleTag;
+                category.megaPuzzle = level;
+                info.templatesToCreate.Add(template! with { categoryOrder = order });
+            }
+        }
+        else Log.Warning(Tag, $"{CatalogueFile}: package '{entry.name}' has no mega puzzle");
+
+        var groups = new List<MiddleCategoryInfo>();
+        for (var g = 0; g < entry.middleGroups.Count; g++)
+        {
+            var group = entry.middleGroups[g];
+            var members = new List<SubCategoryLevel>();
+            foreach (var index in group.levels)
+            {
+                if (byAuthoredIndex.TryGetValue(index, out var level)) members.Add(level);
+                else Log.Warning(Tag, $"{CatalogueFile}: package '{entry.name}', group '{group.categoryName}' names level {index + 1}, which is not there");
+            }
+            groups.Add(new MiddleCategoryInfo
+            {
+                categoryOrder = g,
+                categoryName = group.categoryName,
+                sprite = category.image,
+                subCategories = members.ToArray(),
+            });
+        }
+        category.middleCategoryLevels = groups.ToArray();
+        return (category, info);
+    }
+
+    private static SubCategoryLevel? Level(ResourceStore resources, SceneObject holder, LevelEntry? entry, int order, bool bundle,
+        string where, out PuzzleTemplateInfo? template)
+    {
+        template = null;
+        string? fault = entry switch
+        {
+            null => "the entry is empty",
+            _ when string.IsNullOrWhiteSpace(entry.levelName) => "it has no level name",
+            { pictureSquareCount: < 2 or > 15 } => $"its size {entry.pictureSquareCount} is not 2 to 15",
+            { picture: null or "" } when !bundle => "it names no picture",
+            _ when !bundle && !resources.Exists(entry.picture!) => $"its picture '{entry.picture}' is missing",
+            _ => null,
+        };
+        string? layout = null;
+        if (fault is null)
+        {
+            layout = resources.LoadText(entry!.layout);
+            fault = layout is null ? $"its piece record '{entry.layout}' is missing" : LayoutFault(layout, entry.pictureSquareCount);
+        }
+        if (fault is not null)
+        {
+            Log.Warning(Tag, $"{where} left out: {fault}");
+            return null;
+        }
+
+        var o = holder.AddChild($"{order + 1}. {entry!.levelName}");
+        var level = o.AddComponent<SubCategoryLevel>();
+        level.order = order;
+        level.levelName = entry.levelName;
+        level.Description = entry.description ?? "";
+        level.pictureSquareCount = entry.pictureSquareCount;
+        level.tileCount = entry.pictureSquareCount * entry.pictureSquareCount;
+        level.picturePath = bundle ? "" : entry.picture!;
+        level.layoutPath = entry.layout;
+        template = new PuzzleTemplateInfo(0, order, entry.pictureSquareCount, level.picturePath, entry.layout, layout!);
+        return level;
+    }
+
+    /// <summary>Why a piece record cannot be built on an N × N board, or null when it can.</summary>
+    private static string? LayoutFault(string text, int n)
+    {
+        var pieces = LevelRecord.Parse(text, out var error);
+        if (pieces is null) return $"its piece record is malformed ({error})";
+        if (pieces.Count < 6) return $"its piece record has {pieces.Count} pieces, fewer than 6";
+        foreach (var piece in pieces)
+            foreach (var s in piece.Squares)
+                if (s.RowFromTop < 0 || s.RowFromTop >= n || s.Column < 0 || s.Column >= n)
+                    return $"piece {piece.Id} has a square outside the {n} × {n} picture";
+        return null;
+    }
+
+    private static SortedDictionary<int, List<LevelInfo>> Stages(Dictionary<string, List<StageEntry>> file)
+    {
+        var result = new SortedDictionary<int, List<LevelInfo>>();
+        foreach (var (key, entries) in file)
+        {
+            if (!int.TryParse(key, out var count) || count < 6)
+                throw new CatalogueException($"{StagesFile}: '{key}' is not a piece count of 6 or more");
+            if (entries is null || entries.Count == 0)
+                throw new CatalogueException($"{StagesFile}: piece count {key} has no stages");
+            var stages = new List<LevelInfo>();
+            for (var i = 0; i < entries.Count; i++)
+            {
+                var e = entries[i] ?? throw new CatalogueException($"{StagesFile}: piece count {key}, stage {i} is empty");
+                if (e.tetrisIndexesToInstantiate?.Any(x => x < 0 || x >= count) == true)
+                    throw new CatalogueException($"{StagesFile}: piece count {key}, stage {i} names a piece that a level of {count} pieces does not have");
+                stages.Add(new LevelInfo
+                {
+                    levelNo = i,
+                    compositeCountForLevelFinished = e.compositeCountForLevelFinished,
+                    tetrisIndexesToInstantiate = e.tetrisIndexesToInstantiate is null ? null : new List<int>(e.tetrisIndexesToInstantiate),
+                });
+            }
+            result[count] = stages;
+        }
+        return result;
+    }
+
+    private static T Read<T>(ResourceStore resources, string name) where T : class
+    {
+        var text = resources.LoadText(name) ?? throw new CatalogueException($"{name}: the file is missing from the content folder");
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, Tessera.Game.CatalogueFile.JsonOptions)
+                   ?? throw new CatalogueException($"{name}: the file is empty");
+        }
+        catch (JsonException e)
+        {
+            throw new CatalogueException($"{name}: {e.Message}", e);
+        }
+    }
+}

@@ -1,0 +1,10 @@
+// Who wants to hear about a package's bundle download: told once when the request is made, then once with the outcome.
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+public interface IAssetBundleLoadingListener
+{
+    void NotifyLoadingState(WebRequest request);
+    void RequestEnded(RequestEndState state);
+}
