@@ -24,7 +24,15 @@ public static class Program
             foreach (var (name, (help, _)) in commands) Console.Error.WriteLine($"  {name,-10} {help}");
             return 2;
         }
-        var workspace = Workspace.Find();
-        return command.Run(workspace, args[1..]);
+        try
+        {
+            return command.Run(Workspace.Find(), args[1..]);
+        }
+        catch (Exception e) when (e is InvalidDataException or InvalidOperationException or IOException or System.Text.Json.JsonException)
+        {
+            // A fault in the plans or the content is the user's to fix: say it plainly, without a stack.
+            Console.Error.WriteLine($"{args[0]}: {e.Message}");
+            return 1;
+        }
     }
 }

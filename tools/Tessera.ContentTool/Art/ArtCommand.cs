@@ -37,5 +37,6 @@ public static partial class Commands
 
     /// <summary>The level name and description of an art package's picture, as the catalogue shows them.</summary>
     public static (string LevelName, string Description) DescribeArt(PackagePlan plan, int index) =>
-        ArtFamilies.Find(plan.Art!)!.Describe(Seeds.For(plan.Name, index, "art"), index);
+        (ArtFamilies.Find(plan.Art!) ?? throw new InvalidDataException($"{Path.GetFileName(plan.File)}: no art family named '{plan.Art}'"))
+        .Describe(Seeds.For(plan.Name, index, "art"), index);
 }
