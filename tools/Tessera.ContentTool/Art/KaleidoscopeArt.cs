@@ -497,6 +497,8 @@ public sealed class KaleidoscopeArt : IArtFamily
         using var shader = SKShader.CreateLinearGradient(new SKPoint(b.Left, b.Top), new SKPoint(b.Right, b.Bottom),
             new[] { SKColor.FromHsv(h, s * 0.8f, Math.Min(100, v * 1.12f)), colour, SKColor.FromHsv(h, s, v * 0.78f) },
             null, SKShaderTileMode.Clamp);
+        // The paint's own alpha would fade the shader, so it is made opaque first.
+        fill.Color = SKColors.White;
         fill.Shader = shader;
         canvas.DrawPath(path, fill);
         fill.Shader = null;
