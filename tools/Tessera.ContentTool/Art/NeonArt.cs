@@ -206,7 +206,7 @@ public sealed class NeonArt : IArtFamily
                     line.Color = SKColors.White.WithAlpha((byte)rng.Next(10, 28));
                     line.StrokeWidth = 1.5f;
                     c.DrawLine(brick.Left + 3, brick.Top + 1.5f, brick.Right - 3, brick.Top + 1.5f, line);
-                    Specks(c, rng, brick, fill, 5);
+                    Grit(c, rng, brick, fill, 5);
                 }
                 break;
             }
@@ -226,7 +226,7 @@ public sealed class NeonArt : IArtFamily
                     line.StrokeWidth = 3;
                     var k = R(rng, 0.2f, 0.5f) * t;
                     c.DrawLine(tile.Left + 4, tile.Top + k, tile.Left + k, tile.Top + 4, line);
-                    Specks(c, rng, tile, fill, 4);
+                    Grit(c, rng, tile, fill, 4);
                 }
                 break;
             }
@@ -267,7 +267,7 @@ public sealed class NeonArt : IArtFamily
         }
     }
 
-    private static void Specks(SKCanvas c, Random rng, SKRect r, SKPaint fill, int count)
+    private static void Grit(SKCanvas c, Random rng, SKRect r, SKPaint fill, int count)
     {
         for (var i = 0; i < count; i++)
         {
