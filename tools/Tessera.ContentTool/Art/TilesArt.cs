@@ -544,7 +544,7 @@ public sealed class TilesArt : IArtFamily
 
     private static void Azulejo(List<Tile> tiles, float s, float ox, float oy)
     {
-        // Square tiles; the painting (corner stars) comes from the motif pass via the quarter-star shapes below.
+        // Square tiles with a star painted over every corner where four of them meet; each quarter star is its own piece.
         var n0 = (int)MathF.Floor((Lo - ox) / s) - 1;
         var n1 = (int)MathF.Ceiling((Hi - ox) / s) + 1;
         for (var i = n0; i <= n1; i++)
