@@ -26,7 +26,7 @@ public static partial class Commands
                 using (var canvas = new SKCanvas(bitmap))
                 {
                     canvas.Clear(SKColors.White);
-                    family.Render(canvas, side, Seeds.For(plan.Name, i, "art"), i);
+                    family.Render(canvas, side, Seeds.For(plan.Name, i, "art"), i, i == plan.LevelCount);
                 }
                 PictureOutput.WriteLevel(w, plan, i, bitmap);
             }
@@ -38,5 +38,5 @@ public static partial class Commands
     /// <summary>The level name and description of an art package's picture, as the catalogue shows them.</summary>
     public static (string LevelName, string Description) DescribeArt(PackagePlan plan, int index) =>
         (ArtFamilies.Find(plan.Art!) ?? throw new InvalidDataException($"{Path.GetFileName(plan.File)}: no art family named '{plan.Art}'"))
-        .Describe(Seeds.For(plan.Name, index, "art"), index);
+        .Describe(Seeds.For(plan.Name, index, "art"), index, index == plan.LevelCount);
 }

@@ -6,7 +6,7 @@ namespace Tessera.ContentTool;
 
 public sealed class ColorArt : IArtFamily
 {
-    // Laid out on a 1024 square and scaled to the side asked for.
+    // Laid out on a 1024 square and scaled to the side asked for, so the mega puzzle is one more picture drawn finer.
     private const float Size = 1024f;
 
     private enum Style { Marble, Splash, Knife, Stripes, Pour }
@@ -28,7 +28,7 @@ public sealed class ColorArt : IArtFamily
 
     public string Name => "color";
 
-    public (string LevelName, string Description) Describe(int seed, int index)
+    public (string LevelName, string Description) Describe(int seed, int index, bool mega)
     {
         var d = Choose(index);
         var p = d.Palette;
@@ -42,7 +42,7 @@ public sealed class ColorArt : IArtFamily
         };
     }
 
-    public void Render(SKCanvas canvas, int side, int seed, int index)
+    public void Render(SKCanvas canvas, int side, int seed, int index, bool mega)
     {
         var rng = new Random(seed);
         var d = Choose(index);

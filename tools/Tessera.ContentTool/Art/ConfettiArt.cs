@@ -9,9 +9,6 @@ public sealed class ConfettiArt : IArtFamily
     // Laid out on a 1024 square and scaled to the side asked for.
     private const float Size = 1024f;
 
-    // The package has twenty levels; the twenty-first picture is its mega puzzle, the whole party at once.
-    private const int MegaIndex = 20;
-
     private enum Scene { Rain, Balloons, Streamers, Sprinkles, Popper, Ribbons, Bunting, Party }
 
     private enum Pattern { Dots, Stripes, Checks, Zigzags, Stars, Diamonds, Rays }
@@ -38,9 +35,9 @@ public sealed class ConfettiArt : IArtFamily
 
     public string Name => "confetti";
 
-    public (string LevelName, string Description) Describe(int seed, int index)
+    public (string LevelName, string Description) Describe(int seed, int index, bool mega)
     {
-        var d = Choose(new Random(seed), index);
+        var d = Choose(new Random(seed), index, mega);
         var paper = $"{papers[d.Paper].Name} paper printed with {patternPhrases[(int)d.Pattern]}";
         var what = d.Scene switch
         {
@@ -57,10 +54,10 @@ public sealed class ConfettiArt : IArtFamily
         return (name, $"{what} over {paper}.");
     }
 
-    public void Render(SKCanvas canvas, int side, int seed, int index)
+    public void Render(SKCanvas canvas, int side, int seed, int index, bool mega)
     {
         var rng = new Random(seed);
-        var d = Choose(rng, index);
+        var d = Choose(rng, index, mega);
         canvas.Save();
         canvas.Scale(side / Size);
         using var pen = new Pen(canvas);
@@ -105,11 +102,14 @@ public sealed class ConfettiArt : IArtFamily
         canvas.Restore();
     }
 
-    /// <summary>The scene follows the index and the paper's pattern walks so that no two pictures share both.</summary>
-    private static Design Choose(Random rng, int index)
+    /// <summary>
+    /// The scene follows the index and the paper's pattern walks so that no two pictures share both; the mega puzzle is
+    /// the whole party at once.
+    /// </summary>
+    private static Design Choose(Random rng, int index, bool mega)
     {
         var paper = rng.Next(papers.Length);
-        if (index >= MegaIndex) return new Design(Scene.Party, (Pattern)rng.Next(7), paper);
+        if (mega) return new Design(Scene.Party, (Pattern)rng.Next(7), paper);
         return new Design((Scene)(index % 7), (Pattern)((index + 3 * (index / 7)) % 7), paper);
     }
 

@@ -25,7 +25,6 @@ public sealed class GlassArt : IArtFamily
         public readonly List<Region> Regions = new();
         public float Cell = 62;
         public bool Mega;
-        public int Index;
         public Glass[] Border = { cobalt, ruby, gold };
         public string Title = "", Text = "";
 
@@ -67,31 +66,31 @@ public sealed class GlassArt : IArtFamily
     private static readonly Action<Scene, Random>[] windows =
     {
         RoseWindow, Landscape, Tulips, Quarries, TreeOfLife, Hummingbird, Sunburst, Ship, LotusPond, StarWindow,
-        NightLake, Butterfly, RoseWindow, Koi, Peacock, RoseWindow,
+        NightLake, Butterfly, WheelWindow, Koi, Peacock,
     };
 
-    public (string LevelName, string Description) Describe(int seed, int index)
+    public (string LevelName, string Description) Describe(int seed, int index, bool mega)
     {
-        using var scene = Compose(seed, index, out _);
+        using var scene = Compose(seed, index, mega, out _);
         return (scene.Title, scene.Text);
     }
 
-    private static Scene Compose(int seed, int index, out Random random)
+    private static Scene Compose(int seed, int index, bool mega, out Random random)
     {
         random = new Random(seed);
         var scene = new Scene();
-        scene.Mega = index >= windows.Length - 1;
-        scene.Index = index;
-        if (scene.Mega) scene.Cell = 44;
-        // The index picks the window; the mega puzzle is the great rose window.
-        windows[Math.Min(index, windows.Length - 1)](scene, random);
+        scene.Mega = mega;
+        if (mega) scene.Cell = 44;
+        // The index picks the window (a longer package would see them come round again); the mega puzzle is the great
+        // rose window.
+        if (mega) RoseWindow(scene, random);
+        else windows[index % windows.Length](scene, random);
         return scene;
     }
 
-    public void Render(SKCanvas canvas, int side, int seed, int index)
+    public void Render(SKCanvas canvas, int side, int seed, int index, bool mega)
     {
-        using var scene = Compose(seed, index, out var random);
-        var mega = index >= windows.Length - 1;
+        using var scene = Compose(seed, index, mega, out var random);
         canvas.Save();
         canvas.Scale(side / 1024f);
         canvas.Clear(new SKColor(26, 26, 30));
@@ -528,7 +527,12 @@ public sealed class GlassArt : IArtFamily
 
     #region Windows
 
-    private static void RoseWindow(Scene s, Random r)
+    private static void RoseWindow(Scene s, Random r) => Rose(s, r, false);
+
+    // The second rose window of the package is a wheel: spokes of three panes each instead of petals.
+    private static void WheelWindow(Scene s, Random r) => Rose(s, r, true);
+
+    private static void Rose(Scene s, Random r, bool wheel)
     {
         var mega = s.Mega;
         var fold = mega ? 16 : Pick(r, 8, 10, 12);
@@ -570,8 +574,6 @@ public sealed class GlassArt : IArtFamily
             }
         }
         var inner = foilAt - foilR - 8;
-        // The second rose window of the package is a wheel: spokes of three panes each instead of petals.
-        var wheel = s.Index == 12;
         for (var k = 0; k < fold; k++)
         {
             var a = k * 360f / fold;

@@ -60,9 +60,9 @@ public sealed class KaleidoscopeArt : IArtFamily
     private static readonly string[] foldWords =
         { "", "", "", "", "", "", "six", "", "eight", "", "ten", "", "twelve", "", "", "", "sixteen" };
 
-    public (string LevelName, string Description) Describe(int seed, int index)
+    public (string LevelName, string Description) Describe(int seed, int index, bool mega)
     {
-        var d = Plan(seed, index);
+        var d = Plan(seed, index, mega);
         var feature = d.Bands[0];
         var name = $"{feature.Main.Name} {(feature.Kind == Ring.Shards && d.Fold == 6 ? "Snowflake" : words[feature.Kind].Noun)}";
         var noun = feature.Kind == Ring.Shards ? (d.Fold == 6 ? "snowflake of glass shards" : "kaleidoscope of glass shards")
@@ -78,11 +78,10 @@ public sealed class KaleidoscopeArt : IArtFamily
 
     private static string Article(string word) => "aeiou".Contains(word[0]) ? "an" : "a";
 
-    private static Design Plan(int seed, int index)
+    private static Design Plan(int seed, int index, bool mega)
     {
         var random = new Random(seed);
-        // The package has twenty levels; its mega puzzle, index 20, gets finer rings and more folds.
-        var mega = index >= 20;
+        // The mega puzzle gets finer rings and more folds.
         int[] folds = mega ? new[] { 12, 16 } : new[] { 6, 8, 8, 10, 12, 12 };
         var fold = folds[random.Next(folds.Length)];
 
@@ -147,9 +146,9 @@ public sealed class KaleidoscopeArt : IArtFamily
         return new Design(fold, heart, heartGem, heartRadius, bands, tint, random);
     }
 
-    public void Render(SKCanvas canvas, int side, int seed, int index)
+    public void Render(SKCanvas canvas, int side, int seed, int index, bool mega)
     {
-        var d = Plan(seed, index);
+        var d = Plan(seed, index, mega);
         var random = d.Random;
         canvas.Save();
         canvas.Scale(side / 1024f);

@@ -54,30 +54,31 @@ public sealed class MosaicArt : IArtFamily
         ? s with { Name = "dark " + s.Name, Hue = s.Hue - 24, Val = s.Val * 0.66f, Sat = Math.Min(100, s.Sat * 1.05f + 12) }
         : s with { Name = "dark " + s.Name, Val = s.Val * 0.52f, Sat = Math.Min(100, s.Sat * 1.1f + 10) };
 
-    public (string LevelName, string Description) Describe(int seed, int index)
+    public (string LevelName, string Description) Describe(int seed, int index, bool mega)
     {
-        using var scene = Compose(seed, index, out _);
+        using var scene = Compose(seed, index, mega, out _);
         return (scene.Title, scene.Text);
     }
 
     private static readonly Action<Scene, Random>[] motifs =
     {
-        Sun, Fish, Bird, Flower, Waves, Tree, Butterfly, Moon, Boat, Snail, Leaf, Turtle, Starfish, Owl, Balloon, SeaGarden,
+        Sun, Fish, Bird, Flower, Waves, Tree, Butterfly, Moon, Boat, Snail, Leaf, Turtle, Starfish, Owl, Balloon,
     };
 
-    private static Scene Compose(int seed, int index, out Random random)
+    private static Scene Compose(int seed, int index, bool mega, out Random random)
     {
         random = new Random(seed);
         var scene = new Scene();
-        // The index picks the motif, so the package's pictures are all different; the mega puzzle is the busy sea garden.
-        motifs[Math.Min(index, motifs.Length - 1)](scene, random);
+        // The index picks the motif, so the package's pictures are all different (a longer package would see them
+        // come round again); the mega puzzle is the busy sea garden.
+        if (mega) SeaGarden(scene, random);
+        else motifs[index % motifs.Length](scene, random);
         return scene;
     }
 
-    public void Render(SKCanvas canvas, int side, int seed, int index)
+    public void Render(SKCanvas canvas, int side, int seed, int index, bool mega)
     {
-        using var scene = Compose(seed, index, out var random);
-        var mega = index >= motifs.Length - 1;
+        using var scene = Compose(seed, index, mega, out var random);
         var t = mega ? 12.5f : 17f;
         canvas.Save();
         canvas.Scale(side / 1024f);

@@ -9,9 +9,6 @@ public sealed class NeonArt : IArtFamily
     // Laid out on a 1024 square and scaled to the side asked for.
     private const float Size = 1024f;
 
-    // The package has fifteen levels, one per sign; the sixteenth picture is its mega puzzle, a whole alley of signs.
-    private const int MegaIndex = 15;
-
     private enum Motif { Heart, Star, Palm, Cocktail, Arrow, Moon, Bolt, Note, Cactus, Diamond, Crown, Cherries, Planet, Coffee, IceCream }
 
     private enum Wall { Brick, Tile, Plank }
@@ -47,9 +44,9 @@ public sealed class NeonArt : IArtFamily
 
     public string Name => "neon";
 
-    public (string LevelName, string Description) Describe(int seed, int index)
+    public (string LevelName, string Description) Describe(int seed, int index, bool mega)
     {
-        var d = Choose(new Random(seed), index);
+        var d = Choose(new Random(seed), index, mega);
         var wall = d.Wall switch { Wall.Brick => "brick wall", Wall.Tile => "tiled wall", _ => "plank wall" };
         var floor = d.Floor ? " above a wet floor" : "";
         if (d.Main is null)
@@ -71,10 +68,10 @@ public sealed class NeonArt : IArtFamily
         noun.StartsWith("pair of ", StringComparison.Ordinal) ? $"a pair of {colour} {noun[8..]}"
         : $"{("aeiou".Contains(colour[0]) ? "an" : "a")} {colour} {noun}";
 
-    public void Render(SKCanvas canvas, int side, int seed, int index)
+    public void Render(SKCanvas canvas, int side, int seed, int index, bool mega)
     {
         var rng = new Random(seed);
-        var d = Choose(rng, index);
+        var d = Choose(rng, index, mega);
         canvas.Save();
         canvas.Scale(side / Size);
         var floorY = d.Floor ? R(rng, 770, 810) : Size;
@@ -103,11 +100,12 @@ public sealed class NeonArt : IArtFamily
         canvas.Restore();
     }
 
-    private static Design Choose(Random rng, int index)
+    /// <summary>One sign to a level, in turn; the mega puzzle is a whole alley of signs.</summary>
+    private static Design Choose(Random rng, int index, bool mega)
     {
         var wall = (Wall)rng.Next(3);
         var floor = rng.Next(2) == 0;
-        if (index >= MegaIndex)
+        if (mega)
         {
             var around = new List<Placed>();
             var motifs = Enum.GetValues<Motif>().OrderBy(_ => rng.Next()).Take(10).ToArray();

@@ -57,14 +57,14 @@ public sealed class PatchworkArt : IArtFamily
     {
         Block.DoubleNinePatch, Block.Pinwheel, Block.FlyingGeese, Block.LogCabin, Block.OhioStar, Block.SawtoothStar, Block.ChurnDash,
         Block.FriendshipStar, Block.BowTie, Block.RailFence, Block.Hourglass, Block.Crazy, Block.FlowerGarden, Block.TripAroundTheWorld,
-        Block.DoubleNinePatch, Block.Pinwheel, Block.LogCabin, Block.SawtoothStar, Block.Crazy, Block.OhioStar, Block.Sampler,
+        Block.DoubleNinePatch, Block.Pinwheel, Block.LogCabin, Block.SawtoothStar, Block.Crazy, Block.OhioStar,
     };
 
     private sealed record Design(Block Block, Palette Palette, List<Fabric> Fabrics, List<Fabric> Lights, int Blocks, bool Sashing, Random Random);
 
-    public (string LevelName, string Description) Describe(int seed, int index)
+    public (string LevelName, string Description) Describe(int seed, int index, bool mega)
     {
-        var d = Plan(seed, index);
+        var d = Plan(seed, index, mega);
         var prints = d.Fabrics.Select(f => f.Print).Where(p => p != Print.Solid).Distinct().Take(3).Select(p => printWords[p]).ToList();
         var colours = d.Fabrics.Select(f => f.Base.Name).Distinct().Take(3).ToList();
         var what = d.Block switch
@@ -81,13 +81,15 @@ public sealed class PatchworkArt : IArtFamily
         return (name, text);
     }
 
-    private static Design Plan(int seed, int index)
+    private static Design Plan(int seed, int index, bool mega)
     {
         var random = new Random(seed);
-        var block = order[Math.Min(index, order.Length - 1)];
-        // A block seen before comes back three palettes on, so no two quilts share a name.
-        var first = Array.IndexOf(order, block);
-        var palette = palettes[(first * 5 + (index > first ? 3 : 0)) % palettes.Length];
+        // The levels take the blocks in order (a longer package goes round them again); the mega puzzle is the sampler.
+        var block = mega ? Block.Sampler : order[index % order.Length];
+        // A block seen before comes back three palettes on, so no two quilts share a name; the sampler takes its palette
+        // as if it were the next block in the order.
+        var first = mega ? order.Length : Array.IndexOf(order, block);
+        var palette = palettes[(first * 5 + (!mega && index > first ? 3 : 0)) % palettes.Length];
         var prints = Enum.GetValues<Print>().Where(p => p != Print.Solid).OrderBy(_ => random.Next()).ToList();
         var fabrics = new List<Fabric>();
         // Six or seven fabrics in the palette's colours, each with its own print; the quilt takes them scrappily.
@@ -103,18 +105,17 @@ public sealed class PatchworkArt : IArtFamily
         }
         var lights = palette.Lights.Select((l, i) => new Fabric(l, i switch { 0 => Print.Dots, 1 => Print.Sprigs, _ => Print.Stars },
             palette.Colours[random.Next(palette.Colours.Length)] with { Sat = 35 }, palette.Colours[random.Next(palette.Colours.Length)], 0.7f, 0, 100 + i)).ToList();
-        var blocks = index >= order.Length - 1 ? 4 : (index / 3) % 2 == 0 ? 3 : 4;
-        var sashing = block is not (Block.Pinwheel or Block.LogCabin or Block.RailFence or Block.Hourglass) && (blocks == 3 || index >= order.Length - 1);
+        var blocks = mega ? 4 : (index / 3) % 2 == 0 ? 3 : 4;
+        var sashing = block is not (Block.Pinwheel or Block.LogCabin or Block.RailFence or Block.Hourglass) && (blocks == 3 || mega);
         return new Design(block, palette, fabrics, lights, blocks, sashing, random);
     }
 
     private sealed record Patch(SKPath Path, Fabric Fabric);
 
-    public void Render(SKCanvas canvas, int side, int seed, int index)
+    public void Render(SKCanvas canvas, int side, int seed, int index, bool mega)
     {
-        var d = Plan(seed, index);
+        var d = Plan(seed, index, mega);
         var random = d.Random;
-        var mega = index >= order.Length - 1;
         canvas.Save();
         canvas.Scale(side / 1024f);
         var patches = new List<Patch>();

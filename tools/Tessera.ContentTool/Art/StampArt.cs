@@ -9,9 +9,6 @@ public sealed class StampArt : IArtFamily
     // Laid out on a 1024 square and scaled to the side asked for.
     private const float Size = 1024f;
 
-    // The package has fifteen levels; the sixteenth picture is its mega puzzle, an album of every set at once.
-    private const int MegaIndex = 15;
-
     private enum Layout { Sheet, Album, Pile, Collection }
 
     private enum Scene { Sailboat, Lighthouse, Fish, Flower, Butterfly, Bird, Mountains, Cabin, Balloon, Planet, Rocket, Fruit, Houses, Palm }
@@ -47,9 +44,9 @@ public sealed class StampArt : IArtFamily
 
     public string Name => "stamp";
 
-    public (string LevelName, string Description) Describe(int seed, int index)
+    public (string LevelName, string Description) Describe(int seed, int index, bool mega)
     {
-        var d = Choose(new Random(seed), index);
+        var d = Choose(new Random(seed), index, mega);
         var t = d.Theme;
         var lower = t.Name.ToLowerInvariant();
         return d.Layout switch
@@ -64,10 +61,10 @@ public sealed class StampArt : IArtFamily
         };
     }
 
-    public void Render(SKCanvas canvas, int side, int seed, int index)
+    public void Render(SKCanvas canvas, int side, int seed, int index, bool mega)
     {
         var rng = new Random(seed);
-        var d = Choose(rng, index);
+        var d = Choose(rng, index, mega);
         canvas.Save();
         canvas.Scale(side / Size);
         using var pen = new Pen(canvas);
@@ -81,10 +78,13 @@ public sealed class StampArt : IArtFamily
         canvas.Restore();
     }
 
-    /// <summary>Theme and layout follow the index so that no two pictures of the package share both.</summary>
-    private static Design Choose(Random rng, int index)
+    /// <summary>
+    /// Theme and layout follow the index so that no two pictures of the package share both; the mega puzzle is an album
+    /// of every set at once.
+    /// </summary>
+    private static Design Choose(Random rng, int index, bool mega)
     {
-        if (index >= MegaIndex) return new Design(themes[0], Layout.Collection, 0, 0);
+        if (mega) return new Design(themes[0], Layout.Collection, 0, 0);
         var theme = themes[index % themes.Length];
         var layout = (Layout)((index + 2 * (index / themes.Length)) % 3);
         var (columns, rows) = rng.Next(4) switch { 0 => (3, 3), 1 => (4, 3), 2 => (3, 4), _ => (4, 4) };

@@ -75,9 +75,9 @@ public sealed class TilesArt : IArtFamily
 
     private sealed record Design(Layout Layout, Scheme Scheme, Glaze[] ShapeGlazes, Glaze Grout, Random Random);
 
-    public (string LevelName, string Description) Describe(int seed, int index)
+    public (string LevelName, string Description) Describe(int seed, int index, bool mega)
     {
-        var d = Plan(seed, index);
+        var d = Plan(seed, index, mega);
         var (noun, text) = words[d.Layout];
         var g = d.ShapeGlazes;
         var name = d.Layout is Layout.TumblingBlocks or Layout.Harlequin or Layout.Sampler or Layout.StackedCubes
@@ -89,11 +89,12 @@ public sealed class TilesArt : IArtFamily
 
     private static string Capital(string s) => char.ToUpperInvariant(s[0]) + s[1..];
 
-    private static Design Plan(int seed, int index)
+    private static Design Plan(int seed, int index, bool mega)
     {
         var random = new Random(seed);
         // Levels 1-5 are stars, 6-10 diamonds, 11-15 hexagons (the package's middle groups); the mega puzzle samples them all.
-        var layout = (Layout)Math.Min(index, (int)Layout.Sampler);
+        // A longer package starts over with the stars.
+        var layout = mega ? Layout.Sampler : (Layout)(index % (int)Layout.Sampler);
         var scheme = schemes[(index * 3 + random.Next(2)) % schemes.Length];
         var pool = scheme.Glazes.Where(g => g != cream).OrderBy(_ => random.Next()).ToList();
         // Cream reads best as a ground for the painted squares, never as a shape's only colour elsewhere.
@@ -107,9 +108,9 @@ public sealed class TilesArt : IArtFamily
         return new Design(layout, scheme, glazes, grout, random);
     }
 
-    public void Render(SKCanvas canvas, int side, int seed, int index)
+    public void Render(SKCanvas canvas, int side, int seed, int index, bool mega)
     {
-        var d = Plan(seed, index);
+        var d = Plan(seed, index, mega);
         canvas.Save();
         canvas.Scale(side / 1024f);
         if (d.Layout == Layout.Sampler) DrawSampler(canvas, d);

@@ -35,7 +35,7 @@ public sealed class WavesArt : IArtFamily
 
     public string Name => "waves";
 
-    public (string LevelName, string Description) Describe(int seed, int index)
+    public (string LevelName, string Description) Describe(int seed, int index, bool mega)
     {
         var d = Choose(new Random(seed), index);
         var p = d.Palette;
@@ -49,7 +49,7 @@ public sealed class WavesArt : IArtFamily
         };
     }
 
-    public void Render(SKCanvas canvas, int side, int seed, int index)
+    public void Render(SKCanvas canvas, int side, int seed, int index, bool mega)
     {
         var rng = new Random(seed);
         var d = Choose(rng, index);
