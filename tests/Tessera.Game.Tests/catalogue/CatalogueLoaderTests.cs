@@ -171,3 +171,27 @@ public sealed class CatalogueLoaderTests : IDisposable
         Assert.Equal("catalogue.json: package 1 repeats the name 'Symmetry'", e.Message);
     }
 }
+
+public class ShippedCatalogueTests
+{
+    [Fact]
+    public void The_shipped_catalogue_loads_whole()
+    {
+        var h = new GameHarness();
+        using var log = MemoryLogSink.Attach();
+        var c = CatalogueLoader.Load(new ResourceStore(ContentPaths.Default()), h.Scene.Create("Catalogue"));
+
+        Assert.DoesNotContain(log.Entries, e => e.Level <= LogLevel.Warning);
+        Assert.Equal("Symmetry", c.categories[0].name);
+        Assert.True(c.categories.Length >= 12);
+        Assert.All(c.categories, p =>
+        {
+            Assert.True(p.subCategoryLevels.Length >= 15, p.name);
+            Assert.Equal(p.subCategoryLevels.Length, p.megaPuzzle!.order);
+            Assert.NotNull(p.image);
+            Assert.All(p.subCategoryLevels, l => Assert.False(string.IsNullOrWhiteSpace(l.Description)));
+        });
+        Assert.Equal(c.categories.Length, c.categoryTSInfos.Count);
+        Assert.Equal(Enumerable.Range(6, 21), c.stageTemplates.Keys);
+    }
+}
