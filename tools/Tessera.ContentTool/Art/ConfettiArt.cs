@@ -552,37 +552,9 @@ public sealed class ConfettiArt : IArtFamily
 
     #region Pen
 
-    /// <summary>One fill and one stroke paint reused for every shape, with the few shapes a party needs.</summary>
-    private sealed class Pen(SKCanvas canvas) : IDisposable
+    /// <summary>The shared pen, with the few shapes only a party needs.</summary>
+    private sealed class Pen(SKCanvas canvas) : Tessera.ContentTool.Pen(canvas)
     {
-        private readonly SKPaint fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
-        private readonly SKPaint stroke = new() { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
-
-        public SKCanvas Canvas { get; } = canvas;
-
-        public void Rect(SKRect r, SKColor colour) { fill.Color = colour; Canvas.DrawRect(r, fill); }
-        public void RoundRect(SKRect r, float radius, SKColor colour) { fill.Color = colour; Canvas.DrawRoundRect(r, radius, radius, fill); }
-        public void Circle(float x, float y, float r, SKColor colour) { fill.Color = colour; Canvas.DrawCircle(x, y, r, fill); }
-        public void Path(SKPath path, SKColor colour) { fill.Color = colour; Canvas.DrawPath(path, fill); }
-
-        public void Oval(float x, float y, float rx, float ry, SKColor colour, float degrees = 0)
-        {
-            fill.Color = colour;
-            Canvas.Save();
-            Canvas.RotateDegrees(degrees, x, y);
-            Canvas.DrawOval(x, y, rx, ry, fill);
-            Canvas.Restore();
-        }
-
-        public void Poly(SKColor colour, params (float X, float Y)[] points)
-        {
-            using var path = new SKPath();
-            path.MoveTo(points[0].X, points[0].Y);
-            for (var i = 1; i < points.Length; i++) path.LineTo(points[i].X, points[i].Y);
-            path.Close();
-            Path(path, colour);
-        }
-
         public void Star(float x, float y, float r, SKColor colour, float degrees)
         {
             using var path = new SKPath();
@@ -619,18 +591,6 @@ public sealed class ConfettiArt : IArtFamily
             }
             path.Close();
             Path(path, colour);
-        }
-
-        public void Line(float x0, float y0, float x1, float y1, SKColor colour, float width) { Stroke(colour, width); Canvas.DrawLine(x0, y0, x1, y1, stroke); }
-        public void StrokePath(SKPath path, SKColor colour, float width) { Stroke(colour, width); Canvas.DrawPath(path, stroke); }
-        public void StrokeCircle(float x, float y, float r, SKColor colour, float width) { Stroke(colour, width); Canvas.DrawCircle(x, y, r, stroke); }
-
-        private void Stroke(SKColor colour, float width) { stroke.Color = colour; stroke.StrokeWidth = width; }
-
-        public void Dispose()
-        {
-            fill.Dispose();
-            stroke.Dispose();
         }
     }
 

@@ -1,6 +1,7 @@
 // The Glass package's pictures: stained-glass windows — rose windows, landscapes, flowers, creatures and geometric
 // lights — in luminous panes, each pane mottled and shaded, all held in dark lead lines.
 using SkiaSharp;
+using static Tessera.ContentTool.Shapes;
 
 namespace Tessera.ContentTool;
 
@@ -350,59 +351,14 @@ public sealed class GlassArt : IArtFamily
     {
         var m = new SKPoint((s.X + o.X) / 2, (s.Y + o.Y) / 2);
         var n = new SKPoint(o.X - s.X, o.Y - s.Y);
-        float Side(SKPoint p) => (p.X - m.X) * n.X + (p.Y - m.Y) * n.Y;
-        var result = new List<SKPoint>(poly.Count + 1);
-        for (var k = 0; k < poly.Count; k++)
-        {
-            var a = poly[k];
-            var b = poly[(k + 1) % poly.Count];
-            float sa = Side(a), sb = Side(b);
-            if (sa <= 0) result.Add(a);
-            if (sa < 0 != sb < 0)
-            {
-                var t = sa / (sa - sb);
-                result.Add(new SKPoint(a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t));
-            }
-        }
-        return result;
+        return Keep(poly, p => (p.X - m.X) * n.X + (p.Y - m.Y) * n.Y);
     }
 
     #endregion
 
     #region Shapes
 
-    private static SKPath Rect(float x, float y, float w, float h)
-    {
-        var p = new SKPath();
-        p.AddRect(new SKRect(x, y, x + w, y + h));
-        return p;
-    }
-
     private static SKPath Inner() => Rect(Lo, Lo, Hi - Lo, Hi - Lo);
-
-    private static SKPath Circle(float x, float y, float r)
-    {
-        var p = new SKPath();
-        p.AddCircle(x, y, r);
-        return p;
-    }
-
-    private static SKPath Oval(float cx, float cy, float rx, float ry, float degrees = 0)
-    {
-        var p = new SKPath();
-        p.AddOval(new SKRect(cx - rx, cy - ry, cx + rx, cy + ry));
-        if (degrees != 0) p.Transform(SKMatrix.CreateRotationDegrees(degrees, cx, cy));
-        return p;
-    }
-
-    private static SKPath Poly(params float[] xy)
-    {
-        var p = new SKPath();
-        p.MoveTo(xy[0], xy[1]);
-        for (var i = 2; i < xy.Length; i += 2) p.LineTo(xy[i], xy[i + 1]);
-        p.Close();
-        return p;
-    }
 
     private static SKPoint Polar(float cx, float cy, float r, float degrees) =>
         new(cx + r * MathF.Cos(degrees * MathF.PI / 180), cy + r * MathF.Sin(degrees * MathF.PI / 180));
@@ -435,18 +391,6 @@ public sealed class GlassArt : IArtFamily
     {
         var a = degrees * MathF.PI / 180;
         return new SKPoint(cx + along * MathF.Cos(a) - across * MathF.Sin(a), cy + along * MathF.Sin(a) + across * MathF.Cos(a));
-    }
-
-    private static SKPath Star(float cx, float cy, float outer, float inner, int points, float degrees = -90)
-    {
-        var p = new SKPath();
-        for (var k = 0; k < 2 * points; k++)
-        {
-            var q = Polar(cx, cy, k % 2 == 0 ? outer : inner, degrees + k * 180f / points);
-            if (k == 0) p.MoveTo(q); else p.LineTo(q);
-        }
-        p.Close();
-        return p;
     }
 
     /// <summary>A thick band along a smooth line through the points: a stem, a branch, a river.</summary>
@@ -489,14 +433,6 @@ public sealed class GlassArt : IArtFamily
     private static SKPath Clip(SKPath a, SKPath b)
     {
         var r = a.Op(b, SKPathOp.Intersect) ?? new SKPath();
-        a.Dispose();
-        b.Dispose();
-        return r;
-    }
-
-    private static SKPath Minus(SKPath a, SKPath b)
-    {
-        var r = a.Op(b, SKPathOp.Difference) ?? new SKPath();
         a.Dispose();
         b.Dispose();
         return r;

@@ -1,6 +1,7 @@
 // The Mosaic package's pictures: simple motifs — a sun, a fish, a bird, a flower — set in small irregular stones with
 // grout between them, outlined in darker stones and ringed by a patterned ground, the way floor mosaics are laid.
 using SkiaSharp;
+using static Tessera.ContentTool.Shapes;
 
 namespace Tessera.ContentTool;
 
@@ -332,44 +333,6 @@ public sealed class MosaicArt : IArtFamily
 
     #region Shapes
 
-    private static SKPath Circle(float x, float y, float r)
-    {
-        var p = new SKPath();
-        p.AddCircle(x, y, r);
-        return p;
-    }
-
-    private static SKPath Oval(float cx, float cy, float rx, float ry, float degrees = 0)
-    {
-        var p = new SKPath();
-        p.AddOval(new SKRect(cx - rx, cy - ry, cx + rx, cy + ry));
-        if (degrees != 0) p.Transform(SKMatrix.CreateRotationDegrees(degrees, cx, cy));
-        return p;
-    }
-
-    private static SKPath Poly(params float[] xy)
-    {
-        var p = new SKPath();
-        p.MoveTo(xy[0], xy[1]);
-        for (var i = 2; i < xy.Length; i += 2) p.LineTo(xy[i], xy[i + 1]);
-        p.Close();
-        return p;
-    }
-
-    private static SKPath Star(float cx, float cy, float outer, float inner, int points, float degrees = -90)
-    {
-        var p = new SKPath();
-        for (var k = 0; k < 2 * points; k++)
-        {
-            var r = k % 2 == 0 ? outer : inner;
-            var a = (degrees + k * 180f / points) * MathF.PI / 180;
-            if (k == 0) p.MoveTo(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
-            else p.LineTo(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
-        }
-        p.Close();
-        return p;
-    }
-
     private static SKPath Curve(params float[] xy)
     {
         // An open smooth line through the points (quadratic joins at the midpoints).
@@ -399,14 +362,6 @@ public sealed class MosaicArt : IArtFamily
     {
         var r = a.Op(b, SKPathOp.Intersect) ?? new SKPath();
         a.Dispose();
-        return r;
-    }
-
-    private static SKPath Minus(SKPath a, SKPath b)
-    {
-        var r = a.Op(b, SKPathOp.Difference) ?? new SKPath();
-        a.Dispose();
-        b.Dispose();
         return r;
     }
 

@@ -1,6 +1,7 @@
 // The Patchwork package's pictures: quilts pieced from printed fabric squares and triangles — dots, stripes, florals,
 // gingham — with running stitches along every patch, sashing between the blocks and a border round the edge.
 using SkiaSharp;
+using static Tessera.ContentTool.Shapes;
 
 namespace Tessera.ContentTool;
 
@@ -147,25 +148,11 @@ public sealed class PatchworkArt : IArtFamily
 
     #region Layouts
 
-    private static SKPath Rect(float x, float y, float w, float h)
-    {
-        var p = new SKPath();
-        p.AddRect(new SKRect(x, y, x + w, y + h));
-        return p;
-    }
-
     private static SKPath Frame(float at, float size, float width)
     {
         var p = new SKPath { FillType = SKPathFillType.EvenOdd };
         p.AddRect(new SKRect(at, at, at + size, at + size));
         p.AddRect(new SKRect(at + width, at + width, at + size - width, at + size - width));
-        return p;
-    }
-
-    private static SKPath Poly(IEnumerable<SKPoint> points)
-    {
-        var p = new SKPath();
-        p.AddPoly(points.ToArray(), true);
         return p;
     }
 
@@ -416,24 +403,8 @@ public sealed class PatchworkArt : IArtFamily
     }
 
     /// <summary>The part of a convex polygon on the side of the line (through c, offset along n) that n points away from.</summary>
-    private static List<SKPoint> Half(List<SKPoint> poly, SKPoint c, SKPoint n, float offset)
-    {
-        float Side(SKPoint p) => (p.X - c.X) * n.X + (p.Y - c.Y) * n.Y - offset;
-        var result = new List<SKPoint>();
-        for (var i = 0; i < poly.Count; i++)
-        {
-            var a = poly[i];
-            var b = poly[(i + 1) % poly.Count];
-            float sa = Side(a), sb = Side(b);
-            if (sa <= 0) result.Add(a);
-            if (sa < 0 != sb < 0)
-            {
-                var t = sa / (sa - sb);
-                result.Add(new SKPoint(a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t));
-            }
-        }
-        return result;
-    }
+    private static List<SKPoint> Half(List<SKPoint> poly, SKPoint c, SKPoint n, float offset) =>
+        Keep(poly, p => (p.X - c.X) * n.X + (p.Y - c.Y) * n.Y - offset);
 
     private static void FlowerGarden(List<Patch> patches, Design d, SKRect inner, bool mega)
     {

@@ -940,42 +940,13 @@ public sealed class StampArt : IArtFamily
 
     #region Pen
 
-    /// <summary>One fill paint and one stroke paint reused for every shape, with the few shapes the scenes need.</summary>
-    private sealed class Pen(SKCanvas canvas) : IDisposable
+    /// <summary>The shared pen, with the stroked frames and the lettering a stamp needs.</summary>
+    private sealed class Pen(SKCanvas canvas) : Tessera.ContentTool.Pen(canvas)
     {
-        private readonly SKPaint fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
-        private readonly SKPaint stroke = new() { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
         private readonly SKFont font = new(typeface.Value, 12);
 
-        public SKCanvas Canvas { get; } = canvas;
-
-        public void Rect(SKRect r, SKColor colour) { fill.Color = colour; Canvas.DrawRect(r, fill); }
-        public void Circle(float x, float y, float r, SKColor colour) { fill.Color = colour; Canvas.DrawCircle(x, y, r, fill); }
-        public void Path(SKPath path, SKColor colour) { fill.Color = colour; Canvas.DrawPath(path, fill); }
-
-        public void Oval(float x, float y, float rx, float ry, SKColor colour, float degrees = 0)
-        {
-            fill.Color = colour;
-            Canvas.Save();
-            Canvas.RotateDegrees(degrees, x, y);
-            Canvas.DrawOval(x, y, rx, ry, fill);
-            Canvas.Restore();
-        }
-
-        public void Poly(SKColor colour, params (float X, float Y)[] points)
-        {
-            using var path = new SKPath();
-            path.MoveTo(points[0].X, points[0].Y);
-            for (var i = 1; i < points.Length; i++) path.LineTo(points[i].X, points[i].Y);
-            path.Close();
-            Path(path, colour);
-        }
-
-        public void Line(float x0, float y0, float x1, float y1, SKColor colour, float width) { Stroke(colour, width); Canvas.DrawLine(x0, y0, x1, y1, stroke); }
-        public void StrokePath(SKPath path, SKColor colour, float width) { Stroke(colour, width); Canvas.DrawPath(path, stroke); }
         public void StrokeRect(SKRect r, SKColor colour, float width) { Stroke(colour, width); Canvas.DrawRect(r, stroke); }
         public void StrokeOval(SKRect r, SKColor colour, float width) { Stroke(colour, width); Canvas.DrawOval(r, stroke); }
-        public void StrokeCircle(float x, float y, float r, SKColor colour, float width) { Stroke(colour, width); Canvas.DrawCircle(x, y, r, stroke); }
 
         public void Text(string text, float x, float y, float size, SKColor colour, SKTextAlign align)
         {
@@ -991,14 +962,7 @@ public sealed class StampArt : IArtFamily
             return 100 * width / MathF.Max(1, font.MeasureText(text));
         }
 
-        private void Stroke(SKColor colour, float width) { stroke.Color = colour; stroke.StrokeWidth = width; }
-
-        public void Dispose()
-        {
-            fill.Dispose();
-            stroke.Dispose();
-            font.Dispose();
-        }
+        protected override void Release() => font.Dispose();
     }
 
     #endregion

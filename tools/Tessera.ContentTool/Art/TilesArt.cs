@@ -1,6 +1,7 @@
 // The Tile 1 package's pictures: glazed ceramic floors — stars, diamonds and hexagons — every tile a little different
 // in its glaze and painting, set in grout lines that make each cut easy to read.
 using SkiaSharp;
+using static Tessera.ContentTool.Shapes;
 
 namespace Tessera.ContentTool;
 
@@ -393,13 +394,6 @@ public sealed class TilesArt : IArtFamily
 
     // Tilings are laid over a little more than the 1024 square so no edge shows bare grout.
     private const float Lo = -80, Hi = 1104;
-
-    private static SKPath Poly(IEnumerable<SKPoint> points)
-    {
-        var path = new SKPath();
-        path.AddPoly(points.ToArray(), true);
-        return path;
-    }
 
     private static SKPoint At(SKPoint c, float r, float degrees) =>
         new(c.X + r * MathF.Cos(degrees * MathF.PI / 180), c.Y + r * MathF.Sin(degrees * MathF.PI / 180));
