@@ -74,7 +74,7 @@ public abstract class Component
         routines.Clear();
     }
 
-    internal void ForgetEndedRoutines() => routines?.RemoveAll(r => !r.IsRunning);
+    internal void ForgetRoutine(Routine routine) => routines?.Remove(routine);
 
     /// <summary>Copies the component for a cloned object; the engine remaps references afterwards.</summary>
     internal Component CloneShallow()

@@ -112,9 +112,13 @@ public sealed class Scene
         // Routines started during this pass already ran their first step and wait for the next frame.
         var count = routines.Count;
         for (var i = 0; i < count; i++) routines[i].Step(Clock);
-        var removed = routines.RemoveAll(r => !r.IsRunning);
-        if (removed > 0)
-            foreach (var c in components) c.ForgetEndedRoutines();
+        // Only the owners of routines that ended are told, not every component of the scene.
+        routines.RemoveAll(static r =>
+        {
+            if (r.IsRunning) return false;
+            r.Owner?.ForgetRoutine(r);
+            return true;
+        });
     }
 
     internal void RunLateUpdate()
