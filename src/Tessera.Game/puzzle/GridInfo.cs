@@ -11,9 +11,8 @@ public class GridInfo
     public Vector3 positionInTetris;
     /// <summary>The board cell index the square covers, written by the board when the piece is placed.</summary>
     public int occupiedGridNo;
-    // The square tile's border component, set when the piece is offered. Typed loosely until the border
-    // component exists; it will become that type then.
-    public Component? manager;
+    /// <summary>The square tile's border component, set when the piece is offered.</summary>
+    public BorderManager? manager;
 
     public GridInfo(int pictureIndex, Vector3 positionInTetris)
     {

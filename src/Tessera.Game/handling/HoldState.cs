@@ -1,0 +1,8 @@
+// Whether some piece is being handled.
+namespace Tessera.Game;
+
+public enum HoldState
+{
+    HOLD = 0,
+    NOT_HOLD = 1,
+}

@@ -1,0 +1,9 @@
+// Occupancy of one board cell.
+namespace Tessera.Game;
+
+public enum GridAvailability
+{
+    FILLED = 0,
+    NONELIGIBLE = 1,
+    EMPTY = 2,
+}

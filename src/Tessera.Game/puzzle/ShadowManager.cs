@@ -1,0 +1,9 @@
+// SHELL: the borders helper fills this in.
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+public class ShadowManager : Component
+{
+    public RectTransform? shadowRect;
+}

@@ -1,0 +1,11 @@
+// Marks the container of the pieces in play; other code finds it through here or by its tag.
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+public class TetrisPoolManager : Component
+{
+    public static TetrisPoolManager? instance;
+
+    protected override void Awake() => instance = this;
+}
