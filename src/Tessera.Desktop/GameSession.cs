@@ -17,8 +17,13 @@ public sealed class GameSession : IDisposable
 
     public GameLoop Loop { get; }
 
-    public static GameSession Start(HostOptions options, IAudio audio, int width, int height, float dpi)
+    /// <summary>
+    /// Opens the game; null with <paramref name="error"/> set when the command line asked for a level the
+    /// catalogue does not have.
+    /// </summary>
+    public static GameSession? Start(HostOptions options, IAudio audio, int width, int height, float dpi, out string? error)
     {
+        error = null;
         Directory.CreateDirectory(options.DataDir);
         var prefs = new SqlitePreferenceStore(PreferenceStorePaths.Default(options.DataDir));
         var loop = new GameLoop(new GameLoopOptions
@@ -34,9 +39,18 @@ public sealed class GameSession : IDisposable
             Dpi = dpi,
         });
 
-        // Until the game's own scenes exist, the showcase is what opens.
-        ShowcaseScene.Register(loop.Scenes);
-        loop.Scenes.LoadNow(ShowcaseScene.Name);
+        GameScene.Register(loop.Scenes);
+        loop.Scenes.LoadNow(GameScene.Name);
+        // Until the menus are in, the game opens straight into a level: the one asked for, or the first one.
+        var (package, order) = options.Level ?? (loop.Scene.FindComponent<CatalogueHolder>()?.content.categories.FirstOrDefault()?.name ?? "", 0);
+        if (!LevelShortcut.Exists(loop.Scene, package, order, out error))
+        {
+            prefs.Dispose();
+            return null;
+        }
+        var shortcut = loop.Scene.Create("LevelShortcut").AddComponent<LevelShortcut>();
+        shortcut.packageName = package;
+        shortcut.order = order;
         return new GameSession(loop, prefs);
     }
 

@@ -21,7 +21,12 @@ public static class HeadlessHost
         Console.CancelKeyPress += onCancel;
         try
         {
-            using var session = GameSession.Start(options, new NullAudio(), WindowHost.DefaultWidth, WindowHost.DefaultHeight, 96f);
+            using var session = GameSession.Start(options, new NullAudio(), WindowHost.DefaultWidth, WindowHost.DefaultHeight, 96f, out var error);
+            if (session is null)
+            {
+                Console.Error.WriteLine($"tessera: --level: {error}");
+                return Program.ExitUsage;
+            }
             var frames = options.Frames ?? int.MaxValue;
             var clock = Stopwatch.StartNew();
             for (var frame = 1; frame <= frames && !stop && !session.Loop.QuitRequested; frame++)

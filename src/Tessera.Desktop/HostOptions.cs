@@ -1,6 +1,7 @@
 // What the player (or a test) asked of `tessera` on the command line: where the pictures and the save live,
 // whether to open a window, and whether to take one picture of the game and leave.
 using Tessera.Engine;
+using Tessera.Game;
 
 namespace Tessera.Desktop;
 
@@ -14,6 +15,7 @@ public sealed class HostOptions
           --data-dir DIR      where the player's progress is kept (default: the user's data folder)
           --content DIR       where the game's pictures, fonts and sounds are read (default: content/ beside the program)
           --headless          run the same frame loop with no window
+          --level P/N         start level N (from 0) of package P straight away, e.g. --level "Tile 1/3"
           --fps               show the frame rate in a corner
           --help              show this text
         """;
@@ -28,6 +30,9 @@ public sealed class HostOptions
     public bool Headless { get; private set; }
     public bool ShowFps { get; private set; }
     public bool Help { get; private set; }
+
+    /// <summary>The package and level order of `--level`; null when it was not given.</summary>
+    public (string Package, int Order)? Level { get; private set; }
 
     /// <summary>A screenshot is the only way a run decides its own time: every frame is exactly 1/60 s long.</summary>
     public bool FixedStep => ScreenshotPath is not null;
@@ -69,6 +74,11 @@ public sealed class HostOptions
                     break;
                 case "--headless":
                     options.Headless = true;
+                    break;
+                case "--level":
+                    var level = Value() ?? "";
+                    if (LevelShortcut.TryParse(level, out var package, out var order, out var why)) options.Level = (package, order);
+                    else error = $"--level: {why}";
                     break;
                 case "--fps":
                     options.ShowFps = true;

@@ -56,7 +56,12 @@ public static class WindowHost
         }
         var font = FontAtlas.Load(fontPath);
         using var renderer = new Renderer(font);
-        using var session = GameSession.Start(options, audio, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Dpi());
+        using var session = GameSession.Start(options, audio, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Dpi(), out var error);
+        if (session is null)
+        {
+            Console.Error.WriteLine($"tessera: --level: {error}");
+            return Program.ExitUsage;
+        }
         var loop = session.Loop;
         var mouse = new MousePointer();
         var frames = options.Frames ?? (options.ScreenshotPath is not null ? 30 : int.MaxValue);

@@ -1,7 +1,288 @@
-// SHELL
+// The life of a level: start, resume, restart and leave; the menu panels slide away and back; every piece of a
+// level goes back to the pools when it is left, restarted or finished.
+using System.Collections;
+using System.Numerics;
 using Tessera.Engine;
+
 namespace Tessera.Game;
+
 public class GameStateManager : Component
 {
     public static GameStateManager? instance;
+
+    public const float SlideTime = 0.35f;
+    public static readonly Vector3 CameraHome = new(0f, 0f, -10f);
+    public const float CameraHalfHeight = 8f;
+
+    public RectTransform? topPanel, midPanel, panelBackground, megaPuzzlePanel, menuBg;
+    public Canvas? worldSpaceCanvas;
+    public Canvas? menuCanvas;
+    public float canvasWidth;
+    public bool isMenuOpen = true;
+    public SubCategoryLevel? currentLevel;
+    public MiddleCategoryInfo? currentMiddle;
+    public Category? category;
+    public TextureSplitterUI? currentSplitter;
+    public LevelManagerUI? currentLevelManager;
+    public GridGeneratorUI? generatorUI;
+    public Component? loadingPageManager;
+    public GameState state = GameState.MOVE_COUNT_ENDED;
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        isMenuOpen = true;
+        canvasWidth = menuCanvas?.Owner.Rect?.Size.X ?? 0f;
+        generatorUI = Owner.Scene.Find("GridGenerator")?.GetComponent<GridGeneratorUI>();
+    }
+
+    private IEnumerable<RectTransform?> MenuPanels => [topPanel, panelBackground, menuBg, megaPuzzlePanel, midPanel];
+
+    #region Level
+
+    /// <summary>Starts <paramref name="level"/>, resumes it when it is the one left for the menu, or restarts it.</summary>
+    public void BeginTheGame(Category category, SubCategoryLevel level, bool tryAgainState)
+    {
+        // A level whose help has not been seen opens the first-time help panel here once it is in the game.
+        var same = ReferenceEquals(level, currentLevel);
+        if (isMenuOpen)
+        {
+            foreach (var panel in MenuPanels)
+                if (panel is not null) StartRoutine(StartGoingLeft(panel, SlideTime));
+            isMenuOpen = false;
+            if (!same || tryAgainState)
+            {
+                ClearTetrisPool();
+                // The progress bar's numbers are set here once it is in the game.
+                PutCameraHome(resize: false);
+            }
+        }
+        if (same && !tryAgainState) return;
+
+        state = GameState.NORMAL_STATE;
+        GameAreaLocationManager.instance?.Activate();
+        StaticPoolManager.instance?.Activate();
+        SubTetrisContainerLocationManager.instance?.Activate();
+        // Panning is switched on here (both flags) once the camera control is in the game.
+        PutCameraHome(resize: true);
+        // The top panel returns to its place, shows its controls and starts its bar here once it is in the game.
+        // The loading cover opens here once it is in the game.
+        // The top panel shows "3/24" here (never a first number above the package's level count) once it is in the game.
+        TetrisAreaLocationInformator.instance?.EmptyAllSections();
+        ClearNonActiveTetrisPool();
+        if (currentSplitter is not null) currentSplitter.Owner.SetActive(false);
+        if (currentLevelManager is not null) currentLevelManager.Owner.SetActive(false);
+        TetrisHoldManager.instance?.FreeHoldState();
+
+        var splitter = TextureSplitterObjectPooler.instance?.GetPooledObject(category.order, level.order);
+        if (splitter is null)
+        {
+            // Every shipped level has its puzzle object; one without is refused whole, before anything is laid out.
+            Log.Warning(LogTag, $"'{category.name}' level {level.order + 1} has no puzzle object; it cannot be played");
+            return;
+        }
+        StaticPoolManager.instance?.GenerateGrid(splitter.pictureSquareCount);
+        splitter.Owner.SetActive(true);
+        splitter.categoryOrder = category.order;
+        splitter.subCategoryOrder = level.order;
+        this.category = category;
+        currentSplitter = splitter;
+        currentLevel = level;
+        // The move counter goes back to 0 and the finish panel takes the level's description here once they are in the game.
+        if (category.currentLevel < level.order + 1) LevelStateManager.GetInstance().SetLastPlayedCategory13(category);
+        splitter.StartInitializer(TextureSplitterReady);
+    }
+
+    private static void PutCameraHome(bool resize)
+    {
+        if (Camera.Main is not { } camera) return;
+        camera.Owner.Position = CameraHome;
+        if (resize) camera.OrthographicSize = CameraHalfHeight;
+    }
+
+    /// <summary>The pieces are built: a stage manager made for this many pieces takes the level over.</summary>
+    public void TextureSplitterReady()
+    {
+        if (currentSplitter is null) return;
+        var n = currentSplitter.tetrisInfos.Count;
+        var stageManager = LevelManagerObjectPooler.instance?.GetPooledObject(n - LevelManagerObjectPooler.FewestPieces);
+        // The move budget of the level (one move per piece) is set here once the move counter is in the game.
+        if (stageManager is null)
+        {
+            Log.Warning(LogTag, $"no stage manager for a level of {n} pieces");
+            return;
+        }
+        stageManager.Owner.SetActive(true);
+        stageManager.StartInitializer();
+        stageManager.SetTextureSplitter(currentSplitter);
+        currentLevelManager = stageManager;
+        Owner.Scene.Find("SnapManager")?.GetComponent<SnapManagerUI>()?.SetLevelManager(stageManager);
+    }
+
+    /// <summary>Back to the menu; the level stays as it is, to be resumed.</summary>
+    public void OpenTheMenu()
+    {
+        // The menus restore their scroll places, the mega-puzzle menu closes and the open transition starts here
+        // once they are in the game.
+        isMenuOpen = true;
+    }
+
+    /// <summary>Slides the five menu panels back in.</summary>
+    public void OpenMenu()
+    {
+        isMenuOpen = true;
+        foreach (var panel in MenuPanels)
+            if (panel is not null) StartRoutine(StartGoingRight(panel, SlideTime));
+    }
+
+    public void SetGameState(GameState value) => state = value;
+
+    /// <summary>A snap glide ended: once moves have run out, the pieces go back.</summary>
+    public void SnapDone()
+    {
+        if (state == GameState.MOVE_COUNT_ENDED) ClearTetrisPool();
+    }
+
+    /// <summary>Tears down a finished level.</summary>
+    public void ClearCurrentLevel()
+    {
+        if (currentSplitter is not null)
+        {
+            currentSplitter.Owner.SetActive(false);
+            currentSplitter.ClearAllSprites();
+        }
+        if (currentLevelManager is not null) currentLevelManager.Owner.SetActive(false);
+        generatorUI?.ClearTheArea();
+        currentLevel = null;
+        ClearCompositeObject();
+    }
+
+    public void ClearCurrentLevelState() => currentLevel = null;
+
+    private const string LogTag = "game";
+
+    #endregion
+
+    #region Slides
+
+    public IEnumerator StartGoingLeft(RectTransform rect, float aTime) => Slide(rect, aTime, 0f, -1f);
+
+    public IEnumerator StartGoingRight(RectTransform rect, float aTime) => Slide(rect, aTime, -1f, 0f);
+
+    /// <summary>Moves a panel by its parent's width through its horizontal anchors and ends exactly at rest.</summary>
+    private static IEnumerator Slide(RectTransform rect, float aTime, float fromMin, float toMin)
+    {
+        var t = 0f;
+        var first = true;
+        while (true)
+        {
+            if (!first) t += Time.DeltaTime / aTime;
+            first = false;
+            if (t > 1f) break;
+            var min = fromMin + (toMin - fromMin) * t;
+            rect.AnchorMin = rect.AnchorMin with { X = min };
+            rect.AnchorMax = rect.AnchorMax with { X = min + 1f };
+            rect.OffsetMin = rect.OffsetMin with { X = 0f };
+            rect.OffsetMax = rect.OffsetMax with { X = 0f };
+            yield return null;
+        }
+        rect.AnchorMin = rect.AnchorMin with { X = toMin };
+        rect.AnchorMax = rect.AnchorMax with { X = toMin + 1f };
+        rect.OffsetMin = rect.OffsetMin with { X = 0f };
+        rect.OffsetMax = rect.OffsetMax with { X = 0f };
+    }
+
+    #endregion
+
+    #region Recycling
+
+    /// <summary>Every piece in play and every group back to the pools, and the board empty.</summary>
+    public void ClearTetrisPool()
+    {
+        generatorUI?.ClearTheArea();
+        ClearCompositeObject();
+        ClearOtherOnes();
+    }
+
+    /// <summary>The built pieces that were never offered go back.</summary>
+    public void ClearNonActiveTetrisPool()
+    {
+        if (Owner.Scene.FindWithTag("NonActiveTetrisPool", includeInactive: true) is not { } container) return;
+        foreach (var piece in PiecesOf(container)) RecyclePiece(piece);
+    }
+
+    /// <summary>Every joined group gives its pieces back and is destroyed.</summary>
+    public void ClearCompositeObject()
+    {
+        var groups = Owner.Scene.FindAllWithTag("CompositeObject", includeInactive: true);
+        foreach (var group in groups)
+        {
+            if (group.Parent is { } parent) parent.LocalScale = Vector3.One;
+            group.LocalScale = Vector3.One;
+            foreach (var piece in PiecesOf(group))
+            {
+                RecyclePiece(piece);
+                piece.LocalScale = Vector3.One;
+            }
+            group.SetActive(false);
+            // Out of the containers at once: it is only gone at the end of the frame, and the next pass must not meet it.
+            group.SetParent(null, keepWorld: false);
+            SceneObject.Destroy(group);
+        }
+    }
+
+    /// <summary>The pieces left in the container of pieces in play go back; its end marker stays where it is.</summary>
+    public void ClearOtherOnes()
+    {
+        if (Owner.Scene.FindWithTag("TetrisPool", includeInactive: true) is not { } container) return;
+        if (container.ChildCount == 1 && container.GetChild(0).Tag == "EndContainer") return;
+        foreach (var piece in PiecesOf(container))
+            if (piece.Tag != "EndContainer") RecyclePiece(piece);
+    }
+
+    private static bool IsShadow(SceneObject o) => o.Tag is "Shadow" or "StaticShadow";
+
+    private static List<SceneObject> PiecesOf(SceneObject container)
+    {
+        // Collected first: recycling moves them out of the container being walked.
+        var list = new List<SceneObject>();
+        foreach (var child in container.Children)
+            if (!IsShadow(child)) list.Add(child);
+        return list;
+    }
+
+    /// <summary>A piece's tiles back to their first state in the tile pool, then the piece hidden in the piece pool.</summary>
+    private static void RecyclePiece(SceneObject piece)
+    {
+        var tiles = new List<SceneObject>();
+        foreach (var child in piece.Children)
+            if (child.Tag is not ("Border" or "Shadow" or "StaticShadow")) tiles.Add(child);
+        foreach (var tile in tiles) RecycleTile(tile);
+        if (piece.GetComponent<DragTransferManagerUI>() is { } drag) drag.snapEnabled = false;
+        piece.SetActive(false);
+        piece.SetParent(MainTetrisObjectPooler.instance?.Owner, keepWorld: false);
+    }
+
+    private static void RecycleTile(SceneObject tile)
+    {
+        if (tile.GetComponent<BorderManager>() is { } border) border.RefreshAllTheBorders();
+        if (tile.Rect is { } rect) rect.SizeDelta = Vector2.One;
+        if (tile.GetComponent<ShadowManager>()?.shadowRect is { } shadow)
+        {
+            // Kept in place while moved back: tile and shadows moved together, so the shadow lands on its first offset.
+            shadow.Owner.SetParent(tile, keepWorld: true);
+            shadow.Owner.SetSiblingIndex(1);
+        }
+        if (tile.GetComponent<StaticShadowManager>()?.shadowRect is { } still)
+        {
+            still.Owner.SetParent(tile, keepWorld: true);
+            still.Owner.SetSiblingIndex(2);
+        }
+        tile.SetActive(false);
+        tile.SetParent(TetrisTileObjectPooler.instance?.Owner, keepWorld: false);
+        tile.LocalScale = Vector3.One;
+    }
+
+    #endregion
 }

@@ -15,6 +15,7 @@ public class GridGeneratorUI : Component
     public RectTransform? grid;
     public RectTransform? poolBackground;
     public float squareLength;
+    public SceneObject? snapTransform;
 
     public void CreateGridArea(int gridCount, float areaWidth, Vector3 leftTopPosition) { }
     public void ClearTheArea() { }

@@ -6,7 +6,7 @@ namespace Tessera.Game;
 public class StaticPoolManager : Component
 {
     public static StaticPoolManager? instance;
-    public RectTransform? topGameArea;
+    public RectTransform? topGameArea, myRect;
     public GridGeneratorUI? generator;
     public float squareLength;
     protected override void Awake() => instance = this;

@@ -6,6 +6,9 @@ namespace Tessera.Game;
 public class SubTetrisAreaLocationManager : Component
 {
     public static SubTetrisAreaLocationManager? instance;
+    public RectTransform? gameArea, myRect;
     protected override void Awake() => instance = this;
+    public void Activate() => Owner.SetActive(true);
+    public void Deactivate() => Owner.SetActive(false);
     public float GetAreaHeight() => Owner.Rect?.Size.Y ?? 0f;
 }

@@ -1,7 +1,358 @@
-// SHELL
+// The puzzle object of one level: cuts the picture into cell images over a few frames, builds every piece out of
+// pooled pieces and tiles, lays the first piece at its true place and puts the next two in the tray, and offers
+// one more piece whenever the stage manager asks.
+using System.Collections;
+using System.Numerics;
 using Tessera.Engine;
+
 namespace Tessera.Game;
+
 public class TextureSplitterUI : Component
 {
+    private const string LogTag = "splitter";
+
+    public Texture? source;
+    /// <summary>Content path of the picture, for levels that ship it.</summary>
+    public string sourcePath = "";
+    public List<Sprite> piecesSprite = new();
+    public List<Texture> pieces = new();
     public List<TetrisInfoUI> tetrisInfos = new();
+    public SceneObject? pool, mainTetris, testImage;
+    public RectTransform? tetrisPool;
+    public RectTransform? nonActiveTetrisPool;
+    public RectTransform? gridGeneratorRect;
+    public Canvas? canvas;
+    public int rowCount, columnCount;
+    public int pictureSquareCount;
+    public int pictureWidth = 1024, pictureHeight = 1024;
+    public TextureObject? pref_img;
+    public GridGeneratorUI? generator;
+    public SnapManagerUI? snapManager;
+    public Vector2 leftTop, rightBottom;
+    public float width, height;
+    public float widthPerCell = 1f, heightPerCell = 1f;
+    public bool isOriginalCopied;
+    public int categoryOrder, subCategoryOrder;
+    public List<RectTransform> tetrisTransforms = new();
+    public List<Component> managerUIs = new();
+
+    private readonly List<BorderManager> addedBorders = new();
+
+    #region Build
+
+    /// <summary>Starts the build; <paramref name="actionAfterBuildCompleted"/> is called once, on a later frame, after the pieces are loaded.</summary>
+    public void StartInitializer(Action actionAfterBuildCompleted)
+    {
+        var scene = Owner.Scene;
+        canvas = scene.Find("Canvas_1")?.GetComponent<Canvas>();
+        gridGeneratorRect = scene.Find("GridGenerator")?.Rect;
+        generator = gridGeneratorRect?.Owner.GetComponent<GridGeneratorUI>();
+        snapManager = scene.Find("SnapManager")?.GetComponent<SnapManagerUI>();
+        pool = scene.Find("Pool");
+        tetrisPool = scene.Find("TetrisPool")?.Rect;
+        nonActiveTetrisPool = scene.FindWithTag("NonActiveTetrisPool", includeInactive: true)?.Rect;
+        if (canvas?.Owner.Rect is { } c)
+        {
+            var size = c.Size;
+            leftTop = -size / 2f;
+            rightBottom = size / 2f;
+            width = size.X;
+            height = size.Y;
+        }
+        widthPerCell = heightPerCell = 1f;
+        pictureWidth = pictureHeight = 512;
+
+        // A level of a package with a bundle has no built-in picture: it comes with the package's download.
+        if (source is null && sourcePath.Length > 0) source = GameLoop.Current?.Resources.LoadTexture(sourcePath);
+        if (source is null)
+        {
+            Log.Warning(LogTag, $"level {subCategoryOrder + 1} of package {categoryOrder} has no picture to cut");
+            return;
+        }
+        // The finish card and the preview show the same picture once they are in the scene.
+        StartRoutine(Cut(actionAfterBuildCompleted));
+    }
+
+    private IEnumerator Cut(Action action)
+    {
+        yield return Wait.Seconds(0.5f);
+        var picture = source!;
+        pictureWidth = picture.Width;
+        pictureHeight = picture.Height;
+        var n = pictureSquareCount;
+        var tileWidth = (float)pictureWidth / n;
+        var tileHeight = (float)pictureHeight / n;
+        yield return null;
+
+        // The images of an earlier build of this level are let go first: they show the same cells, and keeping
+        // them would only grow the list at every restart.
+        piecesSprite.Clear();
+        for (var i = 0; i < n; i++)
+        {
+            for (var j = 0; j < n; j++)
+            {
+                var x = tileWidth * i;
+                var y = tileHeight * j;
+                // The last column and row end exactly on the picture's edge, whatever the rounding.
+                var w = Math.Min(tileWidth, pictureWidth - x);
+                var h = Math.Min(tileHeight, pictureHeight - y);
+                var sprite = new Sprite(picture, new Rect(x, y, w, h), new Vector2(0.5f, 0.5f), $"{i * n + j}");
+                yield return null;
+                piecesSprite.Add(sprite);
+                yield return null;
+            }
+        }
+
+        var parsed = LevelCreator.instance?.GiveMeTetrisInfoUIBasedOnSubCategory(categoryOrder, subCategoryOrder);
+        if (parsed is null)
+        {
+            Log.Warning(LogTag, $"level {subCategoryOrder + 1} of package {categoryOrder} has no pieces");
+            yield break;
+        }
+        tetrisInfos = parsed;
+        StartRoutine(Pieces());
+        StartRoutine(GetFromCopiedNeighbours());
+        yield return null;
+        action();
+        yield return null;
+    }
+
+    private IEnumerator Pieces()
+    {
+        yield return null;
+        yield return CreateAllTetrises();
+        yield return InstantiateThePuzzles(0);
+    }
+
+    /// <summary>Builds every piece, two frames each, into the container of pieces not yet offered.</summary>
+    public IEnumerator CreateAllTetrises()
+    {
+        tetrisTransforms = new List<RectTransform>();
+        var pieces = MainTetrisObjectPooler.instance;
+        var tiles = TetrisTileObjectPooler.instance;
+        for (var k = 0; k < tetrisInfos.Count; k++)
+        {
+            var info = tetrisInfos[k];
+            if (pieces?.GetPooledObject() is not { } piece)
+            {
+                Log.Warning(LogTag, $"no free piece object for piece {k}");
+                yield break;
+            }
+            var drag = piece.GetComponent<DragTransferManagerUI>();
+            if (drag is not null)
+            {
+                drag.snapEnabled = false;
+                drag.snapPosition = null;
+            }
+            piece.SetActive(true);
+            piece.Name = $"{k}.Tetris";
+            piece.SetParent(nonActiveTetrisPool?.Owner, keepWorld: false);
+            piece.Rect!.SizeDelta = Vector2.One;
+            if (drag is not null) drag.tetrisInfo = info;
+            piece.Position = new Vector3(99f, 99f, 0f);
+            yield return null;
+
+            var shadows = new List<SceneObject>();
+            var stillShadows = new List<SceneObject>();
+            var sum = Vector2.Zero;
+            foreach (var square in info.grids)
+            {
+                if (tiles?.GetPooledObject() is not { } tile)
+                {
+                    Log.Warning(LogTag, $"no free tile for piece {k}");
+                    yield break;
+                }
+                tile.SetActive(true);
+                tile.SetParent(piece, keepWorld: false);
+                tile.LocalScale = Vector3.One;
+                var cell = tile.GetChild(0);
+                if (cell.GetComponent<Image>() is { } image && square.pictureIndex >= 0 && square.pictureIndex < piecesSprite.Count)
+                    image.Sprite = piecesSprite[square.pictureIndex];
+                tile.Rect!.SizeDelta = Vector2.One;
+                tile.LocalPosition = new Vector3(square.positionInTetris.X, square.positionInTetris.Y, 0f);
+                tile.Name = $"{square.pictureIndex}.Element";
+                cell.Rect!.SizeDelta = Vector2.One;
+                cell.LocalPosition = Vector3.Zero;
+                // The static shadow first: taking it out leaves the drop shadow at child 1.
+                var still = tile.GetChild(2);
+                still.SetParent(piece, keepWorld: true);
+                var shadow = tile.GetChild(1);
+                shadow.LocalPosition = new Vector3(0.15f, -0.15f, 0f);
+                shadow.SetParent(piece, keepWorld: true);
+                stillShadows.Add(still);
+                shadows.Add(shadow);
+                sum += new Vector2(square.positionInTetris.X, square.positionInTetris.Y);
+            }
+            // The centre of the squares, whatever their number, so every piece sits in the middle of its section.
+            if (drag is not null) drag.gridCenter = info.grids.Count > 0 ? sum / info.grids.Count : Vector2.Zero;
+            info.onArea = false;
+            foreach (var still in stillShadows)
+            {
+                still.SetAsFirstSibling();
+                still.SetActive(true);
+            }
+            foreach (var shadow in shadows)
+            {
+                shadow.SetAsFirstSibling();
+                shadow.SetActive(false);
+            }
+            tetrisTransforms.Add(piece.Rect!);
+            yield return null;
+        }
+    }
+
+    /// <summary>The first showing: the first piece on its true cell, the next two in the tray.</summary>
+    public IEnumerator InstantiateThePuzzles(int level)
+    {
+        // The loading cover closes here once it is in the scene.
+        var n = pictureSquareCount;
+        for (var k = 2 * level; k <= 2 * level + 2 && k < tetrisTransforms.Count; k++)
+        {
+            var piece = tetrisTransforms[k];
+            var drag = piece.Owner.GetComponent<DragTransferManagerUI>();
+            if (k == 0)
+            {
+                var p = tetrisInfos[0].grids[0].pictureIndex;
+                var cell = generator?.GiveMeTransformOfIndex(PictureGrid.BoardIndex(p, n));
+                var placed = cell is null ? null : generator!.GiveMeNearestPositionInfo(new Vector2(cell.Owner.Position.X, cell.Owner.Position.Y), tetrisInfos[0], false);
+                piece.Owner.SetParent(tetrisPool?.Owner, keepWorld: false);
+                if (cell is not null) piece.AnchoredPosition = cell.AnchoredPosition;
+                if (drag is not null)
+                {
+                    drag.snapPosition = cell?.Owner;
+                    drag.firstTetris = true;
+                }
+                tetrisInfos[0].onArea = true;
+                var side = StaticPoolManager.instance?.squareLength ?? 1f;
+                piece.Owner.LocalScale = new Vector3(side, side, side);
+                if (placed is not null)
+                {
+                    placed.occupiedTetrisInfo = tetrisInfos[0];
+                    snapManager?.AppendPosition(placed);
+                }
+            }
+            else
+            {
+                var section = TetrisAreaLocationInformator.instance?.GiveMeEmptySectionPosition();
+                piece.Owner.SetParent(tetrisPool?.Owner, keepWorld: false);
+                if (drag is not null)
+                {
+                    drag.informator = section;
+                    drag.snapPosition = section?.position;
+                    drag.firstTetris = false;
+                }
+                PlaceInTray(piece.Owner, drag, section);
+            }
+            tetrisInfos[k].transform = piece;
+            yield return null;
+            SetUpBorders(piece.Owner, tetrisInfos[k], finishNow: true);
+            yield return null;
+        }
+        generator?.ClearNonEligibles();
+        GameTimeManager.instance?.GameStarts();
+        // The preview and the level-start event follow here once they are in the scene.
+    }
+
+    /// <summary>Offers piece <paramref name="tetrisIndex"/> in a free tray section; with none free nothing happens.</summary>
+    public IEnumerator CreateNewTetris(int tetrisIndex, LevelManagerUI managerLevel)
+    {
+        if (tetrisIndex < 0 || tetrisIndex >= tetrisTransforms.Count) yield break;
+        var piece = tetrisTransforms[tetrisIndex];
+        piece.Owner.SetParent(tetrisPool?.Owner, keepWorld: true);
+        var section = TetrisAreaLocationInformator.instance?.GiveMeEmptySectionPosition();
+        if (section?.position is null) yield break;
+        managerLevel.TetrisCreated();
+        var drag = piece.Owner.GetComponent<DragTransferManagerUI>();
+        if (drag is not null)
+        {
+            drag.informator = section;
+            drag.snapPosition = section.position;
+            drag.firstTetris = false;
+        }
+        tetrisInfos[tetrisIndex].transform = piece;
+        SetUpBorders(piece.Owner, tetrisInfos[tetrisIndex], finishNow: false);
+        PlaceInTray(piece.Owner, drag, section);
+        FinishBorders();
+        yield return null;
+        generator?.ClearNonEligibles();
+    }
+
+    private static void PlaceInTray(SceneObject piece, DragTransferManagerUI? drag, SectionStateInfo? section)
+    {
+        if (section?.position is not { } point) return;
+        var a = DragTransferManagerUI.TrayScale();
+        piece.Position = drag?.TrayPosition(point, a) ?? point.Position;
+        piece.LocalScale = new Vector3(a, a, a);
+    }
+
+    /// <summary>
+    /// Tells every square of the piece about each later one, so the borders between touching squares go and the
+    /// inner corners of the outline close.
+    /// </summary>
+    private void SetUpBorders(SceneObject piece, TetrisInfoUI info, bool finishNow)
+    {
+        addedBorders.Clear();
+        var first = 2 * info.grids.Count;
+        for (var i = 0; i < info.grids.Count && first + i < piece.ChildCount; i++)
+        {
+            var tile = piece.GetChild(first + i);
+            var square = info.grids[i];
+            var border = tile.GetComponent<BorderManager>();
+            if (border is null) continue;
+            border.setBorder(widthPerCell);
+            var row = (int)(square.positionInTetris.Y + 100);
+            var column = (int)(square.positionInTetris.X + 100);
+            border.SetRowAndColumn(row, column);
+            square.manager = border;
+            tile.Rect!.SizeDelta = 1.7f * new Vector2(widthPerCell, heightPerCell);
+            foreach (var earlier in addedBorders) earlier.GridAdded(row, column, border);
+            addedBorders.Add(border);
+            var cell = tile.GetChild(0);
+            cell.Rect!.SizeDelta = Vector2.One;
+            cell.LocalPosition = Vector3.Zero;
+        }
+        if (finishNow) FinishBorders();
+    }
+
+    private void FinishBorders()
+    {
+        foreach (var border in addedBorders) border.GridAddEventFinished();
+        addedBorders.Clear();
+    }
+
+    #endregion
+
+    #region Neighbours and images
+
+    /// <summary>One piece a frame: the working neighbour list becomes a fresh copy of the authored one.</summary>
+    public IEnumerator GetFromCopiedNeighbours()
+    {
+        foreach (var info in tetrisInfos)
+        {
+            info.neigbours = info.originalNeighbours.Select(x => x.Copy()).ToList();
+            yield return null;
+        }
+    }
+
+    /// <summary>The reverse copy, one piece a frame. Nothing calls it; kept for tools that edit the neighbours.</summary>
+    public IEnumerator CopyToOriginalNeighbours()
+    {
+        foreach (var info in tetrisInfos)
+        {
+            info.originalNeighbours = info.neigbours.Select(x => x.Copy()).ToList();
+            yield return null;
+        }
+        isOriginalCopied = true;
+    }
+
+    /// <summary>Lets go of every cell image of the level (a finished level).</summary>
+    public void ClearAllSprites()
+    {
+        piecesSprite.Clear();
+        // The images are only rectangles on the one picture, so this frees little; the hint lets the runtime
+        // take back the lists of a long session at a quiet moment.
+        GC.Collect(1, GCCollectionMode.Optimized, blocking: false);
+    }
+
+    #endregion
 }

@@ -1,0 +1,35 @@
+// Play time of a level: stamped when its first pieces are on screen and when it ends.
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+public class GameTimeManager : Component
+{
+    public static GameTimeManager? instance;
+
+    /// <summary>Seconds of engine time since start-up.</summary>
+    public float gameStartTime, gameEndTime;
+    public int moveCount;
+    public int lastDifference;
+
+    protected override void Awake() => instance = this;
+
+    public void GameStarts()
+    {
+        gameStartTime = Time.GameTime;
+        moveCount = 0;
+        lastDifference = 0;
+    }
+
+    public void GameEnds(SuccessState successState)
+    {
+        gameEndTime = Time.GameTime;
+        // On a success the rating prompt considers showing, then the play time (whole seconds) goes to the level
+        // analytics; both follow here once they are in the game.
+    }
+
+    /// <summary>Whole seconds from the first showing to the end, truncated.</summary>
+    public int Duration => (int)(gameEndTime - gameStartTime);
+
+    public void moveHappened() => moveCount++;
+}

@@ -1,0 +1,9 @@
+// SHELL: the borders helper fills this in.
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+public class ShadowEnableManager : Component
+{
+    public void SetEnabledStatus(bool value) => Owner.SetActive(value);
+}

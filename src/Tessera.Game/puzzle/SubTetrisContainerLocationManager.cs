@@ -1,0 +1,14 @@
+// SHELL: the board helper fills this in.
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+public class SubTetrisContainerLocationManager : Component
+{
+    public static SubTetrisContainerLocationManager? instance;
+    public RectTransform? gameArea, myRect;
+    protected override void Awake() => instance = this;
+    public void Activate() => Owner.SetActive(true);
+    public void Deactivate() => Owner.SetActive(false);
+    public float GetAreaHeight() => Owner.Rect?.Size.Y ?? 0f;
+}

@@ -1,0 +1,401 @@
+// The game scene, put together as an editor would author it: the camera, the board over the game area in one
+// world-space canvas, the tray with its three sections, the containers the pieces move between, the pools filled
+// at start, one puzzle object per level and the stage managers. Its look (colours, outlines, shadows, the board's
+// tints) is authored here too.
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+public static class GameScene
+{
+    public const string Name = "GameScene";
+
+    #region Authored values
+
+    public static readonly Color Background = Color.FromBytes(0xF3, 0xEE, 0xE8);
+    public static readonly Color BoardCard = Color.White;
+    public static readonly Color CardShadow = Color.FromBytes(0x3B, 0x33, 0x55, 0x30);
+    public static readonly Color GridLine = Color.FromBytes(0xFF, 0xFF, 0xFF, 0xC8);
+    public static readonly Color TrayPanel = Color.FromBytes(0xFF, 0xFF, 0xFF, 0x9A);
+    public static readonly Color TrayRim = Color.FromBytes(0xE3, 0xDB, 0xEC);
+    public static readonly Color PieceOutline = Color.FromBytes(0xFF, 0xFF, 0xFF, 0xF0);
+    public static readonly Color DropShadow = Color.FromBytes(0x24, 0x1C, 0x3A, 0x58);
+    public static readonly Color RestingShadow = Color.FromBytes(0x24, 0x1C, 0x3A, 0x38);
+
+    /// <summary>The world box the game is laid out in: the camera's home view at the reference portrait shape.</summary>
+    public const float ViewWidth = 9f, ViewHeight = 16f;
+    /// <summary>Centre and side of the board; the top bar keeps the band above it.</summary>
+    public static readonly Vector2 BoardCentre = new(0f, 2.15f);
+    public const float BoardSide = 8.4f, CardPadding = 0.16f;
+    /// <summary>Centre and size of the tray area: its height makes tray pieces 0.8 units a square.</summary>
+    public static readonly Vector2 TrayCentre = new(0f, -4.05f);
+    public static readonly Vector2 TraySize = new(8.6f, 3.2f);
+
+    public const int PiecePoolSize = 100, TilePoolSize = 500, LinePoolSize = 100, CellCount = 250;
+
+    #endregion
+
+    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+
+    public static void Build(Scene scene)
+    {
+        var loop = GameLoop.Current ?? throw new InvalidOperationException("The game scene is built inside a running game.");
+        var camera = scene.Create("Main Camera");
+        camera.Tag = "MainCamera";
+        camera.LocalPosition = GameStateManager.CameraHome;
+        var cam = camera.AddComponent<Camera>();
+        cam.OrthographicSize = GameStateManager.CameraHalfHeight;
+        cam.Background = Background;
+
+        var templates = scene.Create("Templates");
+        templates.SetActive(false);
+
+        var catalogueObject = scene.Create("Catalogue");
+        var content = CatalogueLoader.Load(loop.Resources, catalogueObject);
+        Hidden(catalogueObject, o => o.AddComponent<CatalogueHolder>().content = content);
+
+        BuildLayout(scene, out var topGameArea, out var gameArea);
+        var world = BuildWorld(scene, templates, topGameArea, gameArea);
+
+        scene.Create("TetrisHoldManager").AddComponent<TetrisHoldManager>();
+        Hidden(scene.Create("SnapManager"), o =>
+        {
+            var snap = o.AddComponent<SnapManagerUI>();
+            snap.tetrisPool = world.TetrisPool.Rect;
+        });
+
+        LevelCreator.Build(scene.Create("LevelCreator"), content.categoryTSInfos);
+        Hidden(scene.Create("TextureSplitterPool", ui: true), o => o.AddComponent<TextureSplitterObjectPooler>().categoryTSInfos = content.categoryTSInfos);
+        Hidden(scene.Create("LevelManagerPool"), o =>
+            o.AddComponent<LevelManagerObjectPooler>().templatesToCreate = StageManagerTemplates(templates, content.stageTemplates));
+
+        scene.Create("GameTimeManager").AddComponent<GameTimeManager>();
+        Hidden(scene.Create("GameStateManager"), o => o.AddComponent<GameStateManager>());
+    }
+
+    /// <summary>Builds <paramref name="o"/> hidden, so its components wake with their fields filled, then shows it.</summary>
+    private static SceneObject Hidden(SceneObject o, Action<SceneObject> fill)
+    {
+        o.SetActive(false);
+        fill(o);
+        o.SetActive(true);
+        return o;
+    }
+
+    #region Layout
+
+    /// <summary>The two rectangles the screen layout places: the board area and, under it, the game area of the tray.</summary>
+    private static void BuildLayout(Scene scene, out RectTransform topGameArea, out RectTransform gameArea)
+    {
+        var layout = scene.CreateUI("GameLayout");
+        layout.AddComponent<Canvas>().Mode = RenderMode.WorldSpace;
+        layout.Rect!.SizeDelta = new Vector2(ViewWidth, ViewHeight);
+        topGameArea = Box(layout, "TopGameArea", BoardCentre, new Vector2(BoardSide, BoardSide)).Rect!;
+        gameArea = Box(layout, "GameArea", TrayCentre, TraySize).Rect!;
+    }
+
+    private static SceneObject Box(SceneObject parent, string name, Vector2 centre, Vector2 size)
+    {
+        var o = parent.AddChild(name, ui: true);
+        o.Rect!.SizeDelta = size;
+        o.Rect.AnchoredPosition = centre;
+        return o;
+    }
+
+    private sealed record World(SceneObject TetrisPool);
+
+    private static World BuildWorld(Scene scene, SceneObject templates, RectTransform topGameArea, RectTransform gameArea)
+    {
+        var canvas = scene.CreateUI("Canvas_1");
+        canvas.AddComponent<Canvas>().Mode = RenderMode.WorldSpace;
+        canvas.Rect!.SizeDelta = new Vector2(ViewWidth, ViewHeight);
+
+        // Under everything: the board's card with its shadow, and the tray's panel.
+        var cardSide = BoardSide + 2f * CardPadding;
+        var shadow = Panel(canvas, "BoardCardShadow", CardShadow, 0.34f);
+        shadow.Rect!.SizeDelta = new Vector2(cardSide, cardSide);
+        shadow.Rect.AnchoredPosition = BoardCentre + new Vector2(0f, -0.1f);
+        shadow.GetComponent<Image>()!.Softness = 0.35f;
+        var card = Panel(canvas, "BoardCard", BoardCard, 0.28f);
+        card.Rect!.SizeDelta = new Vector2(cardSide, cardSide);
+        card.Rect.AnchoredPosition = BoardCentre;
+
+        Hidden(Panel(canvas, "GameAreaFrame", TrayRim, 0.42f), o =>
+        {
+            var f = o.AddComponent<GameAreaLocationManager>();
+            f.gameArea = gameArea;
+            f.myRect = o.Rect;
+        });
+        Hidden(Panel(canvas, "GameAreaFrameInner", TrayPanel, 0.36f), o =>
+        {
+            var f = o.AddComponent<GameAreaFrameLocationManager>();
+            f.gameArea = gameArea;
+            f.myRect = o.Rect;
+        });
+
+        // The cells of the board live in the pool; its background (the tray's inner glow) is drawn above them.
+        var pool = canvas.AddChild("Pool", ui: true);
+        var poolBackground = Hidden(Panel(pool, "PoolBackground", Color.White.WithAlpha(0f), 0f), o =>
+        {
+            var f = o.AddComponent<PoolBackgroundLocationManager>();
+            f.gameArea = gameArea;
+            f.myRect = o.Rect;
+        });
+
+        var lines = scene.Create("GameLinePool", ui: true);
+        lines.SetParent(canvas, keepWorld: false);
+        var boardArea = canvas.AddChild("BoardArea", ui: true);
+
+        var tray = canvas.AddChild("SubTetrisArea", ui: true);
+        Hidden(tray, o =>
+        {
+            var f = o.AddComponent<SubTetrisAreaLocationManager>();
+            f.gameArea = gameArea;
+            f.myRect = o.Rect;
+        });
+        var trayContainer = canvas.AddChild("SubTetrisContainer", ui: true);
+        var sections = new SceneObject[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var point = trayContainer.AddChild($"Section{i + 1}", ui: true);
+            point.Rect!.AnchorMin = point.Rect.AnchorMax = new Vector2((2 * i + 1) / 6f, 0.5f);
+            sections[i] = point;
+        }
+        Hidden(trayContainer, o =>
+        {
+            var f = o.AddComponent<SubTetrisContainerLocationManager>();
+            f.gameArea = gameArea;
+            f.myRect = o.Rect;
+        });
+
+        var tetrisPool = canvas.AddChild("TetrisPool", ui: true);
+        tetrisPool.Tag = "TetrisPool";
+        tetrisPool.AddComponent<TetrisPoolManager>();
+        // A fixed marker: the container counts as empty when it holds only this.
+        tetrisPool.AddChild("EndContainer", ui: true).Tag = "EndContainer";
+        var waiting = canvas.AddChild("NonActiveTetrisPool", ui: true);
+        waiting.Tag = "NonActiveTetrisPool";
+
+        Hidden(scene.Create("TetrisAreaLocationInformator"), o =>
+        {
+            var t = o.AddComponent<TetrisAreaLocationInformator>();
+            (t.section1, t.section2, t.section3) = (sections[0], sections[1], sections[2]);
+        });
+
+        // The pools: hidden objects made once here; levels borrow them.
+        var cellTemplate = CellTemplate(templates);
+        Hidden(scene.Create("GridGenerator", ui: true), o =>
+        {
+            o.SetParent(canvas, keepWorld: false);
+            var g = o.AddComponent<GridGeneratorUI>();
+            g.grid = cellTemplate.Rect;
+            g.pool = pool.Rect;
+            g.poolBackground = poolBackground.Rect;
+            g.colors = BoardTints();
+            g.snapTransform = scene.Find("SnapManager");
+        });
+        Hidden(lines, o =>
+        {
+            var l = o.AddComponent<GameLineObjectPoolManager>();
+            l.mainTetris = LineTemplate(templates, "VerticalLine", new Vector2(0.5f, 1f));
+            l.verticalLine = LineTemplate(templates, "HorizontalLine", new Vector2(0f, 0.5f));
+            l.pooledCount = LinePoolSize;
+        });
+        Hidden(boardArea, o =>
+        {
+            var b = o.AddComponent<StaticPoolManager>();
+            b.topGameArea = topGameArea;
+            b.myRect = o.Rect;
+            b.generator = scene.Find("GridGenerator")!.GetComponent<GridGeneratorUI>();
+        });
+
+        var piecePool = canvas.AddChild("MainTetrisPool", ui: true);
+        Hidden(piecePool, o =>
+        {
+            var p = o.AddComponent<MainTetrisObjectPooler>();
+            p.mainTetris = PieceTemplate(templates);
+            p.pooledCount = PiecePoolSize;
+        });
+        var tilePool = canvas.AddChild("TetrisTilePool", ui: true);
+        Hidden(tilePool, o =>
+        {
+            var p = o.AddComponent<TetrisTileObjectPooler>();
+            p.tetrisTile = TileTemplate(templates);
+            p.pooledCount = TilePoolSize;
+        });
+        return new World(tetrisPool);
+    }
+
+    private static SceneObject Panel(SceneObject parent, string name, Color color, float radius)
+    {
+        var o = parent.AddChild(name, ui: true);
+        var image = o.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = radius;
+        image.RaycastTarget = false;
+        return o;
+    }
+
+    #endregion
+
+    #region Templates
+
+    private static SceneObject CellTemplate(SceneObject templates)
+    {
+        var cell = templates.AddChild("Cell", ui: true);
+        var image = cell.AddChild("Image", ui: true).AddComponent<Image>();
+        image.RaycastTarget = false;
+        return cell;
+    }
+
+    private static SceneObject LineTemplate(SceneObject templates, string name, Vector2 pivot)
+    {
+        var line = templates.AddChild(name, ui: true);
+        line.Rect!.Pivot = pivot;
+        var image = line.AddComponent<Image>();
+        image.Color = GridLine;
+        image.RaycastTarget = false;
+        return line;
+    }
+
+    private static SceneObject PieceTemplate(SceneObject templates)
+    {
+        var piece = templates.AddChild("Tetris", ui: true);
+        piece.Rect!.SizeDelta = Vector2.One;
+        piece.AddComponent<DragTransferManagerUI>();
+        return piece;
+    }
+
+    /// <summary>
+    /// A square of a piece: its picture cell (with the join flash inside), its drop shadow, its resting shadow and
+    /// four outline borders lying inside the square along its edges.
+    /// </summary>
+    private static SceneObject TileTemplate(SceneObject templates)
+    {
+        var tile = templates.AddChild("Tile", ui: true);
+        tile.Rect!.SizeDelta = Vector2.One;
+
+        var cell = tile.AddChild("Image", ui: true);
+        cell.Rect!.SizeDelta = Vector2.One;
+        cell.AddComponent<Image>().RaycastTarget = false;
+        var flash = cell.AddChild("Flash", ui: true);
+        flash.Rect!.SizeDelta = Vector2.One;
+        var flashImage = flash.AddComponent<Image>();
+        flashImage.Color = Color.White.WithAlpha(0f);
+        flashImage.RaycastTarget = false;
+
+        var shadow = ShadowImage(tile, "Shadow", DropShadow, 0.3f, Vector2.Zero);
+        shadow.AddComponent<ShadowEnableManager>();
+        var still = ShadowImage(tile, "StaticShadow", RestingShadow, 0.14f, new Vector2(0.02f, -0.06f));
+        still.AddComponent<StaticShadowEnableManager>();
+
+        var border = tile.AddComponent<BorderManager>();
+        border.topBorder = Border(tile, "TopBorder");
+        border.leftBorder = Border(tile, "LeftBorder");
+        border.rightBorder = Border(tile, "RightBorder");
+        border.bottomBorder = Border(tile, "BottomBorder");
+        border.setBorder(1f);
+        tile.AddComponent<ShadowManager>();
+        tile.AddComponent<StaticShadowManager>();
+        return tile;
+    }
+
+    private static SceneObject ShadowImage(SceneObject tile, string tag, Color color, float softness, Vector2 at)
+    {
+        var o = tile.AddChild(tag, ui: true);
+        o.Tag = tag;
+        o.Rect!.SizeDelta = Vector2.One;
+        o.LocalPosition = new Vector3(at, 0f);
+        var image = o.AddComponent<Image>();
+        image.Color = color;
+        image.Softness = softness;
+        image.RaycastTarget = false;
+        return o;
+    }
+
+    private static Image Border(SceneObject tile, string name)
+    {
+        var o = tile.AddChild(name, ui: true);
+        o.Tag = "Border";
+        var image = o.AddComponent<Image>();
+        image.Color = PieceOutline;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>One stage-manager template per piece count from 6 to 26: the authored stages, or generated ones for a count that has none.</summary>
+    private static List<SceneObject> StageManagerTemplates(SceneObject templates, SortedDictionary<int, List<LevelInfo>> authored)
+    {
+        var list = new List<SceneObject>();
+        for (var count = LevelManagerObjectPooler.FewestPieces; count <= LevelManagerObjectPooler.MostAuthoredPieces; count++)
+        {
+            var o = templates.AddChild($"{count}.LevelManager");
+            o.Tag = LevelManagerUI.LevelManagerTag;
+            var manager = o.AddComponent<LevelManagerUI>();
+            manager.levelInfos = authored.TryGetValue(count, out var stages) ? stages : LevelManagerUI.CreateCustomLevelInfos2(count);
+            list.Add(o);
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// The sixteen soft tints the board's empty cells are drawn from, as swatches of one small texture so the
+    /// whole board is drawn in one batch.
+    /// </summary>
+    public static List<Sprite> BoardTints()
+    {
+        const int swatch = 4, count = 16;
+        var pixels = new byte[swatch * count * swatch * 4];
+        for (var i = 0; i < count; i++)
+        {
+            var (r, g, b) = Tint(i, count);
+            for (var y = 0; y < swatch; y++)
+                for (var x = 0; x < swatch; x++)
+                {
+                    var at = ((y * swatch * count) + i * swatch + x) * 4;
+                    pixels[at] = r;
+                    pixels[at + 1] = g;
+                    pixels[at + 2] = b;
+                    pixels[at + 3] = 255;
+                }
+        }
+        var texture = Texture.FromPixels(swatch * count, swatch, pixels, "board tints");
+        var sprites = new List<Sprite>(count);
+        // The middle of each swatch only: filtering never reaches a neighbour's colour.
+        for (var i = 0; i < count; i++)
+            sprites.Add(Sprite.Create(texture, new Rect(i * swatch + 1, 1, swatch - 2, swatch - 2), name: $"tint {i}"));
+        return sprites;
+    }
+
+    /// <summary>Pale colours around the wheel, alternately a little lighter and deeper, so neighbours rarely match.</summary>
+    private static (byte, byte, byte) Tint(int i, int count)
+    {
+        var hue = (i * 7 % count) / (float)count;
+        var saturation = i % 2 == 0 ? 0.13f : 0.19f;
+        var value = i % 3 == 0 ? 0.985f : 0.955f;
+        var (r, g, b) = Hsv(hue, saturation, value);
+        return ((byte)(r * 255f), (byte)(g * 255f), (byte)(b * 255f));
+    }
+
+    private static (float, float, float) Hsv(float h, float s, float v)
+    {
+        var k = h * 6f;
+        var i = (int)k % 6;
+        var f = k - MathF.Floor(k);
+        var p = v * (1 - s);
+        var q = v * (1 - f * s);
+        var t = v * (1 - (1 - f) * s);
+        return i switch
+        {
+            0 => (v, t, p),
+            1 => (q, v, p),
+            2 => (p, v, t),
+            3 => (p, q, v),
+            4 => (t, p, v),
+            _ => (v, p, q),
+        };
+    }
+
+    #endregion
+}
