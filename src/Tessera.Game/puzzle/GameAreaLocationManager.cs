@@ -1,0 +1,15 @@
+// The game area frame: follows the game area's layout rectangle by its anchored position.
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+public class GameAreaLocationManager : GameAreaFollower
+{
+    public static GameAreaLocationManager? instance;
+
+    protected override void Awake() => instance = this;
+    protected override bool SetsWorldPosition => false;
+
+    public void Activate() => Owner.SetActive(true);
+    public void Deactivate() => Owner.SetActive(false);
+}

@@ -1,0 +1,15 @@
+// The background behind the board: follows the game area's layout rectangle by its anchored position.
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+public class PoolBackgroundLocationManager : GameAreaFollower
+{
+    public static PoolBackgroundLocationManager? instance;
+
+    protected override void Awake() => instance = this;
+    protected override bool SetsWorldPosition => false;
+
+    public void Activate() => Owner.SetActive(true);
+    public void Deactivate() => Owner.SetActive(false);
+}
