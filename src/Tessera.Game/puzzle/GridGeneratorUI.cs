@@ -79,7 +79,7 @@ public class GridGeneratorUI : Component
         }
         widthPerCell = 1f;
         heightPerCell = 1f;
-        snapManager = (snapTransform ?? Owner.Scene.Find("SnapManager"))?.GetComponent<SnapManagerUI>();
+        snapManager = (snapTransform ?? Owner.Scene.Find("SnapManager"))?.GetComponent<SnapManagerUI>() ?? snapManager;
     }
 
     #region Layout
