@@ -1,14 +1,15 @@
-// SHELL: the board helper fills this in.
+// The game area frame: follows the game area's layout rectangle by its anchored position.
 using Tessera.Engine;
 
 namespace Tessera.Game;
 
-public class GameAreaLocationManager : Component
+public class GameAreaLocationManager : GameAreaFollower
 {
     public static GameAreaLocationManager? instance;
-    public RectTransform? gameArea, myRect;
+
     protected override void Awake() => instance = this;
+    protected override bool SetsWorldPosition => false;
+
     public void Activate() => Owner.SetActive(true);
     public void Deactivate() => Owner.SetActive(false);
-    public float GetAreaHeight() => Owner.Rect?.Size.Y ?? 0f;
 }

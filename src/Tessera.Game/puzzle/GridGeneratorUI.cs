@@ -1,4 +1,5 @@
-// SHELL: the board helper fills this in.
+// The board: N × N cells and who holds them. A released piece, or a whole group, takes the nearest cell where
+// every square lands on a free cell, however far that is; a piece that fits nowhere flies back to the tray.
 using System.Numerics;
 using Tessera.Engine;
 
@@ -6,21 +7,301 @@ namespace Tessera.Game;
 
 public class GridGeneratorUI : Component
 {
-    public static int totalSquareCount = 45;
-    public RectTransform? pool;
-    public List<RectTransform> allTheGrids = new();
-    public Dictionary<int, GridAvailability> availabilityInfos = new();
-    public List<Sprite> colors = new();
-    public List<SceneObject> grids = new();
+    /// <summary>Template of a cell: a rectangle whose child 0 holds the cell's image.</summary>
     public RectTransform? grid;
+    /// <summary>Measured on the first frame; nothing else uses it. The canvas above the board when left unset.</summary>
+    public Canvas? canvas;
+    // Authored; nothing reads them.
+    public int rowCount, columnCount;
+    /// <summary>N of the current board; 45 until the first board is laid out.</summary>
+    public static int totalSquareCount = 45;
+    /// <summary>Container of the current board's cells; its coordinates are the game area's (world) coordinates.</summary>
+    public RectTransform? pool;
+    // Nothing reads it.
+    public SceneObject? textureSplitterTransform;
+    /// <summary>The object carrying snapping; the scene object named "SnapManager" when unset.</summary>
+    public SceneObject? snapTransform;
+    // Set on the first frame from the canvas rectangle; nothing in play reads them.
+    public Vector2 leftTop, rightBottom;
+    public float width, height;
+    public float widthPerCell, heightPerCell;
+    /// <summary>Cells of the current board by cell index (row from the top × N + column).</summary>
+    public List<RectTransform> allTheGrids = new();
+    /// <summary>Occupancy of the current board; exactly the keys 0 … N² − 1.</summary>
+    public Dictionary<int, GridAvailability> availabilityInfos = new();
+    // Nothing reads it.
+    public TextureSplitterUI? splitterUI;
+    public SnapManagerUI? snapManager;
+    /// <summary>The cell images; at least 15.</summary>
+    public List<Sprite> colors = new();
+    /// <summary>All 250 cell objects, made when the component is created.</summary>
+    public List<SceneObject> grids = new();
+    /// <summary>Drawn above the cells: moved to the last sibling after a layout.</summary>
     public RectTransform? poolBackground;
     public float squareLength;
-    public SceneObject? snapTransform;
 
-    public void CreateGridArea(int gridCount, float areaWidth, Vector3 leftTopPosition) { }
-    public void ClearTheArea() { }
+    public const int LEFT = 0, RIGHT = 1, TOP = 2, BOTTOM = 3, LEFTTOP = 4, RIGHTTOP = 5, LEFTBOTTOM = 6, RIGHTBOTTOM = 7;
+
+    /// <summary>Cells marked NONELIGIBLE, reset by <see cref="ClearNonEligibles"/>; nothing marks any in play.</summary>
+    public List<int> nonEligibleIndexes = new();
+
+    /// <summary>Draws the cell images; tests put a seeded one here.</summary>
+    public static Random random = Random.Shared;
+
+    public const int CellObjectCount = 250;
+    private const int CandidateLimit = 1001;
+
+    // Reused by every search: the merge sort's scratch and the group's piece records.
+    private float[] sortScratch = Array.Empty<float>();
+    private readonly List<TetrisInfoUI> groupPieces = new();
+
+    protected override void Awake()
+    {
+        // The design also sets the game's target frame rate to 60 here; the engine has no such setting (the host paces frames).
+        if (grid is null) return;
+        for (var i = 0; i < CellObjectCount; i++)
+        {
+            var cell = SceneObject.Instantiate(grid.Owner, Owner);
+            cell.SetActive(false);
+            grids.Add(cell);
+        }
+    }
+
+    protected override void Start()
+    {
+        canvas ??= GetComponentInParent<Canvas>();
+        if (canvas?.Owner.Rect is { } rect)
+        {
+            width = rect.Width;
+            height = rect.Height;
+            leftTop = new Vector2(-width / 2f, -height / 2f);
+            rightBottom = new Vector2(width / 2f, height / 2f);
+        }
+        widthPerCell = 1f;
+        heightPerCell = 1f;
+        snapManager = (snapTransform ?? Owner.Scene.Find("SnapManager"))?.GetComponent<SnapManagerUI>() ?? snapManager;
+    }
+
+    #region Layout
+
+    /// <summary>Lays out a new n × n board of cells, row by row from <paramref name="leftTopPosition"/>, all free.</summary>
+    public void CreateGridArea(int gridCount, float areaWidth, Vector3 leftTopPosition)
+    {
+        foreach (var o in grids)
+            if (o.ActiveSelf) o.SetActive(false);
+        availabilityInfos.Clear();
+        allTheGrids.Clear();
+        var side = areaWidth / gridCount;
+        squareLength = side;
+        var key = 0;
+        for (var i = 0; i < gridCount; i++)
+        for (var j = 0; j < gridCount; j++)
+        {
+            var cell = ObjectPools.FirstFree(grids);
+            // More than 250 cells (N > 15) cannot be laid out; the rest of the board stays missing.
+            if (cell?.Rect is not { } rect) return;
+            cell.SetActive(true);
+            if (pool is not null) cell.SetParent(pool.Owner, keepWorld: false);
+            cell.Name = $"{j}x{i}";
+            if (cell.ChildCount > 0)
+            {
+                var image = cell.GetChild(0);
+                if (image.Rect is { } imageRect) imageRect.SizeDelta = new Vector2(side, side);
+                var r = random.Next(15);
+                if (image.GetComponent<Image>() is { } img && r < colors.Count) img.Sprite = colors[r];
+            }
+            cell.LocalPosition = new Vector3(leftTopPosition.X + side / 2f + side * j, leftTopPosition.Y - side / 2f - side * i, 0f);
+            rect.SizeDelta = new Vector2(side, side);
+            allTheGrids.Add(rect);
+            availabilityInfos[key] = GridAvailability.EMPTY;
+            key++;
+        }
+        poolBackground?.Owner.SetAsLastSibling();
+        totalSquareCount = gridCount;
+    }
+
+    /// <summary>Every cell free again; the cells stay where they are.</summary>
+    public void ClearTheArea()
+    {
+        // The keys are exactly 0 … N² − 1.
+        for (var i = 0; i < availabilityInfos.Count; i++) availabilityInfos[i] = GridAvailability.EMPTY;
+    }
+
     public RectTransform GiveMeTransformOfIndex(int index) => allTheGrids[index];
-    public PositionInfoUI? GiveMeNearestPositionInfo(Vector2 position1, TetrisInfoUI tetris, bool initialSetup) => null;
-    public PositionInfoUI? GiveMeNearestPositionInfo(SceneObject wantedPosition, TetrisInfoUI tetris, List<SceneObject> subTetrises) => null;
-    public void ClearNonEligibles() { }
+
+    /// <summary>Every cell still NONELIGIBLE becomes EMPTY; the list starts anew.</summary>
+    public void ClearNonEligibles()
+    {
+        foreach (var i in nonEligibleIndexes)
+            if (availabilityInfos.TryGetValue(i, out var a) && a == GridAvailability.NONELIGIBLE)
+                availabilityInfos[i] = GridAvailability.EMPTY;
+        nonEligibleIndexes = new List<int>();
+    }
+
+    #endregion
+
+    #region Searches
+
+    /// <summary>
+    /// Places one piece: its anchor goes on the nearest cell (in the plane) where every square lands on a free cell,
+    /// and those cells are taken. With no such cell the piece is sent back to the tray and null returned.
+    /// </summary>
+    public PositionInfoUI? GiveMeNearestPositionInfo(Vector2 position1, TetrisInfoUI tetris, bool initialSetup)
+    {
+        // initialSetup true would also mark the free cells around the placed squares NONELIGIBLE; nothing in the game
+        // passes true, so that marking is dropped and true searches exactly like false.
+        var n = totalSquareCount;
+        var order = OrderByDistance(new Vector3(position1, 0f), planar: true, out var byKey);
+        if (!initialSetup && tetris.onArea)
+            Free(tetris);
+
+        var tried = 0;
+        foreach (var key in order)
+        {
+            // The search gives up after 1001 candidates without sending the piece back; a board has at most 225 cells.
+            if (tried++ == CandidateLimit) return null;
+            var g = byKey[key];
+            if (!Fits(tetris, g / n, g % n, n, blockNonEligible: true)) continue;
+            Take(tetris, g / n, g % n, n);
+            return new PositionInfoUI(allTheGrids[g], g);
+        }
+        tetris.transform?.Owner.GetComponent<DragTransferManagerUI>()?.GoBackWhereYouComeFrom();
+        return null;
+    }
+
+    /// <summary>
+    /// Places a group: the released piece's anchor goes on the nearest cell (in space) where it and every other piece,
+    /// moved by the same rows and columns, land inside the board on cells not taken. Each piece is registered with
+    /// snapping, the released one first.
+    /// </summary>
+    public PositionInfoUI? GiveMeNearestPositionInfo(SceneObject wantedPosition, TetrisInfoUI tetris, List<SceneObject> subTetrises)
+    {
+        var n = totalSquareCount;
+        groupPieces.Clear();
+        foreach (var o in subTetrises)
+            if (o.GetComponent<DragTransferManagerUI>()?.tetrisInfo is { } info) groupPieces.Add(info);
+        var order = OrderByDistance(wantedPosition.Position, planar: false, out var byKey);
+        Free(tetris);
+        foreach (var piece in groupPieces) Free(piece);
+
+        var oldAnchor = tetris.grids[0].occupiedGridNo;
+        foreach (var key in order)
+        {
+            var g = byKey[key];
+            if (!Fits(tetris, g / n, g % n, n, blockNonEligible: false)) continue;
+            var rowShift = g / n - oldAnchor / n;
+            var columnShift = g % n - oldAnchor % n;
+            var all = true;
+            foreach (var piece in groupPieces)
+            {
+                var anchor = piece.grids[0].occupiedGridNo;
+                if (!Fits(piece, anchor / n + rowShift, anchor % n + columnShift, n, blockNonEligible: false)) { all = false; break; }
+            }
+            if (!all) continue;
+
+            Register(tetris, g / n, g % n, n);
+            foreach (var piece in groupPieces)
+            {
+                var anchor = piece.grids[0].occupiedGridNo;
+                Register(piece, anchor / n + rowShift, anchor % n + columnShift, n);
+            }
+            groupPieces.Clear();
+            return new PositionInfoUI(allTheGrids[g], g);
+        }
+        // The group's own cells were freed above, so its current place always fits and this is not reached.
+        groupPieces.Clear();
+        return null;
+    }
+
+    /// <summary>Whether every square of the piece, anchored at (row, column), lands inside the board on a usable cell.</summary>
+    private bool Fits(TetrisInfoUI piece, int row, int column, int n, bool blockNonEligible)
+    {
+        if (row < 0 || row >= n || column < 0 || column >= n) return false;
+        var g = row * n + column;
+        foreach (var square in piece.grids)
+        {
+            var x = (int)square.positionInTetris.X;
+            var y = (int)square.positionInTetris.Y;
+            var r = row - y;
+            var c = column + x;
+            if (r < 0 || r >= n || c < 0 || c >= n) return false;
+            var t = (int)(square.positionInTetris.X + g) - (int)(square.positionInTetris.Y * n);
+            if (t < 0) return false;
+            var a = availabilityInfos[t];
+            if (a == GridAvailability.FILLED || (blockNonEligible && a == GridAvailability.NONELIGIBLE)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The piece's squares take their cells with its anchor at (row, column).</summary>
+    private void Take(TetrisInfoUI piece, int row, int column, int n)
+    {
+        var g = row * n + column;
+        foreach (var square in piece.grids)
+        {
+            var t = (int)(square.positionInTetris.X + g) - (int)(square.positionInTetris.Y * n);
+            square.occupiedGridNo = t;
+            availabilityInfos[t] = GridAvailability.FILLED;
+        }
+    }
+
+    private void Register(TetrisInfoUI piece, int row, int column, int n)
+    {
+        Take(piece, row, column, n);
+        var g = row * n + column;
+        var position = new PositionInfoUI(allTheGrids[g], g);
+        position.occupyPositionWithTetrisInfo(piece);
+        snapManager?.AppendPosition(position);
+    }
+
+    private void Free(TetrisInfoUI piece)
+    {
+        foreach (var square in piece.grids)
+            if (availabilityInfos.ContainsKey(square.occupiedGridNo))
+                availabilityInfos[square.occupiedGridNo] = GridAvailability.EMPTY;
+    }
+
+    /// <summary>
+    /// The distance order of the cells: each cell's distance to the point, bumped by 0.0001 while an earlier cell
+    /// holds it, sorted ascending; <paramref name="byKey"/> gives the cell of each key. Equal distances thus come in
+    /// index order. The key array and the map are the only allocations of a search.
+    /// </summary>
+    private float[] OrderByDistance(Vector3 point, bool planar, out Dictionary<float, int> byKey)
+    {
+        var count = allTheGrids.Count;
+        var keys = new float[count];
+        byKey = new Dictionary<float, int>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var p = allTheGrids[i].Owner.Position;
+            var d = planar ? Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(point.X, point.Y)) : Vector3.Distance(p, point);
+            while (byKey.ContainsKey(d))
+            {
+                var bumped = d + 0.0001f;
+                // Far from the board 0.0001 is below a float's step; the next float up keeps the order all the same.
+                d = bumped > d ? bumped : MathF.BitIncrement(d);
+            }
+            byKey[d] = i;
+            keys[i] = d;
+        }
+        if (sortScratch.Length < count) sortScratch = new float[count];
+        MergeSort(keys, sortScratch, 0, count - 1);
+        return keys;
+    }
+
+    /// <summary>Top-down merge sort of a[l..r]; the left element wins a tie.</summary>
+    private static void MergeSort(float[] a, float[] scratch, int l, int r)
+    {
+        if (l >= r) return;
+        var m = l + (r - l) / 2;
+        MergeSort(a, scratch, l, m);
+        MergeSort(a, scratch, m + 1, r);
+        int i = l, j = m + 1, k = l;
+        while (i <= m && j <= r) scratch[k++] = a[i] <= a[j] ? a[i++] : a[j++];
+        while (i <= m) scratch[k++] = a[i++];
+        while (j <= r) scratch[k++] = a[j++];
+        Array.Copy(scratch, l, a, l, r - l + 1);
+    }
+
+    #endregion
 }

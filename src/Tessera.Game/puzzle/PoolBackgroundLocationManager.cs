@@ -1,14 +1,15 @@
-// SHELL: the board helper fills this in.
+// The background behind the board: follows the game area's layout rectangle by its anchored position.
 using Tessera.Engine;
 
 namespace Tessera.Game;
 
-public class PoolBackgroundLocationManager : Component
+public class PoolBackgroundLocationManager : GameAreaFollower
 {
     public static PoolBackgroundLocationManager? instance;
-    public RectTransform? gameArea, myRect;
+
     protected override void Awake() => instance = this;
+    protected override bool SetsWorldPosition => false;
+
     public void Activate() => Owner.SetActive(true);
     public void Deactivate() => Owner.SetActive(false);
-    public float GetAreaHeight() => Owner.Rect?.Size.Y ?? 0f;
 }

@@ -1,14 +1,17 @@
-// SHELL: the board helper fills this in.
+// The tray area: follows the game area's layout rectangle; its height sets the size of the pieces in the tray.
+using System.Numerics;
 using Tessera.Engine;
 
 namespace Tessera.Game;
 
-public class SubTetrisAreaLocationManager : Component
+public class SubTetrisAreaLocationManager : GameAreaFollower
 {
     public static SubTetrisAreaLocationManager? instance;
-    public RectTransform? gameArea, myRect;
+    // Nothing uses it.
+    public Vector2 areaSize;
+
     protected override void Awake() => instance = this;
-    public void Activate() => Owner.SetActive(true);
-    public void Deactivate() => Owner.SetActive(false);
-    public float GetAreaHeight() => Owner.Rect?.Size.Y ?? 0f;
+
+    /// <summary>The height of the tray area's own rectangle.</summary>
+    public float GetAreaHeight() => (myRect ?? Owner.Rect)?.Height ?? 0f;
 }

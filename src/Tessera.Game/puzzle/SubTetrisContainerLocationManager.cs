@@ -1,14 +1,14 @@
-// SHELL: the board helper fills this in.
+// The tray container: follows the game area; shown at level start, hidden when the level is finished.
 using Tessera.Engine;
 
 namespace Tessera.Game;
 
-public class SubTetrisContainerLocationManager : Component
+public class SubTetrisContainerLocationManager : GameAreaFollower
 {
     public static SubTetrisContainerLocationManager? instance;
-    public RectTransform? gameArea, myRect;
+
     protected override void Awake() => instance = this;
+
     public void Activate() => Owner.SetActive(true);
     public void Deactivate() => Owner.SetActive(false);
-    public float GetAreaHeight() => Owner.Rect?.Size.Y ?? 0f;
 }
