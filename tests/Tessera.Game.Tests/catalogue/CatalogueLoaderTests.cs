@@ -112,6 +112,8 @@ public sealed class CatalogueLoaderTests : IDisposable
     [InlineData("levels/missing.txt", null, "level 2", "piece record 'levels/missing.txt' is missing")]
     [InlineData("levels/bad.txt", null, "level 2", "malformed")]
     [InlineData("levels/blocks.txt", "", "level 2", "has no level name")]
+    [InlineData("levels/five.txt", null, "level 2", "5 pieces, fewer than 6")]
+    [InlineData("levels/wide.txt", null, "level 2", "outside the 6 × 6 picture")]
     public void A_bad_level_is_left_out_by_name_and_the_rest_loads(string layout, string? name, string where, string why)
     {
         var h = new GameHarness();
@@ -120,6 +122,10 @@ public sealed class CatalogueLoaderTests : IDisposable
             Level(name ?? "Broken", null, layout),
             Level("Forest", null, "levels/blocks.txt"))));
         folder.Write("content/levels/bad.txt", "1,1,0N0,1,1N0*");
+        var blocks = LevelRecord.Parse(Blocks(), out _)!;
+        folder.Write("content/levels/five.txt", LevelRecord.Format(blocks.Take(5).ToList()));
+        var wide = blocks.Select(p => p with { Squares = p.Squares.Select(q => q with { Column = q.Column + 1 }).ToList() }).ToList();
+        folder.Write("content/levels/wide.txt", LevelRecord.Format(wide));
         var c = CatalogueLoader.Load(resources, h.Scene.Create("Catalogue"));
 
         var nature = c.categories[1];

@@ -1,0 +1,40 @@
+// The real game scene, headless, with the shipped content: the way every level-flow test starts.
+using Tessera.Engine;
+using Tessera.Testing;
+
+namespace Tessera.Game.Tests;
+
+public sealed class GameSceneRun
+{
+    public GameSceneRun(MemoryPreferenceStore? prefs = null)
+    {
+        Harness = new GameHarness(GameScene.Build, prefs: prefs);
+        Harness.Frame();
+    }
+
+    public GameHarness Harness { get; }
+    public Scene Scene => Harness.Scene;
+    public GameStateManager Flow => GameStateManager.instance!;
+    public CatalogueContent Content => CatalogueHolder.instance!.content;
+
+    public (Category Category, SubCategoryLevel Level) Level(string package, int order) =>
+        CatalogueHolder.instance!.Find(package, order, out var why) ?? throw new InvalidOperationException(why);
+
+    /// <summary>Starts the level from the menu and steps until its first pieces are shown.</summary>
+    public TextureSplitterUI Start(string package, int order, bool tryAgain = false)
+    {
+        var (category, level) = Level(package, order);
+        Flow.BeginTheGame(category, level, tryAgain);
+        var splitter = Flow.currentSplitter!;
+        Harness.Until(() => GameTimeManager.instance!.gameStartTime > 0f && splitter.tetrisInfos.Count > 0 && FirstShowingDone(splitter),
+            $"{package}/{order} is built", maxFrames: 2000);
+        return splitter;
+    }
+
+    public static bool FirstShowingDone(TextureSplitterUI splitter) =>
+        splitter.tetrisInfos.Count > 2 && splitter.tetrisInfos[2].transform is not null;
+
+    public SceneObject TetrisPool => Scene.FindWithTag("TetrisPool")!;
+    public SceneObject Waiting => Scene.FindWithTag("NonActiveTetrisPool")!;
+    public GridGeneratorUI Board => Scene.Find("GridGenerator")!.GetComponent<GridGeneratorUI>()!;
+}
