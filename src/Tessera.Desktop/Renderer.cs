@@ -78,7 +78,7 @@ public sealed class Renderer : IDisposable
         var plate = new Frame(new Vector2(x - pad, y + height + pad * 0.5f), new Vector2(width + 2f * pad, 0f), new Vector2(0f, -height - pad));
         shape.SetRounded(0.5f * sizePx / (width + 2f * pad), 0.5f * sizePx / (height + pad), 4);
         var white = new Uv(Font.Texture.WhiteU, Font.Texture.WhiteV, Font.Texture.WhiteU, Font.Texture.WhiteV);
-        Fill(shape, plate, white, 0x20, 0x18, 0x30, 0xB0);
+        Fill(shape, plate, white, 0x20, 0x18, 0x30, 0xB0, FringePixels);
 
         var frame = new Frame(new Vector2(x, y + height), new Vector2(room, 0f), new Vector2(0f, -height));
         DrawLayout(layout, frame, new Vector2(room, height), color, Color.White);
@@ -128,8 +128,12 @@ public sealed class Renderer : IDisposable
         var (r8, g8, b8, a8) = color.ToBytes();
         var upright = IsUpright(frame);
 
+        var fringe = FringePixels;
+        var soft = image.Softness > 0f;
+        if (soft) (frame, uv, size, fringe) = SolidPart(frame, uv, size, image.Softness);
+
         var radius = Math.Min(image.CornerRadius, Math.Min(Math.Abs(size.X), Math.Abs(size.Y)) * 0.5f);
-        if (radius <= 0f && upright && (!filled || image.FillAmount >= 1f))
+        if (radius <= 0f && !soft && upright && (!filled || image.FillAmount >= 1f))
         {
             // The common case (cells, backgrounds): one quad whose straight edges need no softening.
             Rlgl.Begin(DrawMode.Quads);
@@ -160,13 +164,35 @@ public sealed class Renderer : IDisposable
                 {
                     piece.CopyFrom(shape);
                     piece.ClipWedge(wedges[i].From, wedges[i].To);
-                    Fill(piece, frame, uv, r8, g8, b8, a8);
+                    Fill(piece, frame, uv, r8, g8, b8, a8, fringe);
                 }
                 return;
             }
             if (!shape.ClipLinearFill(image.FillMethod == FillMethod.Horizontal, image.FillOrigin, image.FillAmount)) return;
         }
-        Fill(shape, frame, uv, r8, g8, b8, a8);
+        Fill(shape, frame, uv, r8, g8, b8, a8, fringe);
+    }
+
+    /// <summary>
+    /// The solid part of a soft image: its rectangle shrunk by half the softness on every side, with the texture
+    /// corners shrunk alike so a sprite keeps its place; and how wide, in pixels, the fade from there must be to end
+    /// half the softness outside the edge. An image smaller than its softness keeps a sliver of solid core.
+    /// </summary>
+    private static (Frame, Uv, Vector2, float) SolidPart(in Frame frame, in Uv uv, Vector2 size, float softness)
+    {
+        var ax = Math.Abs(size.X);
+        var ay = Math.Abs(size.Y);
+        var inset = Math.Min(softness * 0.5f, 0.49f * Math.Min(ax, ay));
+        var sx = inset / ax;
+        var sy = inset / ay;
+        var inner = new Frame(frame.O + frame.U * sx + frame.V * sy, frame.U * (1f - 2f * sx), frame.V * (1f - 2f * sy));
+        var du = uv.U1 - uv.U0;
+        var dv = uv.VTop - uv.VBottom;
+        var innerUv = new Uv(uv.U0 + du * sx, uv.VBottom + dv * sy, uv.U1 - du * sx, uv.VTop - dv * sy);
+        // A stretched image fades over the mean of its two pixel scales.
+        var pixelsPerUnit = 0.5f * (frame.U.Length() / ax + frame.V.Length() / ay);
+        var fringe = Math.Max(FringePixels, (inset + softness * 0.5f) * pixelsPerUnit);
+        return (inner, innerUv, new Vector2(size.X * (1f - 2f * sx), size.Y * (1f - 2f * sy)), fringe);
     }
 
     /// <summary>Shrinks the drawn box inside the rectangle to the sprite's proportions, centred.</summary>
@@ -187,10 +213,10 @@ public sealed class Renderer : IDisposable
 
     /// <summary>
     /// A convex polygon as a fan from its first point (two triangles to a quad, so the batch stays in one mode), with
-    /// a one-pixel fringe fading to nothing around it: the window has no multisampling, and round or tilted edges
-    /// would otherwise show their stairs.
+    /// a fringe <paramref name="fringePixels"/> wide fading to nothing around it: one pixel keeps round or tilted
+    /// edges from showing their stairs (the window has no multisampling); a soft image asks for a wider one.
     /// </summary>
-    private void Fill(Polygon polygon, in Frame frame, in Uv uv, byte r, byte g, byte b, byte a)
+    private void Fill(Polygon polygon, in Frame frame, in Uv uv, byte r, byte g, byte b, byte a, float fringePixels)
     {
         var source = polygon.Points;
         var n = 0;
@@ -229,8 +255,8 @@ public sealed class Renderer : IDisposable
             var n2 = Outward(edge[i], after, centre);
             var sum = n1 + n2;
             var k = 1f + Vector2.Dot(n1, n2);
-            // The mitred corner keeps the fringe one pixel wide; a needle tip (a thin wedge of a timer) is capped.
-            outer[i] = edge[i] + (k > 0.5f ? sum / k : Vector2.Normalize(sum == Vector2.Zero ? n1 : sum) * 2f) * FringePixels;
+            // The mitred corner keeps the fringe its width all round; a needle tip (a thin wedge of a timer) is capped.
+            outer[i] = edge[i] + (k > 0.5f ? sum / k : Vector2.Normalize(sum == Vector2.Zero ? n1 : sum) * 2f) * fringePixels;
         }
         for (var i = 0; i < n; i++)
         {

@@ -8,6 +8,7 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 public sealed class Image : Graphic
 {
     private float fillAmount = 1f;
+    private float softness;
 
     public Sprite? Sprite { get; set; }
     public ImageType Type { get; set; } = ImageType.Simple;
@@ -30,8 +31,16 @@ public sealed class Image : Graphic
     /// <summary>Corner radius in rectangle units; panels and buttons are drawn as rounded rectangles when above 0.</summary>
     public float CornerRadius { get; set; }
 
+    /// <summary>
+    /// Width, in rectangle units, over which the image fades to nothing around its edge, half of it inside the
+    /// rectangle and half outside (a drop shadow's rim). 0 draws the edge crisp.
+    /// </summary>
+    public float Softness
+    {
+        get => softness;
+        set => softness = Math.Max(0f, value);
+    }
+
     /// <summary>Keeps the sprite's proportions inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
-
-    public float Softness { get; set; }
 }

@@ -1,9 +1,9 @@
-// SHELL: the borders helper fills this in.
+// Sits on a tile's drop shadow: the drag code shows it while a piece is held and hides it when the piece is let go.
 using Tessera.Engine;
 
 namespace Tessera.Game;
 
 public class ShadowEnableManager : Component
 {
-    public void SetEnabledStatus(bool value) => Owner.SetActive(value);
+    public void SetEnabledStatus(bool status) => Owner.SetActive(status);
 }

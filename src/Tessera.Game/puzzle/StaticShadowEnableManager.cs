@@ -1,9 +1,9 @@
-// SHELL: the borders helper fills this in.
+// Sits on a tile's static shadow: shown or hidden together with the drop shadow while a piece is held.
 using Tessera.Engine;
 
 namespace Tessera.Game;
 
 public class StaticShadowEnableManager : Component
 {
-    public void SetEnabledStatus(bool value) => Owner.SetActive(value);
+    public void SetEnabledStatus(bool status) => Owner.SetActive(status);
 }

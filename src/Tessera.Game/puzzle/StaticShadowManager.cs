@@ -1,4 +1,4 @@
-// SHELL: the borders helper fills this in.
+// Remembers a tile's static shadow, so that it can be found again after the piece build has moved it onto the piece.
 using Tessera.Engine;
 
 namespace Tessera.Game;
