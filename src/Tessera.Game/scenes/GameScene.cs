@@ -372,8 +372,8 @@ public static class GameScene
     private static (byte, byte, byte) Tint(int i, int count)
     {
         var hue = (i * 7 % count) / (float)count;
-        var saturation = i % 2 == 0 ? 0.13f : 0.19f;
-        var value = i % 3 == 0 ? 0.985f : 0.955f;
+        var saturation = i % 2 == 0 ? 0.06f : 0.1f;
+        var value = i % 3 == 0 ? 0.985f : 0.96f;
         var (r, g, b) = Hsv(hue, saturation, value);
         return ((byte)(r * 255f), (byte)(g * 255f), (byte)(b * 255f));
     }

@@ -24,10 +24,11 @@ public sealed class GameSceneRun
     public TextureSplitterUI Start(string package, int order, bool tryAgain = false)
     {
         var (category, level) = Level(package, order);
+        var before = GameTimeManager.instance!.gameStartTime;
         Flow.BeginTheGame(category, level, tryAgain);
         var splitter = Flow.currentSplitter!;
-        Harness.Until(() => GameTimeManager.instance!.gameStartTime > 0f && splitter.tetrisInfos.Count > 0 && FirstShowingDone(splitter),
-            $"{package}/{order} is built", maxFrames: 2000);
+        // The play timer starts when the first showing is over; an earlier build's values do not count.
+        Harness.Until(() => GameTimeManager.instance!.gameStartTime > before, $"{package}/{order} is built", maxFrames: 2000);
         return splitter;
     }
 

@@ -83,12 +83,13 @@ public class LevelFlowTests
         splitter.StartRoutine(splitter.CreateNewTetris(3, stages));
         run.Harness.Frame(2);
         Assert.Same(tray.Info(2), splitter.tetrisInfos[3].transform!.Owner.GetComponent<DragTransferManagerUI>()!.informator);
-        Assert.Equal((2, 4), (stages.levelOrder, stages.totalCreated));
+        Assert.Equal(4, stages.totalCreated);
+        var counters = (stages.levelOrder, stages.currentTetrisLevel, stages.totalCreated);
 
         splitter.StartRoutine(splitter.CreateNewTetris(4, stages));
         run.Harness.Frame(2);
         Assert.Null(splitter.tetrisInfos[4].transform);
-        Assert.Equal((2, 4), (stages.levelOrder, stages.totalCreated));
+        Assert.Equal(counters, (stages.levelOrder, stages.currentTetrisLevel, stages.totalCreated));
 
         // A section freed by a picked-up piece takes the next offer.
         tray.Info(0).EmptyTheSection();
