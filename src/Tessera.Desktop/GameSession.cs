@@ -40,11 +40,24 @@ public sealed class GameSession : IDisposable
         });
 
         GameScene.Register(loop.Scenes);
+        ShowcaseScene.Register(loop.Scenes);
+        if (options.Scene is { } scene)
+        {
+            if (!loop.Scenes.Has(scene))
+            {
+                error = $"there is no scene '{scene}' (scenes: {GameScene.Name}, {ShowcaseScene.Name})";
+                prefs.Dispose();
+                return null;
+            }
+            loop.Scenes.LoadNow(scene);
+            return new GameSession(loop, prefs);
+        }
         loop.Scenes.LoadNow(GameScene.Name);
         // Until the menus are in, the game opens straight into a level: the one asked for, or the first one.
         var (package, order) = options.Level ?? (loop.Scene.FindComponent<CatalogueHolder>()?.content.categories.FirstOrDefault()?.name ?? "", 0);
         if (!LevelShortcut.Exists(loop.Scene, package, order, out error))
         {
+            error = $"--level: {error}";
             prefs.Dispose();
             return null;
         }

@@ -24,7 +24,7 @@ public static class HeadlessHost
             using var session = GameSession.Start(options, new NullAudio(), WindowHost.DefaultWidth, WindowHost.DefaultHeight, 96f, out var error);
             if (session is null)
             {
-                Console.Error.WriteLine($"tessera: --level: {error}");
+                Console.Error.WriteLine($"tessera: {error}");
                 return Program.ExitUsage;
             }
             var frames = options.Frames ?? int.MaxValue;

@@ -16,6 +16,7 @@ public sealed class HostOptions
           --content DIR       where the game's pictures, fonts and sounds are read (default: content/ beside the program)
           --headless          run the same frame loop with no window
           --level P/N         start level N (from 0) of package P straight away, e.g. --level "Tile 1/3"
+          --scene NAME        open another scene: Showcase is the renderer's test card
           --fps               show the frame rate in a corner
           --help              show this text
         """;
@@ -30,6 +31,9 @@ public sealed class HostOptions
     public bool Headless { get; private set; }
     public bool ShowFps { get; private set; }
     public bool Help { get; private set; }
+
+    /// <summary>The scene `--scene` asked for; null for the game.</summary>
+    public string? Scene { get; private set; }
 
     /// <summary>The package and level order of `--level`; null when it was not given.</summary>
     public (string Package, int Order)? Level { get; private set; }
@@ -80,6 +84,10 @@ public sealed class HostOptions
                     if (LevelShortcut.TryParse(level, out var package, out var order, out var why)) options.Level = (package, order);
                     else error = $"--level: {why}";
                     break;
+                case "--scene":
+                    options.Scene = Value();
+                    if (string.IsNullOrWhiteSpace(options.Scene)) error = "--scene needs a scene name";
+                    break;
                 case "--fps":
                     options.ShowFps = true;
                     break;
@@ -94,6 +102,8 @@ public sealed class HostOptions
             if (error is not null) return options;
         }
 
+        if (options.Scene is not null && options.Level is not null)
+            error = "--level starts a level of the game scene; leave out --scene";
         if (options.Headless && options.ScreenshotPath is not null)
             error = "--screenshot needs a window; leave out --headless";
         return options;

@@ -59,7 +59,7 @@ public static class WindowHost
         using var session = GameSession.Start(options, audio, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Dpi(), out var error);
         if (session is null)
         {
-            Console.Error.WriteLine($"tessera: --level: {error}");
+            Console.Error.WriteLine($"tessera: {error}");
             return Program.ExitUsage;
         }
         var loop = session.Loop;

@@ -1,5 +1,5 @@
-// One picture of the showcase as the real window drew it, and the same scene built headless beside it, so a test
-// can ask "what colour is the window where the engine put the caption card?".
+// One picture of a scene as the real window drew it, and the same scene built headless beside it, so a test can
+// ask "what colour is the window where the engine put the caption card?".
 using System.Numerics;
 using StbImageSharp;
 using Tessera.Engine;
@@ -8,22 +8,26 @@ using Color = Tessera.Engine.Color;
 
 namespace Tessera.Desktop.Tests;
 
-public sealed class ShowcaseScreenshot : IDisposable
+public sealed class ShowcaseScreenshot() : WindowShot(["--scene", ShowcaseScene.Name], 30, ShowcaseScene.Name);
+
+public sealed class LevelScreenshot() : WindowShot(["--level", "Symmetry/0"], 200, GameScene.Name, "Symmetry", 0);
+
+public abstract class WindowShot : IDisposable
 {
-    public const int Frames = 30, Width = 540, Height = 960;
+    public const int Width = 540, Height = 960;
 
     private readonly string folder;
 
-    public ShowcaseScreenshot()
+    protected WindowShot(string[] args, int frames, string scene, string? package = null, int order = 0)
     {
         folder = Path.Combine(Path.GetTempPath(), "tessera-shot-" + Guid.NewGuid().ToString("N"));
         var home = Directory.CreateDirectory(Path.Combine(folder, "home")).FullName;
         // ALSA's null device: the audio path runs and is ready even on a machine without a sound card.
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
-        var png = Path.Combine(folder, "shots", "showcase.png");
+        var png = Path.Combine(folder, "shots", "window.png");
 
         Run = TesseraProgram.Run(
-            ["--screenshot", png, "--frames", Frames.ToString(), "--data-dir", Path.Combine(folder, "data")],
+            [.. args, "--screenshot", png, "--frames", frames.ToString(), "--data-dir", Path.Combine(folder, "data")],
             onScreen: true,
             new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null });
         Assert.True(Run.ExitCode == 0, $"the screenshot run failed: {Run}");
@@ -31,10 +35,17 @@ public sealed class ShowcaseScreenshot : IDisposable
         Image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
 
         // The same scene, stepped the same frames, tells where everything was drawn.
-        Loop = new GameLoop(new GameLoopOptions { Resources = new ResourceStore(TesseraProgram.ContentDir), Width = Width, Height = Height });
+        Loop = new GameLoop(new GameLoopOptions { Resources = new ResourceStore(TesseraProgram.ContentDir), Width = Width, Height = Height, FixedStep = true });
+        GameScene.Register(Loop.Scenes);
         ShowcaseScene.Register(Loop.Scenes);
-        Loop.Scenes.LoadNow(ShowcaseScene.Name);
-        for (var i = 0; i < Frames; i++) Loop.Step(1f / 60f);
+        Loop.Scenes.LoadNow(scene);
+        if (package is not null)
+        {
+            var shortcut = Loop.Scene.Create("LevelShortcut").AddComponent<LevelShortcut>();
+            shortcut.packageName = package;
+            shortcut.order = order;
+        }
+        for (var i = 0; i < frames; i++) Loop.Step(1f / 60f);
     }
 
     public ProgramRun Run { get; }
@@ -67,8 +78,14 @@ public sealed class ShowcaseScreenshot : IDisposable
     public (Vector2 Min, Vector2 Max) WindowRect(string name)
     {
         Loop.MakeCurrent(); // the camera and the screen size are read from the current loop
-        var o = Loop.Scene.Find(name) ?? throw new InvalidOperationException($"the showcase has no object '{name}'");
-        var canvas = o.GetComponentInParent<Canvas>() ?? throw new InvalidOperationException($"'{name}' is on no canvas");
+        var o = Loop.Scene.Find(name) ?? throw new InvalidOperationException($"the scene has no object '{name}'");
+        return WindowRect(o);
+    }
+
+    public (Vector2 Min, Vector2 Max) WindowRect(SceneObject o)
+    {
+        Loop.MakeCurrent();
+        var canvas = o.GetComponentInParent<Canvas>() ?? throw new InvalidOperationException($"'{o.Name}' is on no canvas");
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var corner in o.Rect!.GetWorldCorners())

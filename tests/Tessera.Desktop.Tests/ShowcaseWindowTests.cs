@@ -12,7 +12,7 @@ public sealed class ShowcaseWindowTests(ShowcaseScreenshot shot) : IClassFixture
     [Fact]
     public void The_window_is_portrait_and_its_audio_is_ready()
     {
-        Assert.Equal((ShowcaseScreenshot.Width, ShowcaseScreenshot.Height), (shot.Image.Width, shot.Image.Height));
+        Assert.Equal((WindowShot.Width, WindowShot.Height), (shot.Image.Width, shot.Image.Height));
         Assert.Contains("audio: ready", shot.Run.Stdout);
     }
 
@@ -20,7 +20,7 @@ public sealed class ShowcaseWindowTests(ShowcaseScreenshot shot) : IClassFixture
     public void The_background_is_the_showcase_colour()
     {
         foreach (var (x, y) in new[] { (4, 4), (535, 4), (4, 955), (535, 955) })
-            Assert.True(ShowcaseScreenshot.Distance(shot.Pixel(x, y), ShowcaseScene.Background) <= 2f,
+            Assert.True(WindowShot.Distance(shot.Pixel(x, y), ShowcaseScene.Background) <= 2f,
                 $"the corner ({x}, {y}) is {shot.Pixel(x, y)}, not the background {ShowcaseScene.Background}");
     }
 
@@ -42,7 +42,7 @@ public sealed class ShowcaseWindowTests(ShowcaseScreenshot shot) : IClassFixture
             var expected = TextureMean(texture, sprite.Rect.Center, 14);
             var seen = shot.Mean(centre, 6);
             checkedCells++;
-            var distance = ShowcaseScreenshot.Distance(seen, expected);
+            var distance = WindowShot.Distance(seen, expected);
             if (distance > 24f) wrong.Add($"{o.Name}: drew {seen}, the picture has {expected} ({distance:F0} apart)");
         }
         Assert.True(checkedCells >= 90, $"only {checkedCells} cells were free to look at");
@@ -54,7 +54,7 @@ public sealed class ShowcaseWindowTests(ShowcaseScreenshot shot) : IClassFixture
     {
         var (min, max) = shot.WindowRect("Caption Card");
         var inside = new Vector2(min.X + 10f, (min.Y + max.Y) / 2f);
-        Assert.True(ShowcaseScreenshot.Distance(shot.Mean(inside, 2), ShowcaseScene.Card) <= 2f, $"the card's edge is {shot.Mean(inside, 2)}");
+        Assert.True(WindowShot.Distance(shot.Mean(inside, 2), ShowcaseScene.Card) <= 2f, $"the card's edge is {shot.Mean(inside, 2)}");
         Assert.True(shot.CountNear("Caption", ShowcaseScene.Ink, 40f) > 300, "the caption's letters are missing");
         Assert.True(shot.CountNear("Caption", ShowcaseScene.Coral, 40f) > 60, "the <color> run of the caption is not coral");
         Assert.True(shot.CountNear("Title", ShowcaseScene.Ink, 30f) > 1000, "the title is missing");
@@ -65,9 +65,9 @@ public sealed class ShowcaseWindowTests(ShowcaseScreenshot shot) : IClassFixture
     {
         var (min, max) = shot.WindowRect("Shuffle Button");
         var left = new Vector2(min.X + (max.X - min.X) * 0.12f, (min.Y + max.Y) / 2f);
-        Assert.True(ShowcaseScreenshot.Distance(shot.Mean(left, 2), ShowcaseScene.Coral) <= 2f, $"the button is {shot.Mean(left, 2)}");
+        Assert.True(WindowShot.Distance(shot.Mean(left, 2), ShowcaseScene.Coral) <= 2f, $"the button is {shot.Mean(left, 2)}");
         // Rounded: the rectangle's own corner is background, not button.
-        Assert.True(ShowcaseScreenshot.Distance(shot.Pixel((int)min.X + 2, (int)min.Y + 2), ShowcaseScene.Background) <= 2f, "the button's corner is not rounded");
+        Assert.True(WindowShot.Distance(shot.Pixel((int)min.X + 2, (int)min.Y + 2), ShowcaseScene.Background) <= 2f, "the button's corner is not rounded");
         Assert.True(shot.CountNear("Label", Color.White, 30f) > 300, "the button's label is missing");
     }
 
@@ -85,14 +85,14 @@ public sealed class ShowcaseWindowTests(ShowcaseScreenshot shot) : IClassFixture
             return centre + new Vector2(MathF.Sin(a), -MathF.Cos(a)) * r;
         }
         foreach (var hour in new[] { 1f, 3f, 6f })
-            Assert.True(ShowcaseScreenshot.Distance(shot.Mean(At(hour), 1), ShowcaseScene.RingFill) <= 6f, $"{hour} o'clock is {shot.Mean(At(hour), 1)}, not filled");
+            Assert.True(WindowShot.Distance(shot.Mean(At(hour), 1), ShowcaseScene.RingFill) <= 6f, $"{hour} o'clock is {shot.Mean(At(hour), 1)}, not filled");
         foreach (var hour in new[] { 9f, 11f })
-            Assert.True(ShowcaseScreenshot.Distance(shot.Mean(At(hour), 1), ShowcaseScene.RingBack) <= 6f, $"{hour} o'clock is {shot.Mean(At(hour), 1)}, not empty");
+            Assert.True(WindowShot.Distance(shot.Mean(At(hour), 1), ShowcaseScene.RingBack) <= 6f, $"{hour} o'clock is {shot.Mean(At(hour), 1)}, not empty");
         Assert.True(shot.CountNear("Percent", ShowcaseScene.Ink, 40f) > 80, "the percentage is missing");
     }
 
     /// <summary>The mean colour of the picture around a point measured from its lower-left corner.</summary>
-    private static Color TextureMean(Texture texture, Vector2 centre, int half)
+    public static Color TextureMean(Texture texture, Vector2 centre, int half)
     {
         float r = 0, g = 0, b = 0;
         var n = 0;
