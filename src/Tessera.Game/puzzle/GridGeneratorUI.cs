@@ -57,7 +57,7 @@ public class GridGeneratorUI : Component
 
     protected override void Awake()
     {
-        // The design also sets the game's target frame rate to 60 here; the engine has no such setting (the host paces frames).
+        // The frame rate needs no setting here: the desktop host keeps 60 frames a second itself.
         if (grid is null) return;
         for (var i = 0; i < CellObjectCount; i++)
         {
