@@ -64,13 +64,16 @@ public class GameStateManager : Component
         GameAreaLocationManager.instance?.Activate();
         StaticPoolManager.instance?.Activate();
         SubTetrisContainerLocationManager.instance?.Activate();
-        // Panning is switched on here (both flags) once the camera control is in the game.
+        PanCamera.panEnabledOverriden = true;
+        PanCamera.panEnabled = true;
         PutCameraHome(resize: true);
         // The top panel returns to its place, shows its controls and starts its bar here once it is in the game.
         // The loading cover opens here once it is in the game.
         // The top panel shows "3/24" here (never a first number above the package's level count) once it is in the game.
         TetrisAreaLocationInformator.instance?.EmptyAllSections();
         ClearNonActiveTetrisPool();
+        SoundManager.ResetRising();
+        if (DoubleTapManager.instance is { } taps) taps.tapCount = 0;
         if (currentSplitter is not null) currentSplitter.Owner.SetActive(false);
         if (currentLevelManager is not null) currentLevelManager.Owner.SetActive(false);
         TetrisHoldManager.instance?.FreeHoldState();
@@ -89,7 +92,8 @@ public class GameStateManager : Component
         this.category = category;
         currentSplitter = splitter;
         currentLevel = level;
-        // The move counter goes back to 0 and the finish panel takes the level's description here once they are in the game.
+        MoveTetrisManager.instance?.RefreshMoveCount(MoveCountResetInvocationState.LEVEL_START);
+        // The finish panel takes the level's description here once its texts are in the game.
         if (category.currentLevel < level.order + 1) LevelStateManager.GetInstance().SetLastPlayedCategory13(category);
         splitter.StartInitializer(TextureSplitterReady);
     }
@@ -107,7 +111,7 @@ public class GameStateManager : Component
         if (currentSplitter is null) return;
         var n = currentSplitter.tetrisInfos.Count;
         var stageManager = LevelManagerObjectPooler.instance?.GetPooledObject(n - LevelManagerObjectPooler.FewestPieces);
-        // The move budget of the level (one move per piece) is set here once the move counter is in the game.
+        MoveTetrisManager.instance?.SetMoveCount(n);
         if (stageManager is null)
         {
             Log.Warning(LogTag, $"no stage manager for a level of {n} pieces");
@@ -215,7 +219,8 @@ public class GameStateManager : Component
     /// <summary>Every joined group gives its pieces back and is destroyed.</summary>
     public void ClearCompositeObject()
     {
-        var groups = Owner.Scene.FindAllWithTag("CompositeObject", includeInactive: true);
+        // Groups in play are shown; the hidden one under the templates is what new groups are made from.
+        var groups = Owner.Scene.FindAllWithTag("CompositeObject");
         foreach (var group in groups)
         {
             if (group.Parent is { } parent) parent.LocalScale = Vector3.One;

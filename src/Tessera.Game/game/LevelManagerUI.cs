@@ -1,5 +1,7 @@
 // The stage manager of the level being played: which piece comes into the tray after each join, and when the
-// picture is whole.
+// picture is whole, the glide of the finished picture onto the finish panel's frame.
+using System.Collections;
+using System.Numerics;
 using Tessera.Engine;
 
 namespace Tessera.Game;
@@ -28,6 +30,12 @@ public class LevelManagerUI : Component
     public int totalCreated;
     public int remainedTetris;
     public int totalGridRowCount;
+    public CompositeBounds? lastCompositeBounds;
+
+    /// <summary>True once the finished picture has landed on the frame and the finish panel has taken over.</summary>
+    public bool finishGlideEnded;
+
+    public const int FramesBeforeGlide = 30, GlideSteps = 25;
 
     /// <summary>Draws the generator's coin flips; tests put a seeded one here.</summary>
     public static Random random = Random.Shared;
@@ -47,6 +55,7 @@ public class LevelManagerUI : Component
         if (panelManagerRect is { } panel) panel.Owner.SetActive(false);
         currentLevel = 0;
         gameFinished = false;
+        finishGlideEnded = false;
         currentTetris = 3;
         currentTetrisLevel = 0;
         levelOrder = 1;
@@ -71,6 +80,131 @@ public class LevelManagerUI : Component
             currentTetrisLevel++;
             levelOrder = 0;
         }
+    }
+
+    /// <summary>After every join: offer the stage's next piece, or finish the level when one group holds every piece.</summary>
+    public void SnapHasDone()
+    {
+        if (GameStateManager.instance is { state: GameState.MOVE_COUNT_ENDED }) return;
+        PanCamera.panEnabled = false;
+        var count = GiveMeBiggestCompositeChildCount();
+        if (count >= totalTetris)
+        {
+            Complete();
+            return;
+        }
+        var stage = currentTetrisLevel < levelInfos.Count ? levelInfos[currentTetrisLevel] : null;
+        if (stage?.tetrisIndexesToInstantiate is { } list && levelOrder < list.Count && textureSplitter is not null)
+            textureSplitter.StartRoutine(textureSplitter.CreateNewTetris(list[levelOrder], this));
+        remainedTetris = totalTetris - count;
+        MoveTetrisManager.instance?.MoveCountCheck(this);
+        PanCamera.panEnabled = true;
+    }
+
+    private void Complete()
+    {
+        SoundManager.PlayLevelCompleted();
+        gameFinished = true;
+        // The progress bar shows the stages done here once it is in the game.
+        SubTetrisContainerLocationManager.instance?.Deactivate();
+        GameAreaLocationManager.instance?.Deactivate();
+        StaticPoolManager.instance?.Deactivate();
+        PanCamera.OverridePanEnabled(false);
+        if (DoubleTapManager.instance is { } taps) taps.cameraZoomEvent = true;
+        if (FinishPanelPosition.instance is { } finish)
+        {
+            finish.InspectRealImageBounds();
+            finish.animationStatus = true;
+        }
+        // The top bar hides its hint, coin, preview and move controls here once it is in the game.
+        StartRoutine(MoveCompositeToCenter());
+    }
+
+    /// <summary>Thirty frames after the last join, the whole picture glides onto the finish panel's frame.</summary>
+    public IEnumerator MoveCompositeToCenter()
+    {
+        yield return Wait.Frames(FramesBeforeGlide);
+        var group = GetCompositeObject();
+        if (group is null || myCamera is null) yield break;
+        var bounds = GetCompositeObjectCenter();
+        var offset = new Vector3(bounds.rect.X, bounds.rect.Y, -10f) - myCamera.Owner.Position;
+        gameFinished = true;
+        yield return CenterCompositeObject(group, offset, GlideSteps, bounds);
+    }
+
+    public IEnumerator CenterCompositeObject(SceneObject composite, Vector3 offset, int totalStep, CompositeBounds bounds)
+    {
+        yield return null;
+        var finish = FinishPanelPosition.instance;
+        var camera = myCamera ?? Camera.Main;
+        var container = CompositeContainer.instance?.myRect;
+        if (finish is null || camera is null || container is null || bounds.rect.Width <= 0f) yield break;
+        var corners = finish.lastBounds;
+        var target = (corners[0] + corners[1] + corners[2] + corners[3]) / 4f;
+        target.Z = 0f;
+        var scale = finish.RealImageRatio() * (2f * camera.OrthographicSize * camera.Aspect) / bounds.rect.Width;
+        var from = new Vector3(bounds.rect.X, bounds.rect.Y, 0f);
+
+        composite.Rect?.SetSize(new Vector2(bounds.rect.Width, bounds.rect.Width));
+        container.SetSize(new Vector2(bounds.rect.Width, bounds.rect.Width));
+        container.Owner.Position = from;
+        container.Owner.LocalScale = Vector3.One;
+        composite.SetParent(container.Owner, keepWorld: true);
+        for (var i = 0; i <= totalStep; i++)
+        {
+            var k = (float)i / totalStep;
+            container.Owner.Position = Vector3.Lerp(from, target, k);
+            var s = 1f + (scale - 1f) * k;
+            container.Owner.LocalScale = new Vector3(s, s, s);
+            yield return null;
+        }
+        container.Owner.LocalScale = new Vector3(scale, scale, scale);
+        container.Owner.Position = target;
+        yield return null;
+        if (DoubleTapManager.instance is { } taps) taps.cameraZoomEvent = false;
+        finishGlideEnded = true;
+        // The finish panel's own sequence (prize, next level) starts here once it is in the game, with the game
+        // flow's package, middle group and level.
+        yield return null;
+    }
+
+    /// <summary>The finished picture's centre and width, from every tile of every piece of the group.</summary>
+    public CompositeBounds GetCompositeObjectCenter()
+    {
+        var bounds = new CompositeBounds();
+        var n = Math.Max(1, GridGeneratorUI.totalSquareCount);
+        var sum = Vector2.Zero;
+        var count = 0;
+        float xMin = float.MaxValue, xMax = float.MinValue, yMin = float.MaxValue, yMax = float.MinValue;
+        if (GetCompositeObject() is { } group)
+        {
+            foreach (var piece in FlashManager.Tiles(group))
+            {
+                var info = piece.GetComponent<DragTransferManagerUI>()?.tetrisInfo;
+                var squares = 0;
+                foreach (var tile in FlashManager.Tiles(piece))
+                {
+                    var p = tile.Position;
+                    var g = info is not null && squares < info.grids.Count ? info.grids[squares].occupiedGridNo : 0;
+                    squares++;
+                    sum += new Vector2(p.X, p.Y);
+                    count++;
+                    // Half a tile on each side, in the tile's own drawn size.
+                    var half = 0.5f * tile.LossyScale.X;
+                    if (p.X - half < xMin) { xMin = p.X - half; bounds.xMinColumn = g % n; }
+                    if (p.X + half > xMax) { xMax = p.X + half; bounds.xMaxColumn = g % n; }
+                    if (p.Y - half < yMin) { yMin = p.Y - half; bounds.yMinRow = g / n; }
+                    if (p.Y + half > yMax) { yMax = p.Y + half; bounds.yMaxRow = g / n; }
+                }
+            }
+        }
+        if (count == 0) return bounds;
+        var centre = sum / count;
+        (bounds.xMin, bounds.xMax, bounds.yMin, bounds.yMax) = (xMin, xMax, yMin, yMax);
+        bounds.rect = new Rect(centre.X, centre.Y, xMax - xMin, bounds.yMaxRow - bounds.yMinRow);
+        if (myCamera is not null) bounds.CalculatePositionBasedOnCameraPosition(myCamera.Owner.Position);
+        lastCompositeBounds = bounds;
+        return bounds;
     }
 
     /// <summary>The pieces of the largest joined group; 0 when nothing is joined.</summary>

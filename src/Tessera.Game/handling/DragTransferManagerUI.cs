@@ -1,5 +1,6 @@
-// Moves one piece: the tray flights and the state the builder and the board hand it. The piece's own drag
-// (lift, carry, drop, glide into its cell) rides on these same fields.
+// Moves one piece: lifted from the tray or the board, carried under the finger, dropped into the tray or handed to
+// the board, glided into its cell, or flown back into a tray section. A piece inside a group hands every step to
+// its group.
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
@@ -15,6 +16,7 @@ public class DragTransferManagerUI : Component
     public Vector2 offset;
     public GridGeneratorUI? generatorUI;
     public bool snapEnabled;
+    // Only the placement routine nobody starts would read it.
     public Vector2 initialPosition;
     public SnapManagerUI? snapManager;
     public Vector3 screenPoint;
@@ -27,10 +29,13 @@ public class DragTransferManagerUI : Component
     public string fingerId = "";
     public List<Image> flashes = new();
 
-    /// <summary>The ease of every tray flight.</summary>
-    // The finish panel's frame-move curve shapes these flights; until that panel is in the scene the same smooth
-    // ease stands in for it.
+    /// <summary>The ease of every tray flight; the finish panel brings its own frame-move curve here.</summary>
     public static Curve FrameMoveCurve = Curves.EaseInOut;
+
+    public const float GlideSpeed = 30f, GlideStop = 0.02f;
+
+    /// <summary>The camera's near-plane depth, where a lift measures the finger.</summary>
+    public const float NearPlane = 0.3f;
 
     protected override void Awake()
     {
@@ -38,6 +43,142 @@ public class DragTransferManagerUI : Component
         generatorUI = Owner.Scene.Find("GridGenerator")?.GetComponent<GridGeneratorUI>();
         snapManager = Owner.Scene.Find("SnapManager")?.GetComponent<SnapManagerUI>();
     }
+
+    /// <summary>The group this piece belongs to, if any.</summary>
+    public CompositeDragManagerUI? Group => Owner.Parent is { Tag: "CompositeObject" } parent ? parent.GetComponent<CompositeDragManagerUI>() : null;
+
+    #region Handling
+
+    public void OnPointerDownTransfer(Vector2 position)
+    {
+        if (Group is { } group)
+        {
+            group.OnPointerDownComposite();
+            return;
+        }
+        var side = StaticPoolManager.instance?.squareLength ?? 1f;
+        Owner.LocalScale = new Vector3(side, side, side);
+        MoveTetrisManager.instance?.MoveInitial();
+        var lift = 0.2f;
+        if (informator is not null)
+        {
+            informator.EmptyTheSection();
+            informator = null;
+            // The lowest tile comes to sit one world unit above the finger.
+            var touch = TouchPoint(position, NearPlane);
+            lift = touch.Y - LowestTileY() + 1f;
+        }
+        var p = Owner.Position;
+        Owner.Position = new Vector3(p.X - 0.1f, p.Y + lift, 0f);
+        GetAllChildShadowsEnabled(true);
+    }
+
+    public void OnBeginDragTransfer(Vector2 position)
+    {
+        if (Group is { } group)
+        {
+            group.OnBeginDragComposite(position);
+            return;
+        }
+        screenPoint = Camera.Main?.WorldToScreenPoint(Owner.Position) ?? Vector3.Zero;
+        var touch = TouchPoint(position, screenPoint.Z);
+        offset = new Vector2(Owner.Position.X - touch.X, Owner.Position.Y - touch.Y);
+        snapEnabled = false;
+        Owner.SetAsLastSibling();
+        GetAllChildShadowsEnabled(true);
+    }
+
+    public void OnDragTransfer(Vector2 position)
+    {
+        if (Group is { } group)
+        {
+            group.OnDragComposite(Vector2.Zero, position);
+            return;
+        }
+        var touch = TouchPoint(position, screenPoint.Z);
+        Owner.Position = new Vector3(touch.X + offset.X, touch.Y + offset.Y, 0f);
+    }
+
+    public void OnEndDragTransfer(string endingFingerId, Vector2 position)
+    {
+        SoundManager.PlayDrop();
+        if (Group is { } group)
+        {
+            group.OnEndDragComposite(Owner, endingFingerId);
+            return;
+        }
+        if (fingerId.Length > 0 && fingerId != endingFingerId) return;
+        var touch = TouchPoint(position, screenPoint.Z);
+        GetAllChildShadowsEnabled(false);
+
+        if (touch.Y < TrayTop() && TetrisAreaLocationInformator.instance?.GiveMeClosestSectionPosition(touch) is { } section)
+        {
+            ReturnToSubSection(section);
+            return;
+        }
+
+        Owner.Position = new Vector3(touch.X + offset.X, touch.Y + offset.Y, 0f);
+        var id = SnapEventManager.IdOf(Owner);
+        SnapEventManager.instance?.MakeSnapEnabled(id);
+        if (tetrisInfo is null || generatorUI is null) return;
+        var cell = generatorUI.GiveMeNearestPositionInfo(new Vector2(Owner.Position.X, Owner.Position.Y), tetrisInfo, false);
+        if (cell is null)
+        {
+            // Sent back to the tray by the board, or (no free section) left where it was dropped: either way the
+            // announced snap will not end by a glide, so it must not keep input blocked.
+            SnapEventManager.Clear();
+            return;
+        }
+        MoveTetrisManager.instance?.MoveEnd();
+        cell.occupiedTetrisInfo = tetrisInfo;
+        tetrisInfo.onArea = true;
+        GameTimeManager.instance?.moveHappened();
+        snapPosition = cell.transformToSnap.Owner;
+        snapManager?.AppendPosition(cell);
+        snapEnabled = true;
+    }
+
+    /// <summary>A press released without a drag: back where it came from.</summary>
+    public void GetBackToOriginalPosition()
+    {
+        if (Group is { } group)
+        {
+            group.GetBackToOriginalPosition();
+            return;
+        }
+        if (tetrisInfo is not { onArea: true })
+        {
+            GetAllChildShadowsEnabled(false);
+            GoBackWhereYouComeFrom();
+            return;
+        }
+        var p = Owner.Position;
+        Owner.Position = new Vector3(p.X + 0.1f, p.Y - 0.2f, p.Z);
+        GetAllChildShadowsEnabled(false);
+    }
+
+    protected override void Update()
+    {
+        if (!snapEnabled || snapPosition is null) return;
+        var target = snapPosition.Position;
+        var t = Math.Clamp(Time.DeltaTime * GlideSpeed, 0f, 1f);
+        Owner.Position = Vector3.Lerp(Owner.Position, target, t);
+        if (Vector3.Distance(Owner.Position, target) >= GlideStop) return;
+        snapEnabled = false;
+        Owner.Position = target;
+        if (gottaCompose && Owner.Parent is { } parent)
+        {
+            MakeAllChildShadowsChildOf(parent);
+            MakeAllChildBorderChildOf(parent);
+            gottaCompose = false;
+        }
+        SnapEventManager.instance?.MakeSnapDisable(SnapEventManager.IdOf(Owner));
+        GameStateManager.instance?.SnapDone();
+    }
+
+    #endregion
+
+    #region Tray flights
 
     /// <summary>The scale of a piece resting in the tray.</summary>
     public static float TrayScale() => (SubTetrisAreaLocationManager.instance?.GetAreaHeight() ?? 0f) * 0.25f;
@@ -56,6 +197,26 @@ public class DragTransferManagerUI : Component
         StartRoutine(ChangePositionTo(0.5f, TrayPosition(point, a), new Vector3(a, a, a)));
     }
 
+    /// <summary>Flies into the given section; a piece that was on the board gives its cells back.</summary>
+    public void ReturnToSubSection(SectionStateInfo section)
+    {
+        var a = TrayScale();
+        informator = section;
+        if (section.position is { } point) StartRoutine(ChangePositionTo(0.25f, TrayPosition(point, a), new Vector3(a, a, a)));
+        if (tetrisInfo is null) return;
+        snapManager?.ClearIndexFromSnappedPosition(tetrisInfo.tetrisIndex);
+        if (!tetrisInfo.onArea) return;
+        tetrisInfo.initialGrid = 0;
+        tetrisInfo.onArea = false;
+        foreach (var square in tetrisInfo.grids)
+        {
+            if (generatorUI is not null && generatorUI.availabilityInfos.ContainsKey(square.occupiedGridNo))
+                generatorUI.availabilityInfos[square.occupiedGridNo] = GridAvailability.EMPTY;
+            square.occupiedGridNo = 0;
+        }
+        snapPosition = section.position;
+    }
+
     /// <summary>The flight: position and scale follow the flight curve from where they are to the target.</summary>
     public IEnumerator ChangePositionTo(float duration, Vector3 targetPosition, Vector3 targetScale)
     {
@@ -71,5 +232,114 @@ public class DragTransferManagerUI : Component
         Owner.LocalScale = targetScale;
         Owner.Position = targetPosition;
         TetrisHoldManager.instance?.FreeHoldState();
+        SnapEventManager.Clear();
     }
+
+    #endregion
+
+    #region Groups and shadows
+
+    public void SetGottaCompose(bool value) => gottaCompose = value;
+
+    /// <summary>Into a group: the shadows and borders follow when the glide ends.</summary>
+    public void makeChildOf(SceneObject parent)
+    {
+        Owner.SetParent(parent, keepWorld: true);
+        gottaCompose = true;
+    }
+
+    /// <summary>While held the drop shadow shows and the resting shadow hides; let go, the other way round.</summary>
+    public void GetAllChildShadowsEnabled(bool enabled) => ShadowSwitch(Owner, enabled);
+
+    /// <summary>The shadows at the front of <paramref name="o"/>'s children: drop shadows follow the flag, resting shadows the opposite.</summary>
+    public static void ShadowSwitch(SceneObject o, bool enabled)
+    {
+        foreach (var child in o.Children)
+        {
+            if (child.Tag == "Shadow") child.GetComponent<ShadowEnableManager>()?.SetEnabledStatus(enabled);
+            else if (child.Tag == "StaticShadow") child.GetComponent<StaticShadowEnableManager>()?.SetEnabledStatus(!enabled);
+            else break;
+        }
+    }
+
+    /// <summary>The piece's shadows go to the front of <paramref name="parent"/>, so a group draws every shadow under every tile.</summary>
+    public void MakeAllChildShadowsChildOf(SceneObject parent)
+    {
+        var still = new List<SceneObject>();
+        var drop = new List<SceneObject>();
+        foreach (var child in Owner.Children)
+        {
+            if (child.Tag == "StaticShadow") still.Add(child);
+            else if (child.Tag == "Shadow") drop.Add(child);
+            else break;
+        }
+        foreach (var s in still)
+        {
+            s.SetParent(parent, keepWorld: true);
+            s.SetAsFirstSibling();
+        }
+        foreach (var s in drop)
+        {
+            s.SetParent(parent, keepWorld: true);
+            s.SetAsFirstSibling();
+        }
+    }
+
+    /// <summary>The borders of every square go to the group's border container, drawn above all its tiles.</summary>
+    public void MakeAllChildBorderChildOf(SceneObject group)
+    {
+        var container = group.GetComponent<CompositeDragManagerUI>()?.borderContainer;
+        if (container is null || tetrisInfo is null) return;
+        foreach (var square in tetrisInfo.grids)
+        {
+            if (square.manager is not { } border) continue;
+            foreach (var b in new[] { border.topBorder, border.leftBorder, border.rightBorder, border.bottomBorder })
+                b?.Owner.SetParent(container, keepWorld: true);
+        }
+        container.SetAsLastSibling();
+    }
+
+    /// <summary>The piece's extreme tiles: leftmost, rightmost, top and bottom; the first found wins a tie.</summary>
+    public TetrisBorders GiveMeTetrisBorders()
+    {
+        SceneObject? left = null, right = null, top = null, bottom = null;
+        foreach (var tile in FlashManager.Tiles(Owner))
+        {
+            var p = tile.Position;
+            if (left is null || p.X < left.Position.X) left = tile;
+            if (right is null || p.X > right.Position.X) right = tile;
+            if (top is null || p.Y > top.Position.Y) top = tile;
+            if (bottom is null || p.Y < bottom.Position.Y) bottom = tile;
+        }
+        return new TetrisBorders(left ?? Owner, right ?? Owner, top ?? Owner, bottom ?? Owner);
+    }
+
+    #endregion
+
+    #region Geometry
+
+    /// <summary>A pointer's screen position on the world plane at the given depth from the camera.</summary>
+    public static Vector3 TouchPoint(Vector2 screen, float depth)
+    {
+        if (Camera.Main is not { } camera) return new Vector3(screen, 0f);
+        var w = camera.ScreenToWorldPoint(new Vector3(screen, depth));
+        return w with { Z = 0f };
+    }
+
+    /// <summary>The top edge of the tray area in world units.</summary>
+    public static float TrayTop()
+    {
+        if (SubTetrisAreaLocationManager.instance?.Owner.Rect is not { } rect) return float.MinValue;
+        var corners = rect.GetWorldCorners();
+        return Math.Max(corners[1].Y, corners[2].Y);
+    }
+
+    private float LowestTileY()
+    {
+        var lowest = float.MaxValue;
+        foreach (var tile in FlashManager.Tiles(Owner)) lowest = Math.Min(lowest, tile.Position.Y);
+        return lowest == float.MaxValue ? Owner.Position.Y : lowest;
+    }
+
+    #endregion
 }

@@ -122,8 +122,11 @@ public class BorderManager : Component
                 shift.X = expandSide == Side.RIGHT ? 0.5f * t : -0.5f * t;
                 break;
         }
+        // The shift is half the growth as drawn: a piece on the board is scaled to its cells, so the world move
+        // follows the border's own scale and the lengthened end meets its neighbour's edge.
+        var scale = rect.Owner.LossyScale;
         var p = rect.Owner.Position;
-        rect.Owner.Position = new Vector3(p.X + shift.X, p.Y + shift.Y, 0f);
+        rect.Owner.Position = new Vector3(p.X + shift.X * scale.X, p.Y + shift.Y * scale.Y, 0f);
     }
 
     /// <summary>Brings a recycled tile back to its first state: every border under the tile, shown, and at its first size and place.</summary>

@@ -17,8 +17,7 @@ public class MainTetrisObjectPooler : Component
         if (mainTetris is null) return;
         for (var i = 0; i < pooledCount; i++)
         {
-            var piece = SceneObject.Instantiate(mainTetris, Owner);
-            piece.SetActive(false);
+            var piece = ObjectPools.HiddenCopy(mainTetris, Owner);
             pooledObjects.Add(piece);
         }
     }

@@ -6,6 +6,19 @@ namespace Tessera.Game;
 
 public static class ObjectPools
 {
+    /// <summary>
+    /// A hidden copy of <paramref name="template"/> under <paramref name="parent"/>: its components wake when a level
+    /// first shows it, when the scene around it is complete, not while the scene is still being put together.
+    /// </summary>
+    public static SceneObject HiddenCopy(SceneObject template, SceneObject parent)
+    {
+        var shown = template.ActiveSelf;
+        template.SetActive(false);
+        var copy = SceneObject.Instantiate(template, parent);
+        template.SetActive(shown);
+        return copy;
+    }
+
     public static SceneObject? FirstFree(List<SceneObject> pooled)
     {
         foreach (var o in pooled)

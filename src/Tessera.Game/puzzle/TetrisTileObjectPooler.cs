@@ -18,8 +18,7 @@ public class TetrisTileObjectPooler : Component
         if (tetrisTile is null) return;
         for (var i = 0; i < pooledCount; i++)
         {
-            var tile = SceneObject.Instantiate(tetrisTile, Owner);
-            tile.SetActive(false);
+            var tile = ObjectPools.HiddenCopy(tetrisTile, Owner);
             if (tile.GetComponent<ShadowManager>() is { } shadow) shadow.shadowRect = tile.GetChild(1).Rect;
             if (tile.GetComponent<StaticShadowManager>() is { } still) still.shadowRect = tile.GetChild(2).Rect;
             pooledObjects.Add(tile);

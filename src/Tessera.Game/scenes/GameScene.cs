@@ -28,9 +28,14 @@ public static class GameScene
     /// <summary>Centre and side of the board; the top bar keeps the band above it.</summary>
     public static readonly Vector2 BoardCentre = new(0f, 2.15f);
     public const float BoardSide = 8.4f, CardPadding = 0.16f;
-    /// <summary>Centre and size of the tray area: its height makes tray pieces 0.8 units a square.</summary>
-    public static readonly Vector2 TrayCentre = new(0f, -4.05f);
-    public static readonly Vector2 TraySize = new(8.6f, 3.2f);
+    /// <summary>
+    /// Centre and size of the tray area: its height makes tray pieces 0.7 units a square, so a piece four squares
+    /// long still fits its third of the tray. A lifted piece rides a
+    /// unit above the finger, and a finger over the tray puts the piece back, so the tray keeps a unit below the
+    /// board: the bottom row is reached without the finger entering the tray.
+    /// </summary>
+    public static readonly Vector2 TrayCentre = new(0f, -4.45f);
+    public static readonly Vector2 TraySize = new(8.6f, 2.8f);
 
     public const int PiecePoolSize = 100, TilePoolSize = 500, LinePoolSize = 100, CellCount = 250;
 
@@ -47,6 +52,7 @@ public static class GameScene
         var cam = camera.AddComponent<Camera>();
         cam.OrthographicSize = GameStateManager.CameraHalfHeight;
         cam.Background = Background;
+        camera.AddComponent<PanCamera>();
 
         var templates = scene.Create("Templates");
         templates.SetActive(false);
@@ -59,11 +65,16 @@ public static class GameScene
         var world = BuildWorld(scene, templates, topGameArea, gameArea);
 
         scene.Create("TetrisHoldManager").AddComponent<TetrisHoldManager>();
+        scene.Create("SnapEventManager").AddComponent<SnapEventManager>();
+        scene.Create("FlashManager").AddComponent<FlashManager>();
+        scene.Create("MoveTetrisManager").AddComponent<MoveTetrisManager>();
         Hidden(scene.Create("SnapManager"), o =>
         {
             var snap = o.AddComponent<SnapManagerUI>();
             snap.tetrisPool = world.TetrisPool.Rect;
+            snap.mainTetris = GroupTemplate(templates);
         });
+        BuildFinishPanel(scene);
 
         LevelCreator.Build(scene.Create("LevelCreator"), content.categoryTSInfos);
         Hidden(scene.Create("TextureSplitterPool", ui: true), o => o.AddComponent<TextureSplitterObjectPooler>().categoryTSInfos = content.categoryTSInfos);
@@ -176,6 +187,8 @@ public static class GameScene
         tetrisPool.AddChild("EndContainer", ui: true).Tag = "EndContainer";
         var waiting = canvas.AddChild("NonActiveTetrisPool", ui: true);
         waiting.Tag = "NonActiveTetrisPool";
+        // The finished picture is carried in here onto the finish panel's frame.
+        canvas.AddChild("CompositeContainer", ui: true).AddComponent<CompositeContainer>();
 
         Hidden(scene.Create("TetrisAreaLocationInformator"), o =>
         {
@@ -239,6 +252,32 @@ public static class GameScene
 
     #endregion
 
+    #region Finish panel
+
+    /// <summary>Where the finished picture lands: the picture frame of the finish panel, over the whole screen.</summary>
+    public static readonly Vector2 FinishFrameCentre = new(0f, 180f);
+    public const float FinishFrameSide = 820f;
+
+    private static void BuildFinishPanel(Scene scene)
+    {
+        var panel = scene.CreateUI("FinishPanel");
+        panel.AddComponent<Canvas>().SortingOrder = 20;
+        panel.AddComponent<CanvasScaler>();
+        var container = panel.AddChild("Container", ui: true);
+        container.Rect!.Stretch();
+        var frame = container.AddChild("RealImage", ui: true);
+        frame.Rect!.SizeDelta = new Vector2(FinishFrameSide, FinishFrameSide);
+        frame.Rect.AnchoredPosition = FinishFrameCentre;
+        Hidden(panel, o =>
+        {
+            var finish = o.AddComponent<FinishPanelPosition>();
+            finish.container = container.Rect;
+            finish.realImage = frame.Rect;
+        });
+    }
+
+    #endregion
+
     #region Templates
 
     private static SceneObject CellTemplate(SceneObject templates)
@@ -262,9 +301,22 @@ public static class GameScene
     private static SceneObject PieceTemplate(SceneObject templates)
     {
         var piece = templates.AddChild("Tetris", ui: true);
+        piece.Tag = CompositeDragManagerUI.SingleTetrisTag;
         piece.Rect!.SizeDelta = Vector2.One;
         piece.AddComponent<DragTransferManagerUI>();
         return piece;
+    }
+
+    /// <summary>A group of joined pieces: its pieces' shadows, the pieces, then a border container drawn over them all.</summary>
+    private static SceneObject GroupTemplate(SceneObject templates)
+    {
+        var group = templates.AddChild("CompositeObject", ui: true);
+        group.Tag = "CompositeObject";
+        group.Rect!.SizeDelta = Vector2.One;
+        var borders = group.AddChild("BorderContainer", ui: true);
+        borders.Tag = "Border";
+        group.AddComponent<CompositeDragManagerUI>().borderContainer = borders;
+        return group;
     }
 
     /// <summary>
@@ -275,6 +327,9 @@ public static class GameScene
     {
         var tile = templates.AddChild("Tile", ui: true);
         tile.Rect!.SizeDelta = Vector2.One;
+        // The touch area: unseen, and larger than the square once the piece is built, so a finger need not be exact.
+        tile.AddComponent<Image>().Color = Color.White.WithAlpha(0f);
+        tile.AddComponent<DragManagerUI>();
 
         var cell = tile.AddChild("Image", ui: true);
         cell.Rect!.SizeDelta = Vector2.One;

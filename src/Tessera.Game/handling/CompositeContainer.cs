@@ -1,0 +1,17 @@
+// The holder the finished picture is moved into when it glides onto the finish panel.
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+public class CompositeContainer : Component
+{
+    public static CompositeContainer? instance;
+
+    public RectTransform? myRect;
+
+    protected override void Awake()
+    {
+        instance = this;
+        myRect ??= Owner.Rect;
+    }
+}

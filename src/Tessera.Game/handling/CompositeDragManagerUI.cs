@@ -1,0 +1,202 @@
+// A group of joined pieces, moved as one: its drag and drop, its glide onto the board, and the work it was told
+// to do when that glide ends (take in a piece, or hand everything to another group and go).
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+public class CompositeDragManagerUI : Component
+{
+    public const string SingleTetrisTag = "SingleTetris";
+
+    public RectTransform? dragRect;
+    public bool snapEnabled;
+    public bool gottaDie;
+    public bool gottaParent;
+    public SceneObject? transformToSwitchChilds;
+    public List<SceneObject> transformsToBeChildOf = new();
+    public LevelManagerUI? levelManager;
+    public Vector3 screenPoint;
+    public Vector3 offset;
+    public GridGeneratorUI? generatorUI;
+    /// <summary>Where the glide goes. A new group is made at the origin of the container of pieces in play, which is the world origin.</summary>
+    public Vector3 snapPosition;
+    public SceneObject? borderContainer;
+    /// <summary>The group holds the level's first piece (or another static piece) and cannot be moved.</summary>
+    public bool onStaticObject;
+    public string fingerId = "";
+
+    protected override void Awake()
+    {
+        dragRect = Owner.Rect;
+        generatorUI = Owner.Scene.Find("GridGenerator")?.GetComponent<GridGeneratorUI>();
+    }
+
+    private LevelManagerUI? StageManager() =>
+        levelManager is { IsActiveAndEnabled: true } ? levelManager
+            : levelManager = Owner.Scene.FindWithTag(LevelManagerUI.LevelManagerTag)?.GetComponent<LevelManagerUI>();
+
+    #region Drag
+
+    public void OnPointerDownComposite()
+    {
+        var p = Owner.Position;
+        Owner.Position = new Vector3(p.X - 0.1f, p.Y + 0.1f, p.Z);
+        MoveTetrisManager.instance?.MoveInitial();
+        MakeChildsShadowEnabled(true);
+    }
+
+    public void OnBeginDragComposite(Vector2 position)
+    {
+        Owner.SetAsLastSibling();
+        screenPoint = Camera.Main?.WorldToScreenPoint(Owner.Position) ?? Vector3.Zero;
+        offset = Owner.Position - DragTransferManagerUI.TouchPoint(position, screenPoint.Z);
+        snapEnabled = false;
+    }
+
+    public void OnDragComposite(Vector2 delta, Vector2 position)
+    {
+        Owner.Position = DragTransferManagerUI.TouchPoint(position, screenPoint.Z) + offset;
+    }
+
+    public void GetBackToOriginalPosition()
+    {
+        var p = Owner.Position;
+        Owner.Position = new Vector3(p.X + 0.1f, p.Y - 0.1f, p.Z);
+        MakeChildsShadowEnabled(false);
+    }
+
+    /// <summary>The group is dropped: the board places it whole, measured from the touched piece.</summary>
+    public void OnEndDragComposite(SceneObject childToMove, string endingFingerId)
+    {
+        if (fingerId.Length > 0 && fingerId != endingFingerId) return;
+        if (!Place(childToMove)) return;
+        MoveTetrisManager.instance?.MoveEnd();
+        snapEnabled = true;
+        MakeChildsShadowEnabled(false);
+    }
+
+    /// <summary>The end of a hint flight: placed like a drop, counted as no move.</summary>
+    public void HintMoved(SceneObject childToMove)
+    {
+        if (!Place(childToMove)) return;
+        snapEnabled = true;
+        fingerId = "";
+    }
+
+    private bool Place(SceneObject touched)
+    {
+        var others = new List<SceneObject>();
+        foreach (var child in Owner.Children)
+            if (child.Tag == SingleTetrisTag && child.Name != touched.Name) others.Add(child);
+        SnapEventManager.instance?.MakeSnapEnabled(SnapEventManager.IdOf(Owner));
+        var info = touched.GetComponent<DragTransferManagerUI>()?.tetrisInfo;
+        var cell = info is null ? null : generatorUI?.GiveMeNearestPositionInfo(touched, info, others);
+        if (cell is null)
+        {
+            SnapEventManager.Clear();
+            return false;
+        }
+        GameTimeManager.instance?.moveHappened();
+        snapPosition = Owner.Position + (cell.transformToSnap.Owner.Position - touched.Position);
+        return true;
+    }
+
+    #endregion
+
+    #region Glide and deferred work
+
+    protected override void Update()
+    {
+        if (!snapEnabled) return;
+        var t = Math.Clamp(Time.DeltaTime * DragTransferManagerUI.GlideSpeed, 0f, 1f);
+        Owner.Position = Vector3.Lerp(Owner.Position, snapPosition, t);
+        if (Vector3.Distance(Owner.Position, snapPosition) >= DragTransferManagerUI.GlideStop) return;
+        snapEnabled = false;
+        Owner.Position = snapPosition;
+
+        if (gottaDie && transformToSwitchChilds is { } target)
+        {
+            gottaDie = false;
+            MergeInto(target);
+            SceneObject.Destroy(Owner);
+            StageManager()?.SnapHasDone();
+        }
+        if (gottaParent)
+        {
+            var adopted = transformsToBeChildOf.ToList();
+            foreach (var piece in adopted)
+            {
+                piece.SetParent(Owner, keepWorld: true);
+                piece.GetComponent<DragTransferManagerUI>()?.MakeAllChildShadowsChildOf(Owner);
+                gottaParent = false;
+                StageManager()?.SnapHasDone();
+            }
+            transformsToBeChildOf.RemoveAll(adopted.Contains);
+        }
+        SnapEventManager.instance?.MakeSnapDisable(SnapEventManager.IdOf(Owner));
+        GameStateManager.instance?.SnapDone();
+    }
+
+    /// <summary>Everything of this group goes to <paramref name="target"/>: borders to its border container, shadows to its front.</summary>
+    private void MergeInto(SceneObject target)
+    {
+        var targetGroup = target.GetComponent<CompositeDragManagerUI>();
+        var targetBorders = targetGroup?.borderContainer ?? target;
+        foreach (var child in Owner.Children.ToList())
+        {
+            if (child.Tag == "Border")
+                foreach (var border in child.Children.ToList()) border.SetParent(targetBorders, keepWorld: true);
+            if (child == borderContainer) continue;
+            child.SetParent(target, keepWorld: true);
+            if (child.Tag is "StaticShadow" or "Shadow") child.SetAsFirstSibling();
+        }
+        targetBorders.SetAsLastSibling();
+        Owner.SetActive(false);
+        // Out of the containers at once: the stage manager counts groups in this same frame.
+        Owner.SetParent(null, keepWorld: false);
+    }
+
+    public void SetGottaDie(SceneObject target)
+    {
+        transformToSwitchChilds = target;
+        gottaDie = true;
+        snapEnabled = true;
+    }
+
+    public void SetGottaMakeParentOf(SceneObject piece)
+    {
+        transformsToBeChildOf.Add(piece);
+        gottaParent = true;
+        snapEnabled = true;
+    }
+
+    #endregion
+
+    #region Reading the group
+
+    public int GiveMeSubTetrisCount() => Owner.Children.Count(c => c.Tag == SingleTetrisTag);
+
+    /// <summary>The group's extreme tiles over all its pieces; the first found wins a tie.</summary>
+    public TetrisBorders GiveMeTetrisBorders()
+    {
+        SceneObject? left = null, right = null, top = null, bottom = null;
+        foreach (var piece in FlashManager.Tiles(Owner))
+            foreach (var tile in piece.Children)
+            {
+                if (tile.Tag is "Shadow" or "Border" or "StaticShadow") continue;
+                var p = tile.Position;
+                if (left is null || p.X < left.Position.X) left = tile;
+                if (right is null || p.X > right.Position.X) right = tile;
+                if (top is null || p.Y > top.Position.Y) top = tile;
+                if (bottom is null || p.Y < bottom.Position.Y) bottom = tile;
+            }
+        return new TetrisBorders(left ?? Owner, right ?? Owner, top ?? Owner, bottom ?? Owner);
+    }
+
+    public List<SceneObject> GiveMeAllChilds(SceneObject callingOne) => Owner.Children.Where(c => c.Name != callingOne.Name).ToList();
+
+    public void MakeChildsShadowEnabled(bool enabled) => DragTransferManagerUI.ShadowSwitch(Owner, enabled);
+
+    #endregion
+}

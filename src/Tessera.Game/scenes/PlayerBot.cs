@@ -1,0 +1,271 @@
+// Plays levels as a player would, through the real pointer path: a press on a tray piece, a drag, a release over
+// its true cells; now and then a loose group is picked up and put back. Tests, soak runs and `--autoplay` use it.
+using System.Collections;
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>How one level went.</summary>
+public sealed record BotResult(string Package, int Order, bool Completed, int Moves, int Frames, string? Failure)
+{
+    public string Line => Completed
+        ? $"level {Package}/{Order} completed moves={Moves} frames={Frames}"
+        : $"level {Package}/{Order} failed: {Failure}";
+}
+
+public class PlayerBot : Component
+{
+    /// <summary>The pointer the bot presses with.</summary>
+    public const int PointerId = 0;
+
+    public List<(string Package, int Order)> levels = new();
+    /// <summary>Frames a drag takes from the lift to the release; more in the window, so it can be watched.</summary>
+    public int dragFrames = 6;
+    /// <summary>Frames of rest between two moves.</summary>
+    public int pauseFrames;
+    /// <summary>Whether loose groups are picked up and put back now and then, so group drops are played too.</summary>
+    public bool groupDrags = true;
+    /// <summary>Whether the finished level is cleared away before the next one, as the finish panel does.</summary>
+    public bool clearFinished = true;
+
+    /// <summary>Told each result as soon as its level ends.</summary>
+    public event Action<BotResult>? levelEnded;
+    public readonly List<BotResult> results = new();
+    public bool done;
+
+    private const int BuildTimeout = 4000, SettleTimeout = 600, FinishTimeout = 400;
+
+    protected override void Start() => StartRoutine(PlayAll());
+
+    private IEnumerator PlayAll()
+    {
+        foreach (var (package, order) in levels)
+        {
+            var result = new BotResultBox();
+            yield return PlayLevel(package, order, result);
+            var r = result.Value!;
+            results.Add(r);
+            levelEnded?.Invoke(r);
+            if (!r.Completed) break;
+        }
+        done = true;
+    }
+
+    private sealed class BotResultBox
+    {
+        public BotResult? Value;
+    }
+
+    private IEnumerator PlayLevel(string package, int order, BotResultBox result)
+    {
+        var startFrame = Time.FrameCount;
+        BotResult Fail(string why) => new(package, order, false, MoveTetrisManager.instance?.moveCount ?? 0, Time.FrameCount - startFrame, why);
+
+        string? why = "the scene has no catalogue";
+        var found = CatalogueHolder.instance is { } holder ? holder.Find(package, order, out why) : null;
+        if (found is not var (category, level))
+        {
+            result.Value = Fail(why ?? "no such level");
+            yield break;
+        }
+        var flow = GameStateManager.instance!;
+        var timer = GameTimeManager.instance!;
+        var before = timer.gameStartTime;
+        flow.BeginTheGame(category, level, false);
+        for (var i = 0; timer.gameStartTime <= before; i++)
+        {
+            if (i > BuildTimeout)
+            {
+                result.Value = Fail("the level was not built");
+                yield break;
+            }
+            yield return null;
+        }
+        var splitter = flow.currentSplitter!;
+        var stages = flow.currentLevelManager;
+        if (stages is null)
+        {
+            result.Value = Fail("no stage manager took the level");
+            yield break;
+        }
+
+        var draggedGroups = new HashSet<SceneObject>();
+        var idle = 0;
+        var tries = 0;
+        while (!stages.gameFinished)
+        {
+            // Every piece needs one placing, and a loose group one pick-up; far more means a piece will not stay put.
+            if (tries++ > 2 * splitter.tetrisInfos.Count + 10)
+            {
+                result.Value = Fail($"a piece would not stay on its cells after {tries - 1} tries");
+                yield break;
+            }
+            var settled = 0;
+            while (!Settled(splitter))
+            {
+                if (++settled > SettleTimeout)
+                {
+                    result.Value = Fail("the pieces never came to rest");
+                    yield break;
+                }
+                yield return null;
+            }
+            if (stages.gameFinished) break;
+            for (var i = 0; i < pauseFrames; i++) yield return null;
+
+            var group = groupDrags && draggedGroups.Count == 0 ? LooseGroup(splitter) : null;
+            var piece = TrayPieces(splitter).FirstOrDefault();
+            if (group is not null && piece is not null)
+            {
+                draggedGroups.Add(group);
+                yield return PickUpAndPutBack(group);
+                idle = 0;
+            }
+            else if (piece is not null)
+            {
+                yield return Place(splitter, piece);
+                idle = 0;
+            }
+            else if (++idle > 120)
+            {
+                result.Value = Fail("no piece is left to place and the picture is not whole");
+                yield break;
+            }
+            else
+            {
+                tries--;
+                yield return null;
+            }
+        }
+
+        for (var i = 0; !stages.finishGlideEnded; i++)
+        {
+            if (i > FinishTimeout)
+            {
+                result.Value = Fail("the finished picture never reached the frame");
+                yield break;
+            }
+            yield return null;
+        }
+        result.Value = new BotResult(package, order, true, MoveTetrisManager.instance?.moveCount ?? 0, Time.FrameCount - startFrame, null);
+        if (clearFinished) flow.ClearCurrentLevel();
+    }
+
+    #region Reading the board
+
+    /// <summary>Nothing is moving: no snap settling, no piece held, gliding or flying.</summary>
+    private static bool Settled(TextureSplitterUI splitter)
+    {
+        if (SnapEventManager.IsSnapping) return false;
+        if (TetrisHoldManager.instance is { currentHoldState: HoldState.HOLD }) return false;
+        var a = DragTransferManagerUI.TrayScale();
+        foreach (var info in splitter.tetrisInfos)
+        {
+            if (info.transform?.Owner is not { ActiveInHierarchy: true } o || o.GetComponent<DragTransferManagerUI>() is not { } drag) continue;
+            if (drag.snapEnabled || drag.Group is { snapEnabled: true }) return false;
+            if (drag.informator?.position is { } point && Vector3.Distance(o.Position, drag.TrayPosition(point, a)) > 0.001f) return false;
+        }
+        return true;
+    }
+
+    private static IEnumerable<DragTransferManagerUI> TrayPieces(TextureSplitterUI splitter)
+    {
+        foreach (var info in splitter.tetrisInfos)
+            if (info.transform?.Owner is { ActiveInHierarchy: true } o && !info.onArea && o.GetComponent<DragTransferManagerUI>() is { informator: not null } drag)
+                yield return drag;
+    }
+
+    private SceneObject? LooseGroup(TextureSplitterUI splitter)
+    {
+        foreach (var group in Owner.Scene.FindAllWithTag("CompositeObject"))
+            if (group.GetComponent<CompositeDragManagerUI>() is { onStaticObject: false } && MovesToSpare(splitter)) return group;
+        return null;
+    }
+
+    // A group drop costs a move; it is only played while the allowance has moves to spare for the pieces left.
+    private static bool MovesToSpare(TextureSplitterUI splitter)
+    {
+        if (MoveTetrisManager.instance is not { } moves) return true;
+        var left = splitter.tetrisInfos.Count(i => !i.onArea);
+        return moves.Remaining > left + 1;
+    }
+
+    #endregion
+
+    #region Hands
+
+    private static InputState Input => GameLoop.Current!.Input;
+
+    private static Vector2 Screen(Vector3 world)
+    {
+        var s = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>Lifts a tray piece and lets go where its anchor lands on its own cell.</summary>
+    private IEnumerator Place(TextureSplitterUI splitter, DragTransferManagerUI piece)
+    {
+        var info = piece.tetrisInfo!;
+        var n = splitter.pictureSquareCount;
+        var cell = splitter.generator!.GiveMeTransformOfIndex(PictureGrid.BoardIndex(info.grids[0].pictureIndex, n)).Owner.Position;
+        // Long pieces in neighbouring sections can lie over each other: press where this piece is the one on top.
+        if (PressPoint(piece) is not { } press) yield break;
+        Input.SetPointer(PointerId, press, down: true);
+        yield return null;
+        // Past the drag threshold, so the drag starts and fixes the finger's offset from the piece.
+        Input.SetPointer(PointerId, press + new Vector2(14f, 14f), down: true);
+        yield return null;
+        if (TetrisHoldManager.instance is { } hold && !hold.GetHoldState(info.tetrisIndex))
+        {
+            Input.SetPointer(PointerId, press + new Vector2(14f, 14f), down: false);
+            yield return null;
+            yield break;
+        }
+        var release = Screen(cell - new Vector3(piece.offset, 0f));
+        yield return Glide(press + new Vector2(14f, 14f), release);
+        Input.SetPointer(PointerId, release, down: false);
+        yield return null;
+    }
+
+    /// <summary>Picks a loose group up by one of its tiles, carries it off and back, and lets go where it was.</summary>
+    private IEnumerator PickUpAndPutBack(SceneObject group)
+    {
+        var piece = FlashManager.Tiles(group).FirstOrDefault(p => p.GetComponent<DragTransferManagerUI>() is not null);
+        if (piece is null) yield break;
+        var tile = FlashManager.Tiles(piece).First();
+        var start = Screen(tile.Position);
+        var away = start + new Vector2(0f, 90f);
+        Input.SetPointer(PointerId, start, down: true);
+        yield return null;
+        yield return Glide(start, away);
+        // The press lifted the group a little; coming back to the same finger point puts it on the same cells.
+        yield return Glide(away, start);
+        Input.SetPointer(PointerId, start, down: false);
+        yield return null;
+    }
+
+    /// <summary>A screen point over one of the piece's squares where a press reaches this piece, or null.</summary>
+    private static Vector2? PressPoint(DragTransferManagerUI piece)
+    {
+        var events = GameLoop.Current!.EventSystem;
+        foreach (var tile in FlashManager.Tiles(piece.Owner))
+        {
+            var at = Screen(tile.Position);
+            if (events.Raycast(at, out _) is { } hit && (hit == tile || hit.IsChildOf(tile))) return at;
+        }
+        return null;
+    }
+
+    private IEnumerator Glide(Vector2 from, Vector2 to)
+    {
+        var steps = Math.Max(1, dragFrames);
+        for (var i = 1; i <= steps; i++)
+        {
+            Input.SetPointer(PointerId, Vector2.Lerp(from, to, (float)i / steps), down: true);
+            yield return null;
+        }
+    }
+
+    #endregion
+}
