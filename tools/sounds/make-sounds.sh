@@ -82,7 +82,7 @@ dry 19-purchase synth 0.07 square B5 fade 0.001 0.07 0.01 : synth 0.30 square E6
 level 19-purchase -9 lowpass 6000
 
 # 20 end-game coin: the coin a degree brighter (E6 then B6).
-dry 20-end-game-coin synth 0.06 square E6 fade 0.001 0.06 0.01 : synth 0.24 square B6 fade 0.001 0.24 0.22
+dry 20-end-game-coin synth 0.06 square E6 fade 0.001 0.06 0.01 : synth 0.22 square B6 fade 0.001 0.22 0.20
 level 20-end-game-coin -10 lowpass 7000
 
 # 21 frame hit: a soft low knock.
