@@ -30,7 +30,7 @@ public sealed class GameSession : IDisposable
         {
             Prefs = prefs,
             Audio = audio,
-            Haptics = new NullHaptics(),
+            Haptics = new NudgeHaptics(),
             Device = new DesktopDevice(options.DataDir),
             Resources = new ResourceStore(options.ContentDir),
             FixedStep = options.FixedStep || options.Headless,

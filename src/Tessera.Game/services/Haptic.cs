@@ -1,8 +1,48 @@
-// SHELL: the sound work fills this in.
+// The small vibration wrapper: a light buzz when a piece snaps, at most one every 0.08 s of real time, and on a
+// desktop without a motor a tiny nudge of the piece that snapped instead.
 using Tessera.Engine;
+
 namespace Tessera.Game;
+
 public static class Haptic
 {
-    public static void InitHaptic() { }
-    public static void Vibrate(HapticPattern type, SceneObject? nudge = null) { }
+    public const string HapticKey = "haptic";
+    public const float CoolDown = 0.08f;
+
+    public static bool HapticOn;
+    /// <summary>Real time (seconds since start-up) of the last vibration played.</summary>
+    public static float _lastVibrationTime = float.NegativeInfinity;
+
+    // Real time starts again with every loop (a test's fresh harness): the last vibration of an earlier loop is forgotten.
+    private static GameLoop? timedLoop;
+
+    /// <summary>Reads "haptic" (default 1, on); the snap manager calls it when it starts.</summary>
+    public static void InitHaptic() => HapticOn = Prefs?.GetInt(HapticKey, 1) == 1;
+
+    public static void SetHaptic(bool on)
+    {
+        HapticOn = on;
+        Prefs?.SetInt(HapticKey, on ? 1 : 0);
+    }
+
+    /// <summary>
+    /// Plays <paramref name="type"/> when haptics are on and supported and the cool-down has passed since the last
+    /// one; a vibration that plays also nudges <paramref name="nudge"/> (the piece that snapped), if given and shown.
+    /// </summary>
+    public static void Vibrate(HapticPattern type, SceneObject? nudge = null)
+    {
+        if (!HapticOn || GameLoop.Current is not { } loop || !loop.Haptics.IsSupported) return;
+        if (timedLoop != loop)
+        {
+            timedLoop = loop;
+            _lastVibrationTime = float.NegativeInfinity;
+        }
+        var now = Time.RealtimeSinceStartup;
+        if (now - _lastVibrationTime < CoolDown) return;
+        _lastVibrationTime = now;
+        loop.Haptics.Play(type);
+        if (nudge is { IsDestroyed: false, ActiveInHierarchy: true }) HapticNudge.Nudge(nudge);
+    }
+
+    private static IPreferenceStore? Prefs => GameLoop.Current?.Prefs;
 }

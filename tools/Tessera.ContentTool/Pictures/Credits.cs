@@ -38,6 +38,9 @@ public static class Credits
         s.Append("\n## Generated art\n\n");
         var art = plans.Where(p => p.Art is not null).Select(p => p.Name).ToList();
         s.Append($"The pictures of {Join(art)} are drawn by the content tool (`art`) from seeds and are the project's own.\n");
+        // The sounds are not the content tool's, but this file is rewritten whole, so their line lives here too.
+        s.Append("\n## Sounds\n\n");
+        s.Append("The sound effects in `sounds/` are synthesised for the game by `tools/sounds/make-sounds.sh` (SoX) and are the project's own; no licence is owed.\n");
         s.Append("\n## Fonts\n\n");
         s.Append("| File | Font | Licence | Source |\n");
         s.Append("|---|---|---|---|\n");
