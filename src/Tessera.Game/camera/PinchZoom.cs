@@ -152,9 +152,31 @@ public class PinchZoom : Component
             && current.Y - height / 2f >= minYPosition
             && size >= MinimumSizeToMove;
         if (moves) camera.Position = candidate;
+        if (ZoomCameraWithNewMentality(zoom)) return;
         // A step is taken whole or not at all: a refused zoom takes its move back, or the camera would slide on
         // without zooming and could carry the view out of the box.
-        if (!ZoomCameraWithNewMentality(zoom) && moves) camera.Position = current;
+        camera.Position = current;
+        if (zoom > 0f) ZoomOutAlongTheBox(zoom, moves ? candidate : current);
+    }
+
+    /// <summary>
+    /// A zoom out that would push the view past the box's edge slides it along that edge instead. Our game has
+    /// no pan, so without this a view zoomed in near a corner could only be widened again from that same corner;
+    /// this way the whole playfield can always be brought back into view.
+    /// </summary>
+    private void ZoomOutAlongTheBox(float zoom, Vector3 start)
+    {
+        var camera = myCamera!.Owner;
+        var current = camera.Position;
+        var halfHeight = myCamera.OrthographicSize + zoom;
+        var halfWidth = halfHeight * myCamera.Aspect;
+        if (2f * halfHeight > maxYPosition - minYPosition || 2f * halfWidth > maxXPosition - minXPosition) return;
+        camera.Position = start with
+        {
+            X = Math.Clamp(start.X, minXPosition + halfWidth, maxXPosition - halfWidth),
+            Y = Math.Clamp(start.Y, minYPosition + halfHeight, maxYPosition - halfHeight),
+        };
+        if (!ZoomCameraWithNewMentality(zoom)) camera.Position = current;
     }
 
     /// <summary>Changes the half-height by <paramref name="zoom"/> unless the view would leave the box or get closer than 3.</summary>
