@@ -24,9 +24,11 @@ public sealed class CameraScene
         Pinch.myCamera = camera;
         Taps = owner.AddComponent<DoubleTapManager>();
         owner.SetActive(true);
+        var created = Time.GameTime;
         Run.Start("Symmetry", 0);
-        // The level start frees the hold: gestures wait a second after it, as after any release.
-        H.Seconds(1.1f);
+        // The level start frees the hold, and gestures wait a second after a release; the zoom event the manager
+        // clears when it is made must be cleared too, or it would land in the middle of a test.
+        H.Seconds(MathF.Max(1.1f, created + DoubleTapManager.ZoomEventClearDelay + 0.05f - Time.GameTime));
     }
 
     public GameSceneRun Run { get; }
