@@ -167,4 +167,25 @@ public class PinchZoomTests
         }
         Assert.True(c.Size < PinchZoom.MinimumSize + PinchZoom.WheelStep, $"half-height {c.Size}");
     }
+
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(800, 800)]
+    [InlineData(720, 1080)]
+    public void The_box_follows_the_window_so_the_home_view_and_the_playfield_always_fit(int width, int height)
+    {
+        var c = new CameraScene();
+        c.H.Loop.SetScreen(width, height, 96f);
+        c.H.Frame();
+        var centre = new Vector2(width / 2f, height / 2f);
+
+        // A box left at the old shape would refuse every step of a view this wide.
+        c.H.Wheel(centre, 2f);
+        Assert.Equal(GameStateManager.CameraHalfHeight - 2f * PinchZoom.WheelStep, c.Size, 4);
+        for (var i = 0; i < 5; i++) c.H.Wheel(centre, -1f);
+
+        Assert.Equal(GameStateManager.CameraHalfHeight, c.Size, 4);
+        c.AssertInBox();
+        Assert.True(c.Size * c.Camera.Aspect >= GameScene.ViewWidth / 2f - 1e-4f, $"view {2f * c.Size * c.Camera.Aspect} wide");
+    }
 }
