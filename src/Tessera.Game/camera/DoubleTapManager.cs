@@ -28,8 +28,8 @@ public class DoubleTapManager : Component
     public int lastZoomEvent = ZOOM_OUT_EVENT;
 
     /// <summary>Where the last framing put the camera, and its half-height there.</summary>
-    public Vector3 targetPosition { get; private set; }
-    public float targetSize { get; private set; }
+    public Vector3 targetPosition;
+    public float targetSize;
 
     private bool zoomEvent;
     private Routine? zoomRoutine;
