@@ -1,10 +1,26 @@
-// SHELL: the camera work fills this in.
+// The switch other parts of the game use to take camera gestures away while a piece is held or a stage is being
+// worked out. The component sits on the camera; only its static flags are read.
 using Tessera.Engine;
+
 namespace Tessera.Game;
+
 public class PanCamera : Component
 {
+    /// <summary>Camera gestures are allowed.</summary>
     public static bool panEnabled = true;
+    /// <summary>While false, <see cref="SetPanEnabled"/> is ignored: a finished picture keeps the gestures off.</summary>
     public static bool panEnabledOverriden = true;
-    public static void SetPanEnabled(bool value) { if (panEnabledOverriden) panEnabled = value; }
-    public static void OverridePanEnabled(bool value) { panEnabledOverriden = false; panEnabled = value; }
+
+    /// <summary>The piece press and release switch: heard only while nothing has overridden it.</summary>
+    public static void SetPanEnabled(bool value)
+    {
+        if (panEnabledOverriden) panEnabled = value;
+    }
+
+    /// <summary>Sets the gestures for good: later piece releases cannot switch them back on until the next level.</summary>
+    public static void OverridePanEnabled(bool value)
+    {
+        panEnabledOverriden = false;
+        panEnabled = value;
+    }
 }

@@ -49,10 +49,16 @@ public static class GameScene
         var camera = scene.Create("Main Camera");
         camera.Tag = "MainCamera";
         camera.LocalPosition = GameStateManager.CameraHome;
-        var cam = camera.AddComponent<Camera>();
-        cam.OrthographicSize = GameStateManager.CameraHalfHeight;
-        cam.Background = Background;
-        camera.AddComponent<PanCamera>();
+        Hidden(camera, o =>
+        {
+            var cam = o.AddComponent<Camera>();
+            cam.OrthographicSize = GameStateManager.CameraHalfHeight;
+            cam.Background = Background;
+            o.AddComponent<PanCamera>();
+            o.AddComponent<PinchZoom>().myCamera = cam;
+            o.AddComponent<DoubleTapManager>();
+        });
+        Hidden(scene.Create("SoundManager"), o => o.AddComponent<SoundManager>().audios = SoundManager.LoadClips(loop.Resources));
 
         var templates = scene.Create("Templates");
         templates.SetActive(false);
