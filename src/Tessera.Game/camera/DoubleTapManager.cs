@@ -71,11 +71,30 @@ public class DoubleTapManager : Component
         // Our choice: a double tap while a level is being played toggles the zoom. Not while the menu is up, not
         // while gestures are switched off (a stage being worked out, a finished picture), and not on top of a
         // glide that is still running.
-        if (IsDoubleTap() && GameStateManager.instance is { isMenuOpen: false } && PanCamera.panEnabled && !IsZooming)
+        // Only taps in place count for the toggle: lifting a finger at the end of a drag is a drop, and two quick
+        // drops must not swing the camera.
+        var still = StillTap();
+        var firstStill = lastTapStill;
+        if (Input.TouchCount == 1 && Input.GetTouch(0).Phase == TouchPhase.Ended) lastTapStill = still;
+        if (IsDoubleTap() && still && firstStill && GameStateManager.instance is { isMenuOpen: false } && PanCamera.panEnabled && !IsZooming)
         {
             cameraZoomEvent = true;
             zoomRoutine = StartRoutine(StartZoomEvent());
         }
+    }
+
+    private Vector2 pressedAt;
+    private bool lastTapStill;
+
+    /// <summary>Whether this frame's lifted finger came up where it went down (within the drag threshold).</summary>
+    private bool StillTap()
+    {
+        if (Input.TouchCount != 1) return false;
+        var touch = Input.GetTouch(0);
+        if (touch.Phase == TouchPhase.Began) pressedAt = touch.Position;
+        if (touch.Phase != TouchPhase.Ended) return false;
+        var threshold = GameLoop.Current?.EventSystem.PixelDragThreshold ?? 10;
+        return Vector2.Distance(pressedAt, touch.Position) < threshold;
     }
 
     /// <summary>

@@ -1,4 +1,4 @@
-// A level of the real game with the camera controls on the main camera, as the scene puts them, and two-finger
+// A level of the real game with the camera controls the scene puts on the main camera, and two-finger
 // gestures in the top band above the board, where no piece lies.
 using System.Numerics;
 using Tessera.Engine;
@@ -16,15 +16,10 @@ public sealed class CameraScene
         // The level start switches gestures on; earlier tests in this process may have left them off.
         PanCamera.panEnabled = PanCamera.panEnabledOverriden = true;
         Run = new GameSceneRun();
-        var camera = Camera.Main!;
-        var owner = camera.Owner;
-        owner.SetActive(false);
-        owner.AddComponent<PanCamera>();
-        Pinch = owner.AddComponent<PinchZoom>();
-        Pinch.myCamera = camera;
-        Taps = owner.AddComponent<DoubleTapManager>();
-        owner.SetActive(true);
-        var created = Time.GameTime;
+        var owner = Camera.Main!.Owner;
+        Pinch = owner.GetComponent<PinchZoom>()!;
+        Taps = owner.GetComponent<DoubleTapManager>()!;
+        var created = 0f;
         Run.Start("Symmetry", 0);
         // The level start frees the hold, and gestures wait a second after a release; the zoom event the manager
         // clears when it is made must be cleared too, or it would land in the middle of a test.
