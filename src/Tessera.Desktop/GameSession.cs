@@ -17,6 +17,27 @@ public sealed class GameSession : IDisposable
 
     public GameLoop Loop { get; }
 
+    /// <summary>The player bot of `--autoplay`, or null when a person plays.</summary>
+    public PlayerBot? Bot { get; private init; }
+
+    /// <summary>After the frame loop: the exit code the bot's results call for (a level it could not finish fails the run).</summary>
+    public int BotExitCode()
+    {
+        if (Bot is null) return Program.ExitOk;
+        if (Bot.results.FirstOrDefault(r => !r.Completed) is { } failed)
+        {
+            Console.Error.WriteLine($"tessera: {failed.Line}");
+            return Program.ExitFailed;
+        }
+        if (Bot.results.Count < Bot.levels.Count)
+        {
+            var next = Bot.levels[Bot.results.Count];
+            Console.Error.WriteLine($"tessera: level {next.Package}/{next.Order} was not finished before the run ended");
+            return Program.ExitFailed;
+        }
+        return Program.ExitOk;
+    }
+
     /// <summary>
     /// Opens the game; null with <paramref name="error"/> set when the command line asked for a level the
     /// catalogue does not have.
@@ -53,6 +74,27 @@ public sealed class GameSession : IDisposable
             return new GameSession(loop, prefs);
         }
         loop.Scenes.LoadNow(GameScene.Name);
+        if (options.Autoplay.Count > 0)
+        {
+            foreach (var (p, o) in options.Autoplay)
+                if (!LevelShortcut.Exists(loop.Scene, p, o, out error))
+                {
+                    error = $"--autoplay: {error}";
+                    prefs.Dispose();
+                    return null;
+                }
+            var bot = loop.Scene.Create("PlayerBot").AddComponent<PlayerBot>();
+            bot.levels.AddRange(options.Autoplay);
+            if (!options.Headless)
+            {
+                // In the window the bot plays at a pace a person can follow.
+                bot.dragFrames = 30;
+                bot.pauseFrames = 24;
+                bot.finishPauseFrames = 120;
+            }
+            bot.levelEnded += r => Console.WriteLine(r.Line);
+            return new GameSession(loop, prefs) { Bot = bot };
+        }
         // Until the menus are in, the game opens straight into a level: the one asked for, or the first one.
         var (package, order) = options.Level ?? (loop.Scene.FindComponent<CatalogueHolder>()?.content.categories.FirstOrDefault()?.name ?? "", 0);
         if (!LevelShortcut.Exists(loop.Scene, package, order, out error))

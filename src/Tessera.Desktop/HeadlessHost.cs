@@ -32,13 +32,15 @@ public static class HeadlessHost
             for (var frame = 1; frame <= frames && !stop && !session.Loop.QuitRequested; frame++)
             {
                 session.Loop.Step(Step);
-                if (options.Frames is null)
+                if (session.Bot is { done: true }) break;
+                // A bot run goes flat out; otherwise the loop keeps real time.
+                if (options.Frames is null && session.Bot is null)
                 {
                     var ahead = frame * (double)Step - clock.Elapsed.TotalSeconds;
                     if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
                 }
             }
-            return Program.ExitOk;
+            return session.BotExitCode();
         }
         finally
         {

@@ -16,6 +16,7 @@ public sealed class HostOptions
           --content DIR       where the game's pictures, fonts and sounds are read (default: content/ beside the program)
           --headless          run the same frame loop with no window
           --level P/N         start level N (from 0) of package P straight away, e.g. --level "Tile 1/3"
+          --autoplay P/N,...  let the player bot play these levels in turn and print how each went
           --scene NAME        open another scene: Showcase is the renderer's test card
           --fps               show the frame rate in a corner
           --help              show this text
@@ -31,6 +32,9 @@ public sealed class HostOptions
     public bool Headless { get; private set; }
     public bool ShowFps { get; private set; }
     public bool Help { get; private set; }
+
+    /// <summary>The levels `--autoplay` gives the bot, in order; empty when the player plays.</summary>
+    public List<(string Package, int Order)> Autoplay { get; } = new();
 
     /// <summary>The scene `--scene` asked for; null for the game.</summary>
     public string? Scene { get; private set; }
@@ -84,6 +88,15 @@ public sealed class HostOptions
                     if (LevelShortcut.TryParse(level, out var package, out var order, out var why)) options.Level = (package, order);
                     else error = $"--level: {why}";
                     break;
+                case "--autoplay":
+                    var list = Value() ?? "";
+                    foreach (var item in list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                    {
+                        if (LevelShortcut.TryParse(item, out var p, out var o, out var bad)) options.Autoplay.Add((p, o));
+                        else error = $"--autoplay: {bad}";
+                    }
+                    if (error is null && options.Autoplay.Count == 0) error = "--autoplay needs one or more <package>/<order>, separated by commas";
+                    break;
                 case "--scene":
                     options.Scene = Value();
                     if (string.IsNullOrWhiteSpace(options.Scene)) error = "--scene needs a scene name";
@@ -102,8 +115,10 @@ public sealed class HostOptions
             if (error is not null) return options;
         }
 
-        if (options.Scene is not null && options.Level is not null)
-            error = "--level starts a level of the game scene; leave out --scene";
+        if (options.Scene is not null && (options.Level is not null || options.Autoplay.Count > 0))
+            error = "--level and --autoplay play the game scene; leave out --scene";
+        else if (options.Level is not null && options.Autoplay.Count > 0)
+            error = "--autoplay starts its own levels; leave out --level";
         if (options.Headless && options.ScreenshotPath is not null)
             error = "--screenshot needs a window; leave out --headless";
         return options;

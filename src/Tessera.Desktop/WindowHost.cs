@@ -75,8 +75,10 @@ public static class WindowHost
                 hostTime += dt;
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 loop.SetScreen(width, height, Dpi());
-                mouse.Feed(loop.Input, height, hostTime);
+                // While the bot plays, the mouse is its hand, not the player's.
+                if (session.Bot is null) mouse.Feed(loop.Input, height, hostTime);
                 loop.Step(dt);
+                if (session.Bot is { done: true }) loop.Quit();
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(ToRaylib(loop.MainCamera?.Background ?? new Tessera.Engine.Color(0.1f, 0.1f, 0.12f)));
@@ -102,7 +104,7 @@ public static class WindowHost
         {
             font.Unload();
         }
-        return Program.ExitOk;
+        return session.BotExitCode();
     }
 
     /// <summary>Saves the frame as drawn to any path (raylib's own screenshot drops the folders of a path).</summary>

@@ -70,6 +70,7 @@ public static class GameScene
         BuildLayout(scene, out var topGameArea, out var gameArea);
         var world = BuildWorld(scene, templates, topGameArea, gameArea);
 
+        scene.Create("EventSystem").AddComponent<EventSystemDragThresholdManager>();
         scene.Create("TetrisHoldManager").AddComponent<TetrisHoldManager>();
         scene.Create("SnapEventManager").AddComponent<SnapEventManager>();
         scene.Create("FlashManager").AddComponent<FlashManager>();
@@ -128,41 +129,49 @@ public static class GameScene
         canvas.AddComponent<Canvas>().Mode = RenderMode.WorldSpace;
         canvas.Rect!.SizeDelta = new Vector2(ViewWidth, ViewHeight);
 
-        // Under everything: the board's card with its shadow, and the tray's panel.
-        var cardSide = BoardSide + 2f * CardPadding;
-        var shadow = Panel(canvas, "BoardCardShadow", CardShadow, 0.34f);
-        shadow.Rect!.SizeDelta = new Vector2(cardSide, cardSide);
-        shadow.Rect.AnchoredPosition = BoardCentre + new Vector2(0f, -0.1f);
-        shadow.GetComponent<Image>()!.Softness = 0.35f;
-        var card = Panel(canvas, "BoardCard", BoardCard, 0.28f);
-        card.Rect!.SizeDelta = new Vector2(cardSide, cardSide);
-        card.Rect.AnchoredPosition = BoardCentre;
-
+        // The tray's panel, with its rim: hidden with the game area when the picture is finished.
         Hidden(Panel(canvas, "GameAreaFrame", TrayRim, 0.42f), o =>
         {
+            var inner = Panel(o, "Inner", TrayPanel, 0.36f);
+            inner.Rect!.Stretch();
+            inner.Rect.OffsetMin = new Vector2(0.05f, 0.05f);
+            inner.Rect.OffsetMax = new Vector2(-0.05f, -0.05f);
             var f = o.AddComponent<GameAreaLocationManager>();
             f.gameArea = gameArea;
             f.myRect = o.Rect;
         });
-        Hidden(Panel(canvas, "GameAreaFrameInner", TrayPanel, 0.36f), o =>
+        Hidden(canvas.AddChild("GameAreaFrameMarker", ui: true), o =>
         {
             var f = o.AddComponent<GameAreaFrameLocationManager>();
             f.gameArea = gameArea;
             f.myRect = o.Rect;
         });
 
-        // The cells of the board live in the pool; its background (the tray's inner glow) is drawn above them.
-        var pool = canvas.AddChild("Pool", ui: true);
+        // The board area holds everything of the board, so hiding it hides the board whole: the card and its
+        // shadow, the cells, then the grid lines the layout adds above them.
+        var lines = scene.Create("GameLinePool", ui: true);
+        lines.SetParent(canvas, keepWorld: false);
+        var boardArea = canvas.AddChild("BoardArea", ui: true);
+        var shadow = Panel(boardArea, "BoardCardShadow", CardShadow, 0.34f);
+        shadow.Rect!.Stretch();
+        shadow.Rect.OffsetMin = new Vector2(-CardPadding, -CardPadding - 0.1f);
+        shadow.Rect.OffsetMax = new Vector2(CardPadding, CardPadding - 0.1f);
+        shadow.GetComponent<Image>()!.Softness = 0.35f;
+        var card = Panel(boardArea, "BoardCard", BoardCard, 0.28f);
+        card.Rect!.Stretch();
+        card.Rect.OffsetMin = new Vector2(-CardPadding, -CardPadding);
+        card.Rect.OffsetMax = new Vector2(CardPadding, CardPadding);
+
+        // The cells are laid out in world coordinates, so their pool sits at the world origin: the board area
+        // stands at the board's centre once laid out, and the pool stands back by as much.
+        var pool = boardArea.AddChild("Pool", ui: true);
+        pool.LocalPosition = new Vector3(-BoardCentre, 0f);
         var poolBackground = Hidden(Panel(pool, "PoolBackground", Color.White.WithAlpha(0f), 0f), o =>
         {
             var f = o.AddComponent<PoolBackgroundLocationManager>();
             f.gameArea = gameArea;
             f.myRect = o.Rect;
         });
-
-        var lines = scene.Create("GameLinePool", ui: true);
-        lines.SetParent(canvas, keepWorld: false);
-        var boardArea = canvas.AddChild("BoardArea", ui: true);
 
         var tray = canvas.AddChild("SubTetrisArea", ui: true);
         Hidden(tray, o =>

@@ -26,6 +26,8 @@ public class PlayerBot : Component
     public int pauseFrames;
     /// <summary>Whether loose groups are picked up and put back now and then, so group drops are played too.</summary>
     public bool groupDrags = true;
+    /// <summary>Frames the finished picture is left on its frame before the next level.</summary>
+    public int finishPauseFrames;
     /// <summary>Whether the finished level is cleared away before the next one, as the finish panel does.</summary>
     public bool clearFinished = true;
 
@@ -149,6 +151,7 @@ public class PlayerBot : Component
             yield return null;
         }
         result.Value = new BotResult(package, order, true, MoveTetrisManager.instance?.moveCount ?? 0, Time.FrameCount - startFrame, null);
+        for (var i = 0; i < finishPauseFrames; i++) yield return null;
         if (clearFinished) flow.ClearCurrentLevel();
     }
 
