@@ -126,7 +126,7 @@ public class PlayerBot : Component
             }
             else if (piece is not null)
             {
-                yield return Place(splitter, piece);
+                yield return Place(piece);
                 idle = 0;
             }
             else if (++idle > 120)
@@ -206,12 +206,16 @@ public class PlayerBot : Component
         return new Vector2(s.X, s.Y);
     }
 
-    /// <summary>Lifts a tray piece and lets go where its anchor lands on its own cell.</summary>
-    private IEnumerator Place(TextureSplitterUI splitter, DragTransferManagerUI piece)
+    /// <summary>
+    /// Lifts a piece and lets go where its anchor lands on its own cell, or on the cell whose index is
+    /// <paramref name="cellShift"/> further on (tests drop pieces off their places this way).
+    /// </summary>
+    public IEnumerator Place(DragTransferManagerUI piece, int cellShift = 0)
     {
+        var splitter = GameStateManager.instance!.currentSplitter!;
         var info = piece.tetrisInfo!;
         var n = splitter.pictureSquareCount;
-        var cell = splitter.generator!.GiveMeTransformOfIndex(PictureGrid.BoardIndex(info.grids[0].pictureIndex, n)).Owner.Position;
+        var cell = splitter.generator!.GiveMeTransformOfIndex(PictureGrid.BoardIndex(info.grids[0].pictureIndex, n) + cellShift).Owner.Position;
         // Long pieces in neighbouring sections can lie over each other: press where this piece is the one on top.
         if (PressPoint(piece) is not { } press) yield break;
         Input.SetPointer(PointerId, press, down: true);
