@@ -27,6 +27,22 @@ public class StageManagerTests
     }
 
     [Fact]
+    public void Thirty_pieces_run_in_stages_of_six_then_five_once_the_draw_has_dropped()
+    {
+        for (var seed = 0; seed < 20; seed++)
+        {
+            LevelManagerUI.random = new Random(seed);
+            var sizes = LevelManagerUI.CreateCustomLevelInfos2(30).SkipLast(1).Select(s => s.tetrisIndexesToInstantiate!.Count).ToList();
+            Assert.Equal(6, sizes[^1]);
+            // In play order the first stage takes the rest; after it the fives come before the sixes.
+            var middle = sizes.Skip(1).ToList();
+            Assert.All(middle, c => Assert.InRange(c, 5, 6));
+            Assert.Equal(middle.OrderBy(c => c), middle);
+        }
+        LevelManagerUI.random = Random.Shared;
+    }
+
+    [Fact]
     public void Twenty_seven_pieces_end_with_pieces_21_to_26_then_nothing()
     {
         LevelManagerUI.random = new Random(1);
