@@ -13,7 +13,7 @@ public class SoundManager : Component
 
     /// <summary>
     /// The shipped effects in list order (content/sounds, made by tools/sounds/make-sounds.sh): 0–6 the rising joins,
-    /// 7 and 13–15 spare ticks, then one entry per play operation at the index the design gives it.
+    /// 7 and 13–15 spare ticks, then one entry per play operation at its fixed index.
     /// </summary>
     public static readonly IReadOnlyList<string> ClipNames =
     [
@@ -42,7 +42,7 @@ public class SoundManager : Component
     #region Creation
 
     // The manager is not kept across scene loads here: the game has one scene, and a builder that wants it kept marks
-    // the object's SurvivesSceneLoad. A second manager (a scene built again) then removes itself, as the design says.
+    // the object's SurvivesSceneLoad. A second manager (a scene built again) then removes itself.
     protected override void Awake()
     {
         if (instance is { IsDestroyed: false } existing && existing != this && existing.Owner.Scene == Owner.Scene)
@@ -113,7 +113,7 @@ public class SoundManager : Component
 
     #region Play operations
 
-    // Each operation plays the entry the design's table gives it.
+    // Each operation plays its own fixed entry of the list.
 
     public static bool SoundOn => LevelStateManager.GetInstance().GetSoundOnOff();
 
