@@ -25,7 +25,7 @@ public class GameStateManager : Component
     public TextureSplitterUI? currentSplitter;
     public LevelManagerUI? currentLevelManager;
     public GridGeneratorUI? generatorUI;
-    public Component? loadingPageManager;
+    public LoadingPageManager? loadingPageManager;
     public GameState state = GameState.MOVE_COUNT_ENDED;
 
     protected override void Awake() => instance = this;
@@ -68,8 +68,13 @@ public class GameStateManager : Component
         PanCamera.panEnabled = true;
         PutCameraHome(resize: true);
         // The top panel returns to its place, shows its controls and starts its bar here once it is in the game.
-        // The loading cover opens here once it is in the game.
+        loadingPageManager?.Open();
         // The top panel shows "3/24" here (never a first number above the package's level count) once it is in the game.
+        if (MenuCreator.instance is { } menu)
+        {
+            menu.currentCategory = category;
+            menu.CATEGORY_OPEN_STATE = MenuCreator.CATEGORY_STATE;
+        }
         TetrisAreaLocationInformator.instance?.EmptyAllSections();
         ClearNonActiveTetrisPool();
         SoundManager.ResetRising();
@@ -127,15 +132,23 @@ public class GameStateManager : Component
     /// <summary>Back to the menu; the level stays as it is, to be resumed.</summary>
     public void OpenTheMenu()
     {
-        // The menus restore their scroll places, the mega-puzzle menu closes and the open transition starts here
-        // once they are in the game.
+        MenuCreator.instance?.StartManageScrollViewPositions();
+        MegaPuzzleCreator.instance?.CloseMenu();
+        TransitionManager.instance?.StartOpenTransition();
+        // The panels slid away when the level started; they come back with the open transition, or the menu
+        // would open off the screen.
+        if (!isMenuOpen)
+            foreach (var panel in MenuPanels)
+                if (panel is not null) StartRoutine(StartGoingRight(panel, SlideTime));
         isMenuOpen = true;
+        if (MenuCreator.instance is { } menu) menu.isSubCategoriesOpened = true;
     }
 
     /// <summary>Slides the five menu panels back in.</summary>
     public void OpenMenu()
     {
         isMenuOpen = true;
+        if (MenuCreator.instance is { } menu) menu.isSubCategoriesOpened = true;
         foreach (var panel in MenuPanels)
             if (panel is not null) StartRoutine(StartGoingRight(panel, SlideTime));
     }

@@ -204,7 +204,7 @@ public class TextureSplitterUI : Component
     /// <summary>The first showing: the first piece on its true cell, the next two in the tray.</summary>
     public IEnumerator InstantiateThePuzzles(int level)
     {
-        // The loading cover closes here once it is in the scene.
+        GameStateManager.instance?.loadingPageManager?.Close();
         var n = pictureSquareCount;
         for (var k = 2 * level; k <= 2 * level + 2 && k < tetrisTransforms.Count; k++)
         {

@@ -13,7 +13,7 @@ public static class GameScene
 
     #region Authored values
 
-    public static readonly Color Background = Color.FromBytes(0xF3, 0xEE, 0xE8);
+    public static readonly Color Background = Theme.Paper;
     public static readonly Color BoardCard = Color.White;
     public static readonly Color CardShadow = Color.FromBytes(0x3B, 0x33, 0x55, 0x30);
     public static readonly Color GridLine = Color.FromBytes(0xFF, 0xFF, 0xFF, 0xC8);
@@ -89,7 +89,18 @@ public static class GameScene
             o.AddComponent<LevelManagerObjectPooler>().templatesToCreate = StageManagerTemplates(templates, content.stageTemplates));
 
         scene.Create("GameTimeManager").AddComponent<GameTimeManager>();
-        Hidden(scene.Create("GameStateManager"), o => o.AddComponent<GameStateManager>());
+        var menus = MenuScreens.Build(scene, content.categories);
+        Hidden(scene.Create("GameStateManager"), o =>
+        {
+            var flow = o.AddComponent<GameStateManager>();
+            flow.topPanel = menus.TopPanel.Rect;
+            flow.midPanel = menus.MidPanel.Rect;
+            flow.panelBackground = menus.PanelBackground.Rect;
+            flow.megaPuzzlePanel = menus.MegaPuzzlePanel.Rect;
+            flow.menuBg = menus.MenuBg.Rect;
+            flow.menuCanvas = scene.Find("Canvas")?.GetComponent<Canvas>();
+            flow.worldSpaceCanvas = scene.Find("Canvas_1")?.GetComponent<Canvas>();
+        });
     }
 
     /// <summary>Builds <paramref name="o"/> hidden, so its components wake with their fields filled, then shows it.</summary>

@@ -1,0 +1,7 @@
+// SHELL: the menu work fills this in.
+using Tessera.Engine;
+namespace Tessera.Game;
+public static class MegaPuzzleScreen
+{
+    public static void Build(SceneObject holder, Category[] categories) { }
+}

@@ -1,0 +1,7 @@
+// SHELL: the panels work fills this in.
+using Tessera.Engine;
+namespace Tessera.Game;
+public static class SettingsScreen
+{
+    public static void Build(SceneObject holder) { }
+}
