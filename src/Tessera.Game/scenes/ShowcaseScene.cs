@@ -14,14 +14,14 @@ public static class ShowcaseScene
     #region Authored values
 
     public static readonly Color Background = Color.FromBytes(0xF5, 0xEE, 0xE6);
-    public static readonly Color Card = Color.White;
+    public static readonly Color Card = Theme.Card;
     public static readonly Color Shadow = Color.FromBytes(0x3B, 0x33, 0x55, 0x22);
-    public static readonly Color Ink = Color.FromBytes(0x3B, 0x33, 0x55);
-    public static readonly Color SoftInk = Color.FromBytes(0x8A, 0x80, 0x9E);
-    public static readonly Color Coral = Color.FromBytes(0xE8, 0x50, 0x5B);
+    public static readonly Color Ink = Theme.Ink;
+    public static readonly Color SoftInk = Theme.SoftInk;
+    public static readonly Color Coral = Theme.Coral;
     public static readonly Color Hole = Color.FromBytes(0xE4, 0xDD, 0xEA);
-    public static readonly Color RingBack = Color.FromBytes(0xE7, 0xDF, 0xF2);
-    public static readonly Color RingFill = Color.FromBytes(0x7B, 0x5C, 0xD6);
+    public static readonly Color RingBack = Theme.Track;
+    public static readonly Color RingFill = Theme.Violet;
 
     /// <summary>Half the window's height in world units: the board (9.5 units wide) takes most of a portrait window.</summary>
     public const float CameraHalfHeight = 9.6f;
