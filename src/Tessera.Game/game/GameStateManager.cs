@@ -259,14 +259,13 @@ public class GameStateManager : Component
             if (piece.Tag != "EndContainer") RecyclePiece(piece);
     }
 
-    private static bool IsShadow(SceneObject o) => o.Tag is "Shadow" or "StaticShadow";
-
     private static List<SceneObject> PiecesOf(SceneObject container)
     {
-        // Collected first: recycling moves them out of the container being walked.
+        // Collected first: recycling moves them out of the container being walked. A group's border container is
+        // not a piece: it goes with its group, or each finished level would leave one behind in the piece pool.
         var list = new List<SceneObject>();
         foreach (var child in container.Children)
-            if (!IsShadow(child)) list.Add(child);
+            if (child.Tag is not ("Shadow" or "StaticShadow" or "Border")) list.Add(child);
         return list;
     }
 

@@ -32,4 +32,29 @@ public class BotTests(ITestOutputHelper output)
         Assert.Equal(bot.levels.Count, bot.results.Count);
         Assert.DoesNotContain(log.Entries, e => e.Level <= LogLevel.Warning);
     }
+
+    [Fact]
+    public void Every_piece_tile_and_group_is_back_after_each_finished_level()
+    {
+        var run = new GameSceneRun();
+        var bot = run.Scene.Create("Bot").AddComponent<PlayerBot>();
+        foreach (var (p, o) in new[] { ("Symmetry", 0), ("Waves", 3), ("Symmetry", 0), ("Confetti", 20), ("Tile 1", 2) }) bot.levels.Add((p, o));
+        var pieces = MainTetrisObjectPooler.instance!;
+        var tiles = TetrisTileObjectPooler.instance!;
+        var seen = new List<(int Objects, int Routines)>();
+        bot.levelEnded += r =>
+        {
+            Assert.True(r.Completed, r.Line);
+            Assert.All(pieces.pooledObjects, o => Assert.True(!o.ActiveSelf && o.Parent == pieces.Owner, $"{o.Name} is still out"));
+            Assert.All(tiles.pooledObjects, o => Assert.True(!o.ActiveSelf && o.Parent == tiles.Owner, $"{o.Name} is still out"));
+            Assert.Empty(run.Scene.FindAllWithTag("CompositeObject"));
+            Assert.Single(run.TetrisPool.Children);
+        };
+        bot.levelEnded += _ => seen.Add((run.Scene.ObjectCount, run.Scene.RunningRoutineCount));
+        run.Harness.Until(() => bot.done, "the bot plays five levels", maxFrames: 100_000);
+        Assert.Equal(5, bot.results.Count);
+        // Nothing piles up from one level to the next; the one larger level adds its own stage manager, once.
+        Assert.All(seen, s => Assert.InRange(s.Objects, seen[0].Objects, seen[0].Objects + 1));
+        Assert.All(seen, s => Assert.InRange(s.Routines, 0, seen[0].Routines + 2));
+    }
 }
