@@ -67,9 +67,12 @@ public class GameStateManager : Component
         PanCamera.panEnabledOverriden = true;
         PanCamera.panEnabled = true;
         PutCameraHome(resize: true);
-        // The top panel returns to its place, shows its controls and starts its bar here once it is in the game.
+        // The screen canvas brings the top panel back to its place here once screen fitting is in the game.
+        TopPanelManager.instance?.HintAndCoinActiveStatus(true);
+        TopProgressUI.instance?.StartInitialAnimation(category);
         loadingPageManager?.Open();
-        // The top panel shows "3/24" here (never a first number above the package's level count) once it is in the game.
+        // "3/24": never a first number above the package's level count.
+        TopPanelManager.instance?.SetProgressionText($"{Math.Min(category.actualLevelCount, level.order + 1)}/{category.actualLevelCount}");
         if (MenuCreator.instance is { } menu)
         {
             menu.currentCategory = category;

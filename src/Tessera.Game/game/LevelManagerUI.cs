@@ -116,7 +116,7 @@ public class LevelManagerUI : Component
             finish.InspectRealImageBounds();
             finish.animationStatus = true;
         }
-        // The top bar hides its hint, coin, preview and move controls here once it is in the game.
+        TopPanelManager.instance?.HintAndCoinActiveStatus(false);
         StartRoutine(MoveCompositeToCenter());
     }
 

@@ -89,6 +89,7 @@ public static class GameScene
             o.AddComponent<LevelManagerObjectPooler>().templatesToCreate = StageManagerTemplates(templates, content.stageTemplates));
 
         scene.Create("GameTimeManager").AddComponent<GameTimeManager>();
+        GameTopBar.Build(scene);
         var menus = MenuScreens.Build(scene, content.categories);
         Hidden(scene.Create("GameStateManager"), o =>
         {

@@ -1,0 +1,60 @@
+// The top bar while a level is played: where the player stands in the package, and the buttons that leave the level.
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+public class TopPanelManager : Component
+{
+    public static TopPanelManager? instance;
+
+    public GameStateManager? manager;
+    public RectTransform? myRect;
+    public Text? progressionText;
+    public RectTransform? hintRect, coinRect, previewRect, previewRect2, moveCountRect;
+
+    protected override void Awake()
+    {
+        instance = this;
+        myRect ??= Owner.Rect;
+    }
+
+    protected override void Start() => manager = Owner.Scene.Find("GameStateManager")?.GetComponent<GameStateManager>();
+
+    public void SetProgressionText(string text)
+    {
+        if (progressionText is not null) progressionText.Value = text;
+    }
+
+    /// <summary>Shows or hides the play controls and the package bar.</summary>
+    public void HintAndCoinActiveStatus(bool active)
+    {
+        foreach (var part in new[] { hintRect, coinRect, previewRect, previewRect2, moveCountRect })
+            part?.Owner.SetActive(active);
+        if (active) TopProgressUI.instance?.Show();
+        else TopProgressUI.instance?.Hide();
+    }
+
+    /// <summary>Back to the main panel; not while the finish is paying out.</summary>
+    public void BackButtonClicked()
+    {
+        if (FinishPanelPosition.instance is { animationStatus: true }) return;
+        TopMenuBGManager.instance?.SetActive(true, true);
+        SoundManager.PlayClick();
+        (manager ?? GameStateManager.instance)?.OpenTheMenu();
+        // The finish panel is put away here once its sequence is in the game.
+    }
+
+    /// <summary>Straight to the package menu.</summary>
+    public void MenuButtonClicked()
+    {
+        SoundManager.PlayWoodenClick();
+        if ((manager ?? GameStateManager.instance) is { } flow) flow.isMenuOpen = true;
+        MenuCreator.instance?.Open();
+    }
+
+    public void GetBackToScreenTopPosition()
+    {
+        if (myRect is not null) myRect.AnchoredPosition = myRect.AnchoredPosition with { X = 0f };
+    }
+}

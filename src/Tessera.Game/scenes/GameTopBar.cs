@@ -1,0 +1,92 @@
+// The bar over the board while a level is played: back to the main panel on the left, the packages on the right,
+// the level number and the package's progress between them. It is the object named "Panel".
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+public static class GameTopBar
+{
+    /// <summary>Height of the bar in canvas units: the band the board leaves free at the top of the view.</summary>
+    public const float Height = 170f;
+    public const float ButtonSide = 118f;
+
+    public static TopPanelManager Build(Scene scene)
+    {
+        var canvas = scene.CreateUI("GameCanvas");
+        canvas.AddComponent<Canvas>().SortingOrder = 5;
+        canvas.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+
+        var bar = canvas.AddChild("Panel", ui: true);
+        Theme.Place(bar, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -Height), Vector2.Zero);
+        bar.SetActive(false);
+
+        var back = RoundButton(bar, "BackButton", new Vector2(0f, 0.5f), new Vector2(36f + ButtonSide / 2f, -6f), Theme.Violet, Theme.VioletDeep);
+        Chevron(back.Owner);
+        var menu = RoundButton(bar, "MenuButton", new Vector2(1f, 0.5f), new Vector2(-36f - ButtonSide / 2f, -6f), Theme.Coral, Theme.CoralDeep);
+        Grid(menu.Owner);
+
+        var level = Theme.Label(bar, "LevelText", "", Theme.HeadingSize, Theme.Ink);
+        Theme.Put(level.Owner, new Vector2(0.5f, 0.5f), new Vector2(420f, 80f), new Vector2(0f, 22f));
+
+        var progress = bar.AddChild("TopProgress", ui: true);
+        Theme.Put(progress, new Vector2(0.5f, 0.5f), new Vector2(520f, 26f), new Vector2(0f, -42f));
+        var track = Theme.Panel(progress, "BackProgress", Theme.Track, 13f);
+        track.Owner.Rect!.Stretch();
+        var fill = Theme.Panel(track.Owner, "LevelProgress", Theme.Violet, 13f);
+        fill.Owner.Rect!.Stretch();
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var count = Theme.Label(progress, "CurrentLevel", "0", Theme.SmallSize, Theme.VioletDeep);
+        Theme.Put(count.Owner, Vector2.Zero, new Vector2(70f, 44f), TopProgressUI.CountAtStart);
+        var total = Theme.Label(progress, "TotalLevel", "", Theme.SmallSize, Theme.SoftInk);
+        Theme.Put(total.Owner, new Vector2(1f, 0.5f), new Vector2(70f, 44f), new Vector2(44f, 2f));
+        progress.SetActive(false);
+        progress.AddComponent<TopProgressUI>();
+        var ui = progress.GetComponent<TopProgressUI>()!;
+        ui.backProgress = track;
+        ui.levelProgress = fill;
+        ui.currentLevelText = count;
+        ui.totalLevelText = total;
+        ui.parentRect = progress.Rect;
+        progress.SetActive(true);
+
+        var manager = bar.AddComponent<TopPanelManager>();
+        manager.progressionText = level;
+        back.OnClick.AddListener(manager.BackButtonClicked);
+        menu.OnClick.AddListener(manager.MenuButtonClicked);
+        bar.SetActive(true);
+        return manager;
+    }
+
+    private static Button RoundButton(SceneObject parent, string name, Vector2 anchor, Vector2 at, Color face, Color lip)
+    {
+        var (button, label) = Theme.PillButton(parent, name, "", face, lip);
+        Theme.Put(button.Owner, anchor, new Vector2(ButtonSide, ButtonSide), at);
+        SceneObject.Destroy(label.Owner);
+        foreach (var image in button.Owner.GetComponentsInChildren<Image>(includeInactive: true)) image.CornerRadius = ButtonSide / 2f;
+        return button;
+    }
+
+    /// <summary>A back chevron of two rounded strokes.</summary>
+    private static void Chevron(SceneObject button)
+    {
+        foreach (var (angle, dy) in new[] { (45f, 13f), (-45f, -13f) })
+        {
+            var stroke = Theme.Panel(button, "Stroke", Color.White, 9f);
+            Theme.Put(stroke.Owner, new Vector2(0.5f, 0.5f), new Vector2(48f, 18f), new Vector2(-4f, dy));
+            stroke.Owner.LocalRotation = angle;
+        }
+    }
+
+    /// <summary>Four small tiles: the packages.</summary>
+    private static void Grid(SceneObject button)
+    {
+        foreach (var (x, y) in new[] { (-15f, 15f), (15f, 15f), (-15f, -15f), (15f, -15f) })
+        {
+            var tile = Theme.Panel(button, "Tile", Color.White, 6f);
+            Theme.Put(tile.Owner, new Vector2(0.5f, 0.5f), new Vector2(24f, 24f), new Vector2(x, y));
+        }
+    }
+}
