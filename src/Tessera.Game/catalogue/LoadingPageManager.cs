@@ -80,11 +80,14 @@ public class LoadingPageManager : Component
 
     /// <summary>
     /// The page in a screen canvas of its own above the board and the menus: a soft veil with a centred card saying
-    /// "Loading…" over a ring of squares. Built hidden; <paramref name="parent"/> must not be on a canvas.
+    /// "Loading…" over a ring of squares, built hidden. The canvas goes on <paramref name="holder"/>, a UI object at
+    /// the scene's root: only root canvases are fitted to the screen.
     /// </summary>
-    public static LoadingPageManager Build(SceneObject parent)
+    public static LoadingPageManager Build(SceneObject holder)
     {
-        var canvas = parent.AddChild("LoadingPageCanvas", ui: true);
+        if (holder.Parent is not null || !holder.IsUI)
+            throw new ArgumentException($"'{holder.Name}' must be a UI object at the scene's root to hold a screen canvas.", nameof(holder));
+        var canvas = holder;
         canvas.AddComponent<Canvas>().SortingOrder = SortingOrder;
         canvas.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
 

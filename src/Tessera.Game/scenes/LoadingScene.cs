@@ -43,8 +43,9 @@ public static class LoadingScene
         fill.FillAmount = 0f;
 
         var text = Theme.Label(canvas, "LoadingText", "Loading.", Theme.BodySize, Theme.SoftInk, TextAlignment.MiddleLeft);
-        // Left-aligned in a fixed box, so the word stays put while the dots come and go.
-        Theme.Put(text.Owner, new Vector2(0.5f, 0f), new Vector2(200f, 70f), new Vector2(0f, BarRise - 100f));
+        // Left-aligned in a box about as wide as the longest text, so the word stays put while the dots come and go.
+        text.Wrap = false;
+        Theme.Put(text.Owner, new Vector2(0.5f, 0f), new Vector2(160f, 70f), new Vector2(0f, BarRise - 100f));
 
         var manager = canvas.AddComponent<MainLoadingManager>();
         manager.loadingImage = fill;

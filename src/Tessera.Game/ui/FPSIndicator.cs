@@ -1,5 +1,6 @@
 // A debugging overlay: the smoothed frame time and rate at the top-left corner, over everything else.
 using System.Globalization;
+using System.Numerics;
 using Tessera.Engine;
 
 namespace Tessera.Game;
@@ -21,7 +22,11 @@ public class FPSIndicator : Component
         if (label is null || !label.Owner.ActiveSelf || deltaTime <= 0f) return;
         var size = Screen.Height / 50;
         label.FontSize = size;
-        if (label.Owner.Rect is { } rect) rect.SizeDelta = new System.Numerics.Vector2(Screen.Width, size * 1.5f);
+        if (label.Owner.Rect is { } rect)
+        {
+            rect.SizeDelta = new Vector2(Screen.Width, size * 1.5f);
+            rect.AnchoredPosition = new Vector2(size * 0.4f, -size * 0.3f);
+        }
         label.Value = string.Format(CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", deltaTime * 1000f, 1f / deltaTime);
     }
 
@@ -37,8 +42,8 @@ public class FPSIndicator : Component
         var canvas = scene.CreateUI("FPSIndicator");
         canvas.AddComponent<Canvas>().SortingOrder = SortingOrder;
         var text = Theme.Label(canvas, "Reading", "", Screen.Height / 50, Color.Black, TextAlignment.UpperLeft);
-        Theme.Put(text.Owner, new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(Screen.Width, Screen.Height / 50 * 1.5f));
-        text.Owner.Rect!.Pivot = new System.Numerics.Vector2(0f, 1f);
+        Theme.Put(text.Owner, new Vector2(0f, 1f), new Vector2(Screen.Width, Screen.Height / 50 * 1.5f));
+        text.Owner.Rect!.Pivot = new Vector2(0f, 1f);
         text.Owner.SetActive(false);
         var indicator = canvas.AddComponent<FPSIndicator>();
         indicator.label = text;
