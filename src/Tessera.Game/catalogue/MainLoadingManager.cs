@@ -25,6 +25,7 @@ public class MainLoadingManager : Component
         // The banner advert is shown here on the advert layer's AdsRequested once adverts are in the game.
     }
 
+    // Watches every frame and starts the bar once the screen is set up.
     protected override void Update()
     {
         if (initialized && barRoutine is null) barRoutine = StartRoutine(BarRoutine());
