@@ -102,6 +102,7 @@ public static class GameScene
             flow.menuCanvas = scene.Find("Canvas")?.GetComponent<Canvas>();
             flow.worldSpaceCanvas = scene.Find("Canvas_1")?.GetComponent<Canvas>();
         });
+        GameStateManager.instance!.loadingPageManager = LoadingPageManager.Build(scene.CreateUI("LoadingPageCanvas"));
     }
 
     /// <summary>Builds <paramref name="o"/> hidden, so its components wake with their fields filled, then shows it.</summary>

@@ -1,0 +1,57 @@
+// The loading screen's clock: the bar fills over a fixed seven seconds while the text's dots count, then the game
+// screen replaces this one.
+using System.Collections;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+public class MainLoadingManager : Component
+{
+    public const float FillTime = 7f, DotTime = 0.6f;
+
+    public Image? loadingImage;
+    public float expirationTime;
+    public Text? loadingText;
+
+    /// <summary>The bar routine; it runs once, so the handle stays set after it ends.</summary>
+    private Routine? barRoutine;
+    private bool initialized;
+
+    protected override void Start()
+    {
+        initialized = true;
+        StartRoutine(DotRoutine());
+        expirationTime = FillTime;
+        // The banner advert is shown here on the advert layer's AdsRequested once adverts are in the game.
+    }
+
+    // Watches every frame and starts the bar once the screen is set up.
+    protected override void Update()
+    {
+        if (initialized && barRoutine is null) barRoutine = StartRoutine(BarRoutine());
+    }
+
+    private IEnumerator BarRoutine()
+    {
+        yield return null;
+        var elapsed = 0f;
+        while (elapsed < expirationTime)
+        {
+            if (loadingImage is not null) loadingImage.FillAmount = elapsed / expirationTime;
+            elapsed += Time.DeltaTime;
+            yield return null;
+        }
+        if (loadingImage is not null) loadingImage.FillAmount = 1f;
+        yield return null;
+        GameLoop.Current?.Scenes.Load(GameScene.Name);
+    }
+
+    private IEnumerator DotRoutine()
+    {
+        for (var dots = 1; ; dots = dots % 3 + 1)
+        {
+            if (loadingText is not null) loadingText.Value = "Loading" + new string('.', dots);
+            yield return Wait.Seconds(DotTime);
+        }
+    }
+}
