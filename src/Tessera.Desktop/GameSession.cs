@@ -17,6 +17,17 @@ public sealed class GameSession : IDisposable
 
     public GameLoop Loop { get; }
 
+    /// <summary>The frame-time overlay: shown with `--fps`, toggled with F3; it lives across scene loads.</summary>
+    public FPSIndicator? Fps { get; private init; }
+
+    private static FPSIndicator Overlay(GameLoop loop, HostOptions options)
+    {
+        var fps = FPSIndicator.Build(loop.Scene);
+        fps.Owner.SurvivesSceneLoad = true;
+        if (options.ShowFps) fps.Toggle();
+        return fps;
+    }
+
     /// <summary>The player bot of `--autoplay`, or null when a person plays.</summary>
     public PlayerBot? Bot { get; private init; }
 
@@ -73,6 +84,13 @@ public sealed class GameSession : IDisposable
             loop.Scenes.LoadNow(scene);
             return new GameSession(loop, prefs);
         }
+        LoadingScene.Register(loop.Scenes);
+        if (options.Level is null && options.Autoplay.Count == 0)
+        {
+            // A player's start: the loading screen, then the main panel.
+            loop.Scenes.LoadNow(LoadingScene.Name);
+            return new GameSession(loop, prefs) { Fps = Overlay(loop, options) };
+        }
         loop.Scenes.LoadNow(GameScene.Name);
         if (options.Autoplay.Count > 0)
         {
@@ -93,10 +111,9 @@ public sealed class GameSession : IDisposable
                 bot.finishPauseFrames = 120;
             }
             bot.levelEnded += r => Console.WriteLine(r.Line);
-            return new GameSession(loop, prefs) { Bot = bot };
+            return new GameSession(loop, prefs) { Bot = bot, Fps = Overlay(loop, options) };
         }
-        // Until the menus are in, the game opens straight into a level: the one asked for, or the first one.
-        var (package, order) = options.Level ?? (loop.Scene.FindComponent<CatalogueHolder>()?.content.categories.FirstOrDefault()?.name ?? "", 0);
+        var (package, order) = options.Level!.Value;
         if (!LevelShortcut.Exists(loop.Scene, package, order, out error))
         {
             error = $"--level: {error}";
@@ -106,7 +123,7 @@ public sealed class GameSession : IDisposable
         var shortcut = loop.Scene.Create("LevelShortcut").AddComponent<LevelShortcut>();
         shortcut.packageName = package;
         shortcut.order = order;
-        return new GameSession(loop, prefs);
+        return new GameSession(loop, prefs) { Fps = Overlay(loop, options) };
     }
 
     public void Dispose() => prefs.Dispose();

@@ -18,7 +18,7 @@ public sealed class HostOptions
           --level P/N         start level N (from 0) of package P straight away, e.g. --level "Tile 1/3"
           --autoplay P/N,...  let the player bot play these levels in turn and print how each went
           --scene NAME        open another scene: Showcase is the renderer's test card
-          --fps               show the frame rate in a corner
+          --fps               show the frame time in a corner (F3 shows and hides it)
           --help              show this text
         """;
 

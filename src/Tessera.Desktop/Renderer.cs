@@ -62,28 +62,6 @@ public sealed class Renderer : IDisposable
         camera = null;
     }
 
-    /// <summary>A line of text straight on the window (the frame-rate corner) on a dark plate, top-left at a pixel, y down.</summary>
-    public void DrawScreenLabel(string value, float x, float y, float sizePx, Color color)
-    {
-        camera = null;
-        var runs = RichText.Parse(value, Color.White);
-        const float room = 4000f;
-        var height = sizePx * Font.LineHeight;
-        var layout = TextLayout.Build(Font, runs, sizePx, room, height, 0f, 0f, wrap: false);
-        var width = 0f;
-        foreach (var g in layout.Glyphs) width = Math.Max(width, g.X + g.Width);
-
-        UseTexture(Font.Texture);
-        var pad = sizePx * 0.35f;
-        var plate = new Frame(new Vector2(x - pad, y + height + pad * 0.5f), new Vector2(width + 2f * pad, 0f), new Vector2(0f, -height - pad));
-        shape.SetRounded(0.5f * sizePx / (width + 2f * pad), 0.5f * sizePx / (height + pad), 4);
-        var white = new Uv(Font.Texture.WhiteU, Font.Texture.WhiteV, Font.Texture.WhiteU, Font.Texture.WhiteV);
-        Fill(shape, plate, white, 0x20, 0x18, 0x30, 0xB0, FringePixels);
-
-        var frame = new Frame(new Vector2(x, y + height), new Vector2(room, 0f), new Vector2(0f, -height));
-        DrawLayout(layout, frame, new Vector2(room, height), color, Color.White);
-    }
-
     /// <summary>Called after the frame is presented.</summary>
     public void EndFrame()
     {

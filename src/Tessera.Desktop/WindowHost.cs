@@ -75,6 +75,7 @@ public static class WindowHost
                 hostTime += dt;
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 loop.SetScreen(width, height, Dpi());
+                if (Raylib.IsKeyPressed(KeyboardKey.F3)) session.Fps?.Toggle();
                 // While the bot plays, the mouse is its hand, not the player's.
                 if (session.Bot is null) mouse.Feed(loop.Input, height, hostTime);
                 loop.Step(dt);
@@ -83,8 +84,6 @@ public static class WindowHost
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(ToRaylib(loop.MainCamera?.Background ?? new Tessera.Engine.Color(0.1f, 0.1f, 0.12f)));
                 renderer.Draw(loop.Scene, width, height);
-                if (options.ShowFps)
-                    renderer.DrawScreenLabel($"{Raylib.GetFPS()} fps · {renderer.LastFrame.DrawCalls} draws", 10f, 8f, 18f, Tessera.Engine.Color.White);
 
                 if (frame == frames && options.ScreenshotPath is { } path)
                 {

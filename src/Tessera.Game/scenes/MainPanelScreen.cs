@@ -17,7 +17,7 @@ public static class MainPanelScreen
     /// <summary>The button block's centre, up from the bottom of the panel.</summary>
     public const float ButtonBlockRise = 480f;
     public static readonly Vector2 ContinueSize = new(760f, 180f), OtherSize = new(680f, 150f);
-    public const float ButtonGap = 56f, LipDepth = 12f;
+    public const float ButtonGap = 56f;
 
     private const float TileSide = 96f, TileGap = 12f, TileRadius = 22f;
     private static readonly Color[] TileColors =
@@ -66,21 +66,12 @@ public static class MainPanelScreen
         holder.SetActive(wasActive);
     }
 
-    /// <summary>A pill button placed down from the top of the block, its lip moved behind it.</summary>
+    /// <summary>A pill button placed down from the top of the block.</summary>
     private static (Button Button, Text Label) Pill(SceneObject block, string name, string label, Color face, Color lip,
         Vector2 size, float y, float fontSize = Theme.ButtonSize)
     {
         var made = Theme.PillButton(block, name, label, face, lip, fontSize);
-        var o = made.Button.Owner;
-        Theme.Put(o, new Vector2(0.5f, 1f), size, new Vector2(0f, y));
-        // A child draws over its parent, so the lip as the face's child would hide the face; as the button's
-        // sibling just before it, it shows only as the deeper edge under the face.
-        if (o.Find("Lip") is { } under)
-        {
-            under.SetParent(block, keepWorld: false);
-            under.SetSiblingIndex(o.GetSiblingIndex());
-            Theme.Put(under, new Vector2(0.5f, 1f), size, new Vector2(0f, y - LipDepth));
-        }
+        Theme.Put(made.Button.Owner, new Vector2(0.5f, 1f), size, new Vector2(0f, y));
         return made;
     }
 

@@ -79,7 +79,10 @@ public static class Theme
         return text;
     }
 
-    /// <summary>A pill button with a centred label: the face is the button's image, a deeper lip under it gives it depth.</summary>
+    /// <summary>
+    /// A pill button with a centred label: a deeper lip, then the face over it, then the label, all children of the
+    /// button's own object (children draw after their parent, so the face and the lip are siblings in that order).
+    /// </summary>
     public static (Button Button, Text Label) PillButton(SceneObject parent, string name, string label, Color face, Color lip,
         float fontSize = ButtonSize)
     {
@@ -88,9 +91,8 @@ public static class Theme
         under.Owner.Rect!.Stretch();
         under.Owner.Rect.OffsetMin = new Vector2(0f, -12f);
         under.Owner.Rect.OffsetMax = new Vector2(0f, -12f);
-        var image = o.AddComponent<Image>();
-        image.Color = face;
-        image.CornerRadius = ButtonRadius;
+        var image = Panel(o, "Face", face, ButtonRadius, raycast: true);
+        image.Owner.Rect!.Stretch();
         var button = o.AddComponent<Button>();
         button.TargetGraphic = image;
         var text = Label(o, "Label", label, fontSize, Color.White);
