@@ -21,8 +21,12 @@ public static class MenuHeader
         header.SetActive(false);
         Theme.Place(header, new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -BandHeight), Vector2.Zero);
 
-        var shadow = Theme.Shadow(header, "Shadow", radius: 56f, drop: 10f, softness: 40f);
-        shadow.Owner.Rect!.OffsetMax = new Vector2(0f, Overhang - 10f);
+        // The shadow's soft rim spreads past its rectangle; held in from the sides, none of it shows on the screen
+        // while the header is slid off to the left during play.
+        const float softness = 40f, drop = 10f;
+        var shadow = Theme.Shadow(header, "Shadow", radius: 56f, drop: drop, softness: softness);
+        shadow.Owner.Rect!.OffsetMin = new Vector2(softness, -drop);
+        shadow.Owner.Rect.OffsetMax = new Vector2(-softness, Overhang - drop);
         var band = Theme.Panel(header, "Band", Theme.Card, radius: 56f, raycast: true);
         Theme.Place(band.Owner, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(0f, Overhang));
 
