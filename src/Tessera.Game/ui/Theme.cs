@@ -100,6 +100,29 @@ public static class Theme
         return (button, text);
     }
 
+    /// <summary>
+    /// A round button that sinks onto its lip when pressed: the root holds the button, the lip and the face; the face
+    /// is the tap target, carries the icon and moves down over the lip while held. The root is taller than wide by
+    /// the sink, so the face itself stays round.
+    /// </summary>
+    public static (Button Button, Image Face) RoundButton(SceneObject parent, string name, float size, Color face, Color pressed,
+        Color lip)
+    {
+        var o = parent.AddChild(name, ui: true);
+        o.Rect!.SizeDelta = new Vector2(size, size / (1f - CustomPressState.Sink));
+        var button = o.AddComponent<Button>();
+        var under = Panel(o, "Lip", lip, size * 0.5f);
+        Place(under.Owner, Vector2.Zero, new Vector2(1f, 1f - CustomPressState.Sink));
+        var top = Panel(o, "Face", face, size * 0.5f, raycast: true);
+        Place(top.Owner, new Vector2(0f, CustomPressState.Sink), Vector2.One);
+        button.TargetGraphic = top;
+        var press = top.Owner.AddComponent<CustomPressState>();
+        press.normalState = new ButtonFace(face);
+        press.pressedState = new ButtonFace(pressed);
+        press.rects = [top.Owner.Rect!];
+        return (button, top);
+    }
+
     /// <summary>Places a rectangle by anchors (fractions of its parent) and pixel offsets from them.</summary>
     public static RectTransform Place(SceneObject o, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin = default, Vector2 offsetMax = default)
     {

@@ -1,12 +1,51 @@
-// SHELL: the panels work fills this in.
+// The menus' header: the back button, the settings button, the title of the screen shown and the progress under it.
+// The package and mega-puzzle menus write their titles here; back returns to the main panel.
+using System.Numerics;
 using Tessera.Engine;
+
 namespace Tessera.Game;
+
 public class TopPanelSizer : Component
 {
     public static TopPanelSizer? instance;
+
+    public RectTransform? backRect;
+    public RectTransform? settingsRect;
+    public RectTransform? headerTextRect;
+    public RectTransform? progressionTextRect;
+
     protected override void Awake() => instance = this;
-    public void SetHeaderText(string text) { }
-    public void SetProgressionText(string text) { }
-    public void SetHeaderTextAnchorMinAnchorMax(float minX, float maxX) { }
-    public void BackClicked() { }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start() => backRect?.Owner.GetComponent<Button>()?.OnClick.AddListener(BackClicked);
+
+    public void SetHeaderText(string text)
+    {
+        if (headerTextRect?.Owner.GetComponent<Text>() is { } label) label.Value = text;
+    }
+
+    public void SetProgressionText(string text)
+    {
+        if (progressionTextRect?.Owner.GetComponent<Text>() is { } label) label.Value = text;
+    }
+
+    /// <summary>Narrows or widens the title across the header: its anchors become (minX, 0.5) and (maxX, 0.5).</summary>
+    public void SetHeaderTextAnchorMinAnchorMax(float minX, float maxX)
+    {
+        if (headerTextRect is null) return;
+        headerTextRect.AnchorMin = new Vector2(minX, 0.5f);
+        headerTextRect.AnchorMax = new Vector2(maxX, 0.5f);
+    }
+
+    public void BackClicked()
+    {
+        SoundManager.PlayClick();
+        MenuCreator.instance?.StartManageScrollViewPositions();
+        MegaPuzzleCreator.instance?.CloseMenu();
+        TransitionManager.instance?.StartOpenTransition();
+    }
 }
