@@ -17,9 +17,6 @@ public class MainButtonSizer : Component
     /// <summary>The main panel's transition component.</summary>
     public TransitionManager? manager;
 
-    // The three rectangles the main panel's transitions scale; kept here until the transitions take them over.
-    public RectTransform? topLogoRect, bottomSelectionRect, bottomRect;
-
     /// <summary>The continue button's label: "PLAY" for a new player, "CONTINUE" once there is progress to go back to.</summary>
     public Text? continueLabel;
 

@@ -21,10 +21,8 @@ public static class GameTopBar
         Theme.Place(bar, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -Height), Vector2.Zero);
         bar.SetActive(false);
 
-        var back = RoundButton(bar, "BackButton", new Vector2(0f, 0.5f), new Vector2(36f + ButtonSide / 2f, -6f), Theme.Violet, Theme.VioletDeep);
-        Chevron(back.Owner);
-        var menu = RoundButton(bar, "MenuButton", new Vector2(1f, 0.5f), new Vector2(-36f - ButtonSide / 2f, -6f), Theme.Coral, Theme.CoralDeep);
-        Grid(menu.Owner);
+        var back = RoundButton(bar, "BackButton", new Vector2(0f, 0.5f), new Vector2(36f + ButtonSide / 2f, -6f), Theme.Violet, Theme.VioletDeep, Chevron);
+        var menu = RoundButton(bar, "MenuButton", new Vector2(1f, 0.5f), new Vector2(-36f - ButtonSide / 2f, -6f), Theme.Coral, Theme.CoralDeep, Grid);
 
         var level = Theme.Label(bar, "LevelText", "", Theme.HeadingSize, Theme.Ink);
         Theme.Put(level.Owner, new Vector2(0.5f, 0.5f), new Vector2(420f, 80f), new Vector2(0f, 22f));
@@ -60,12 +58,13 @@ public static class GameTopBar
         return manager;
     }
 
-    private static Button RoundButton(SceneObject parent, string name, Vector2 anchor, Vector2 at, Color face, Color lip)
+    /// <summary>A round button whose icon is drawn on its face, so it sinks with it.</summary>
+    private static Button RoundButton(SceneObject parent, string name, Vector2 anchor, Vector2 at, Color face, Color lip, Action<SceneObject> icon)
     {
-        var (button, label) = Theme.PillButton(parent, name, "", face, lip);
-        Theme.Put(button.Owner, anchor, new Vector2(ButtonSide, ButtonSide), at);
-        SceneObject.Destroy(label.Owner);
-        foreach (var image in button.Owner.GetComponentsInChildren<Image>(includeInactive: true)) image.CornerRadius = ButtonSide / 2f;
+        var (button, top) = Theme.RoundButton(parent, name, ButtonSide, face, Color.Lerp(face, lip, 0.4f), lip);
+        button.Owner.Rect!.AnchorMin = button.Owner.Rect.AnchorMax = anchor;
+        button.Owner.Rect.AnchoredPosition = at;
+        icon(top.Owner);
         return button;
     }
 

@@ -53,15 +53,15 @@ public static class MainPanelScreen
             -ContinueSize.Y - 2f * ButtonGap - 1.5f * OtherSize.Y);
 
         var sizer = holder.AddComponent<MainButtonSizer>();
-        sizer.manager = holder.AddComponent<TransitionManager>();
-        sizer.topLogoRect = logo.Rect;
-        sizer.bottomSelectionRect = selection.Rect;
-        sizer.bottomRect = bottom.Rect;
+        var transitions = holder.AddComponent<TransitionManager>();
+        transitions.topLogoRect = logo.Rect;
+        transitions.bottomSelectionRect = selection.Rect;
+        transitions.bottomRect = bottom.Rect;
+        sizer.manager = transitions;
         sizer.continueLabel = playLabel;
         play.OnClick.AddListener(sizer.LevelSelection);
         explore.OnClick.AddListener(sizer.ExploreSelection);
         mega.OnClick.AddListener(sizer.MegaPuzzleSelection);
-        // Press visuals for the three buttons go on here once the panels' press states exist.
 
         holder.SetActive(wasActive);
     }

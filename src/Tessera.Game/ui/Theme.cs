@@ -97,6 +97,11 @@ public static class Theme
         button.TargetGraphic = image;
         var text = Label(o, "Label", label, fontSize, Color.White);
         text.Owner.Rect!.Stretch();
+        // Pressed, the face darkens and sinks onto its lip with its label.
+        var press = image.Owner.AddComponent<CustomPressState>();
+        press.normalState = new ButtonFace(face);
+        press.pressedState = new ButtonFace(Color.Lerp(face, lip, 0.4f));
+        press.rects = [image.Owner.Rect, text.Owner.Rect];
         return (button, text);
     }
 
