@@ -13,6 +13,8 @@ public class CarouselController : Component
     public SceneObject? holder;
 
     public float markerSize = 36f;
+    /// <summary>Centre to centre, at the markers' full scale; they stand in one row centred on the holder.</summary>
+    public float spacing = 60f;
 
     private SceneObject Holder => holder ?? Owner;
 
@@ -32,6 +34,7 @@ public class CarouselController : Component
             var marker = itemTemplate is not null ? SceneObject.Instantiate(itemTemplate, parent) : Dot(parent);
             marker.Name = i.ToString();
             marker.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+            if (marker.Rect is { } r) r.AnchoredPosition = new Vector2((i - (n - 1) / 2f) * spacing * 0.5f, 0f);
             marker.SetActive(true);
             VarnUtils.ChangeAlpha(marker.Find("Image")?.GetComponent<Image>(), 1f);
         }

@@ -57,8 +57,11 @@ public class MegaPuzzleCreator : Component
         MenuCreator.SetX(menuPanelBackground, 0f);
         MenuCreator.SetX(topPanel, 0f);
         TopPanelSizer.instance?.SetHeaderText("MEGA PUZZLES");
-        TopPanelSizer.instance?.SetProgressionText(Store.GetLastCompletedMegaPuzzle() + "/" + categories.Length);
+        TopPanelSizer.instance?.SetProgressionText(ProgressText);
     }
+
+    /// <summary>The header's count: how far the mega puzzles have come, over the number of packages.</summary>
+    public string ProgressText => Store.GetLastCompletedMegaPuzzle() + "/" + categories.Length;
 
     public void CloseMenu()
     {

@@ -144,10 +144,19 @@ public class MenuCreator : Component
         SetX(menuPanelBackground, 0f);
         SetX(menuBg, 0f);
         SetX(topPanel, 0f);
-        var n = categories.Length;
-        var k = Math.Min(Math.Max(1, Store.GetLastPlayedCategoryFor12() + 1), n);
         TopPanelSizer.instance?.SetHeaderText("PACKAGES");
-        TopPanelSizer.instance?.SetProgressionText(k + "/" + n);
+        TopPanelSizer.instance?.SetProgressionText(ProgressText);
+    }
+
+    /// <summary>The header's count: the furthest package played (at least the first), over the number of packages.</summary>
+    public string ProgressText
+    {
+        get
+        {
+            var n = categories.Length;
+            var k = Math.Min(Math.Max(1, Store.GetLastPlayedCategoryFor12() + 1), n);
+            return k + "/" + n;
+        }
     }
 
     public void StartManageScrollViewPositions()
@@ -338,8 +347,10 @@ public class MenuCreator : Component
     public static void SetX(RectTransform? rect, float x)
     {
         if (rect is null) return;
-        rect.OffsetMin = rect.OffsetMin with { X = x };
-        rect.OffsetMax = rect.OffsetMax with { X = x };
+        // Through the size and position themselves: with no width of its own the rectangle's offsets are its
+        // position, so a screen lands on x exactly rather than on x give or take the offsets' rounding.
+        rect.SizeDelta = rect.SizeDelta with { X = 0f };
+        rect.AnchoredPosition = rect.AnchoredPosition with { X = x };
     }
 
     #endregion
