@@ -14,7 +14,7 @@ public static class CategoryMenuScreen
     public const float CanvasWidth = 1080f, CanvasHeight = 1920f;
     /// <summary>The band at the top left to the menu header.</summary>
     public const float HeaderBand = 200f;
-    public const float RowHeight = 720f, TileWidth = 480f, TileHeight = 680f, TileGap = 40f;
+    public const float RowHeight = 690f, TileWidth = 480f, TileHeight = 650f, TileGap = 40f;
     public const float CoverInset = 18f, CoverRadius = 30f;
 
     private static readonly Color CoverVeil = Color.FromBytes(0xF6, 0xF3, 0xFA, 0xB0);

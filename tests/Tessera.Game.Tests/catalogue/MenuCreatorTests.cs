@@ -185,4 +185,23 @@ public class MenuCreatorTests
         Assert.Equal(-run.Menu.W, panel.OffsetMin.X);
         Assert.Equal(-run.Menu.W, panel.OffsetMax.X);
     }
+
+    [Fact]
+    public void The_package_list_scrolls_by_wheel_and_by_drag()
+    {
+        var run = new MenuRun(12);
+        run.Harness.Seconds(0.3f);
+        run.Menu.Open();
+        run.Harness.Frame();
+        var list = run.Menu.normalScrollView!.Owner.GetComponent<ScrollList>()!;
+        var tile = run.Menu.TileAt(0)!.Owner;
+
+        run.Harness.Wheel(run.Harness.ScreenOf(tile), -2f);
+        Assert.Equal(2f * list.ScrollSensitivity, list.Offset, 1);
+
+        var from = run.Harness.ScreenOf(tile);
+        run.Harness.Drag(from, from + new System.Numerics.Vector2(0f, 150f));
+        run.Harness.Frame(30);
+        Assert.True(list.Offset > 2f * list.ScrollSensitivity + 100f, $"the drag left the list at {list.Offset}");
+    }
 }
