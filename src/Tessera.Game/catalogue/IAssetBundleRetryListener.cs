@@ -1,0 +1,7 @@
+// Who asks again for a package's bundle when the player presses retry on the connection panel.
+namespace Tessera.Game;
+
+public interface IAssetBundleRetryListener
+{
+    void FetchBundleIfExists();
+}
