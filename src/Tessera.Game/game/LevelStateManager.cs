@@ -141,7 +141,7 @@ public partial class LevelStateManager
                 // Only the free first package relocks, when the remote choice moves the free package elsewhere;
                 // a package the player opened stays open.
                 prefs.SetInt(key, 0);
-                // MainButtonSizer.RemoveEligibleCategory(c) goes here once the main panel exists.
+                MainButtonSizer.instance?.RemoveEligibleCategory(c);
                 break;
             case 3 when current == 0:
                 prefs.SetInt(key, 3);
@@ -158,7 +158,7 @@ public partial class LevelStateManager
     {
         prefs.SetInt(ClearedKey(c), 1);
         SetLastPlayedCategoryFor12(c);
-        // MenuCreator.PackageCompleted(c) refreshes the package's tiles here once the category menu exists.
+        MenuCreator.instance?.PackageCompleted(c);
     }
 
     public bool AllLevelsCompletedQuery(Category c) => prefs.GetInt(ClearedKey(c), 0) != 0;

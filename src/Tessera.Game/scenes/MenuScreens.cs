@@ -25,6 +25,7 @@ public static class MenuScreens
         var holders = new Holders(Holder("MenuBg"), Holder("PanelBackground"), Holder("MegaPuzzlePanel"), Holder("MidPanel"),
             Holder("TopPanel"), Holder("Overlay"));
         MenuBackground.Build(holders.MenuBg);
+        holders.MenuBg.AddComponent<TopMenuBGManager>();
         CategoryMenuScreen.Build(holders.PanelBackground, categories);
         MegaPuzzleScreen.Build(holders.MegaPuzzlePanel, categories);
         MainPanelScreen.Build(holders.MidPanel);

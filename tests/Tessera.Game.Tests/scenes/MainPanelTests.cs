@@ -71,7 +71,8 @@ public class MainPanelTests
         { 2, Tile1, 4, Tile1, 4 },
         // Cleared with nothing else playable: the last level again. The package has 20 levels, 15 are offered.
         { 0, Symmetry, 15, Symmetry, 14 },
-        { 2, Tile1, 15, Tile1, 14 },
+        // Cleared while the free first package is still playable: that one is drawn.
+        { 2, Tile1, 15, Symmetry, 0 },
     };
 
     [Theory]
@@ -81,7 +82,9 @@ public class MainPanelTests
     {
         var cleared = finished >= 15 ? new[] { package } : [];
         var run = new Run(Store(lastPlayed, unlocked: [package], cleared: cleared, done: [(package, finished)]));
-        Assert.Equal(finished >= 15 ? [] : new[] { package }, run.Eligible);
+        // The free first package is playable from the start, unless it is the one cleared.
+        var eligible = new[] { Symmetry, package }.Distinct().Where(p => !cleared.Contains(p));
+        Assert.Equal(eligible, run.Eligible);
         Assert.Equal("CONTINUE", run.Harness.Scene.Find("ContinueButton")!.GetComponentInChildren<Text>()!.Value);
 
         run.Continue();
