@@ -56,6 +56,7 @@ public static class MenuHeader
         sizer.settingsRect = settings.Owner.Rect;
         sizer.headerTextRect = titleRect;
         sizer.progressionTextRect = progressRect;
+        sizer.band = [band.Owner, shadow.Owner];
         header.SetActive(true);
     }
 

@@ -23,6 +23,20 @@ public class TopPanelSizer : Component
 
     protected override void Start() => backRect?.Owner.GetComponent<Button>()?.OnClick.AddListener(BackClicked);
 
+    // Over the main panel there is nothing to go back to and no menu to name: the header keeps only its settings
+    // button there, and shows the rest again as soon as a menu takes the screen.
+    /// <summary>The header's band and its shadow, which go with the back button over the main panel.</summary>
+    public List<SceneObject> band = new();
+
+    protected override void Update()
+    {
+        var overMain = TransitionManager.instance is { } main && main.Owner.ActiveInHierarchy;
+        foreach (var part in new[] { backRect, headerTextRect, progressionTextRect })
+            if (part is not null && part.Owner.ActiveSelf == overMain) part.Owner.SetActive(!overMain);
+        foreach (var part in band)
+            if (part.ActiveSelf == overMain) part.SetActive(!overMain);
+    }
+
     public void SetHeaderText(string text)
     {
         if (headerTextRect?.Owner.GetComponent<Text>() is { } label) label.Value = text;

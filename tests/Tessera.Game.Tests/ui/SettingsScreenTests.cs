@@ -68,6 +68,7 @@ public class SettingsScreenTests
     public void The_header_takes_taps_on_its_band_only()
     {
         var run = new GameSceneRun();
+        OpenPackages(run);
         var header = TopPanelSizer.instance!.Owner;
         var events = EventSystem.Current!;
         var screen = run.Harness.ScreenOf(header.Parent!);
@@ -84,10 +85,33 @@ public class SettingsScreenTests
     public void The_back_button_plays_the_click()
     {
         var run = new GameSceneRun();
+        OpenPackages(run);
         run.Harness.Audio.Clear();
 
         run.Harness.Click(TopPanelSizer.instance!.backRect!.Owner.Children.Single(c => c.Name == "Face"));
 
         Assert.Contains(run.Harness.Audio.Plays, p => p.ClipName.Contains("click") && !p.ClipName.Contains("wooden"));
+    }
+
+    [Fact]
+    public void Over_the_main_panel_the_header_keeps_only_its_settings_button()
+    {
+        var run = new GameSceneRun();
+        run.Harness.Frame();
+        var sizer = TopPanelSizer.instance!;
+        Assert.False(sizer.backRect!.Owner.ActiveSelf);
+        Assert.All(sizer.band, o => Assert.False(o.ActiveSelf));
+        Assert.True(sizer.settingsRect!.Owner.ActiveInHierarchy);
+        OpenPackages(run);
+        Assert.True(sizer.backRect.Owner.ActiveSelf);
+        Assert.All(sizer.band, o => Assert.True(o.ActiveSelf));
+    }
+
+    /// <summary>The package menu takes the screen from the main panel, as the PACKAGES button does.</summary>
+    private static void OpenPackages(GameSceneRun run)
+    {
+        run.Harness.Seconds(0.5f);
+        MainButtonSizer.instance!.ExploreSelection();
+        run.Harness.Frame(3);
     }
 }
