@@ -75,6 +75,7 @@ public static class GameScene
         scene.Create("SnapEventManager").AddComponent<SnapEventManager>();
         scene.Create("FlashManager").AddComponent<FlashManager>();
         scene.Create("MoveTetrisManager").AddComponent<MoveTetrisManager>();
+        scene.Create("CoinManager").AddComponent<CoinManager>();
         Hidden(scene.Create("SnapManager"), o =>
         {
             var snap = o.AddComponent<SnapManagerUI>();

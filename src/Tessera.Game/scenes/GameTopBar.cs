@@ -10,6 +10,8 @@ public static class GameTopBar
     /// <summary>Height of the bar in canvas units: the band the board leaves free at the top of the view.</summary>
     public const float Height = 170f;
     public const float ButtonSide = 118f;
+    /// <summary>Height of the band under the tray that holds the hint, preview, moves and coin slots.</summary>
+    public const float AidsHeight = 230f;
 
     public static TopPanelManager Build(Scene scene)
     {
@@ -50,8 +52,22 @@ public static class GameTopBar
         ui.parentRect = progress.Rect;
         progress.SetActive(true);
 
+        // Under the tray: the play aids and the wallet, each in its own slot, shown while a level is played.
+        var aids = canvas.AddChild("PlayBar", ui: true);
+        Theme.Place(aids, Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, AidsHeight));
+        SceneObject Slot(string name, float x, float width)
+        {
+            var slot = aids.AddChild(name, ui: true);
+            Theme.Put(slot, new Vector2(x, 0.5f), new Vector2(width, AidsHeight - 40f));
+            return slot;
+        }
+
         var manager = bar.AddComponent<TopPanelManager>();
         manager.progressionText = level;
+        manager.hintRect = Slot("HintSlot", 0.12f, 200f).Rect;
+        manager.previewRect = Slot("PreviewSlot", 0.32f, 200f).Rect;
+        manager.moveCountRect = Slot("MovesSlot", 0.56f, 260f).Rect;
+        manager.coinRect = Slot("CoinSlot", 0.84f, 280f).Rect;
         back.OnClick.AddListener(manager.BackButtonClicked);
         menu.OnClick.AddListener(manager.MenuButtonClicked);
         bar.SetActive(true);
