@@ -7,7 +7,7 @@ namespace Tessera.Engine;
 /// <summary>
 /// Copies a template the way a scene editor's prefab is copied: objects and components are new; fields that point at
 /// objects or components inside the template point at their copies; lists and arrays are new lists; plain data
-/// classes marked <see cref="SerializableAttribute"/> are copied too; delegates and signals start empty (listeners
+/// classes marked <see cref="SerializableAttribute"/> are copied too; a field holding a rectangle inside the template holds the copy's rectangle; delegates and signals start empty (listeners
 /// added at run time belong to the template); anything else (sprites, textures, curves, strings) is shared.
 /// </summary>
 internal static class Cloner
@@ -38,6 +38,8 @@ internal static class Cloner
     {
         var copy = new SceneObject(source.Scene, source.Name, source.IsUI);
         map[source] = copy;
+        // A field may hold an object's rectangle rather than the object: it points at the copy's rectangle too.
+        if (source.Rect is { } rect) map[rect] = copy.Rect!;
         copy.CopyTransformFrom(source);
         foreach (var c in source.Components)
         {
@@ -69,7 +71,7 @@ internal static class Cloner
     {
         switch (value)
         {
-            case SceneObject or Component:
+            case SceneObject or Component or RectTransform:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
             case Delegate:
                 return null;

@@ -11,6 +11,7 @@ public class SceneTreeTests
     {
         public readonly List<string> Calls = new();
         public SceneObject? Partner;
+        public RectTransform? PartnerRect;
         public List<SceneObject> Friends = new();
         public int Counter;
         protected override void Awake() => Calls.Add("Awake");
@@ -121,6 +122,7 @@ public class SceneTreeTests
         tile.Rect!.AnchoredPosition = new Vector2(5, 6);
         var probe = template.AddComponent<Probe>();
         probe.Partner = tile;
+        probe.PartnerRect = tile.Rect;
         probe.Friends = new List<SceneObject> { tile, outside };
         tile.AddComponent<Image>().Color = new Color(1, 0, 0);
 
@@ -130,6 +132,7 @@ public class SceneTreeTests
 
         Assert.NotSame(probe, copyProbe);
         Assert.Same(copyTile, copyProbe.Partner);
+        Assert.Same(copyTile.Rect, copyProbe.PartnerRect);
         Assert.Equal(new[] { copyTile, outside }, copyProbe.Friends);
         Assert.NotSame(probe.Friends, copyProbe.Friends);
         Assert.Equal("SingleTetris", copy.Tag);
