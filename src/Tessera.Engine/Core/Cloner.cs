@@ -6,9 +6,9 @@ namespace Tessera.Engine;
 
 /// <summary>
 /// Copies a template the way a scene editor's prefab is copied: objects and components are new; fields that point at
-/// objects or components inside the template point at their copies; lists and arrays are new lists; plain data
-/// classes marked <see cref="SerializableAttribute"/> are copied too; a field holding a rectangle inside the template holds the copy's rectangle; delegates and signals start empty (listeners
-/// added at run time belong to the template); anything else (sprites, textures, curves, strings) is shared.
+/// objects, components or rectangles inside the template point at their copies; lists and arrays are new lists; plain
+/// data classes marked <see cref="SerializableAttribute"/> are copied too; delegates and signals start empty
+/// (listeners added at run time belong to the template); anything else (sprites, textures, curves, strings) is shared.
 /// </summary>
 internal static class Cloner
 {
