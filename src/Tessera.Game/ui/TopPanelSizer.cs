@@ -28,13 +28,16 @@ public class TopPanelSizer : Component
     /// <summary>The header's band and its shadow, which go with the back button over the main panel.</summary>
     public List<SceneObject> band = new();
 
+    private bool? wasOverMain;
+
     protected override void Update()
     {
         var overMain = TransitionManager.instance is { } main && main.Owner.ActiveInHierarchy;
+        if (overMain == wasOverMain) return;
+        wasOverMain = overMain;
         foreach (var part in new[] { backRect, headerTextRect, progressionTextRect })
-            if (part is not null && part.Owner.ActiveSelf == overMain) part.Owner.SetActive(!overMain);
-        foreach (var part in band)
-            if (part.ActiveSelf == overMain) part.SetActive(!overMain);
+            part?.Owner.SetActive(!overMain);
+        foreach (var part in band) part.SetActive(!overMain);
     }
 
     public void SetHeaderText(string text)
