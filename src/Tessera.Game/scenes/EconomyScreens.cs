@@ -63,18 +63,18 @@ public static class EconomyScreens
         var holder = Holder(canvas, "MoveCountExpirePopup");
         var container = Container(holder);
         var card = Card(container, 980f);
-        var info = Info(card.Owner, 340f, "Running low!", "Fewer moves are left than pieces to place.");
-        Badge(card.Owner, 45f, Theme.Medium, "!", "MOVES LOW");
-        var (advert, advertLabel) = AdvertButton(card.Owner, -230f, "EXTRA MOVES");
-        var noThanks = SecondaryButton(card.Owner, -385f, "No thanks");
+        var info = Info(card, 340f, "Running low!", "Fewer moves are left than pieces to place.");
+        Badge(card, 45f, Theme.Medium, "!", "MOVES LOW");
+        var (advert, advertLabel) = AdvertButton(card, -230f, "EXTRA MOVES");
+        var noThanks = SecondaryButton(card, -385f, "No thanks");
 
         var popup = holder.AddComponent<MoveCountExpirePopup>();
         popup.childContainer = container;
         var ui = holder.AddComponent<MoveCountExpireUIInterface>();
-        (ui.backFrame, ui.infoText, ui.tryAgainFrame, ui.noThanksFrame) = (card.Owner.Rect, info, advert.Owner.Rect, noThanks.Owner.Rect);
+        (ui.backFrame, ui.infoText, ui.tryAgainFrame, ui.noThanksFrame) = (card.Rect, info, advert.Owner.Rect, noThanks.Owner.Rect);
         ui.moveCountCurve = Curves.PopIn;
         ui.tryAgainText = advertLabel;
-        PopupTween.Pose(card.Owner.Rect!, -100f, 0.89f);
+        PopupTween.Pose(card.Rect!, -100f, 0.89f);
         advert.OnClick.AddListener(popup.RetryClicked);
         noThanks.OnClick.AddListener(popup.NoThanksClicked);
         holder.SetActive(true);
@@ -86,7 +86,7 @@ public static class EconomyScreens
         var container = Container(holder);
         // Only the card rides the first step; the message and the buttons come in after it on their own.
         var card = Card(container, 1100f);
-        Badge(card.Owner, 110f, Theme.Coral, "0", "MOVES LEFT");
+        Badge(card, 110f, Theme.Coral, "0", "MOVES LEFT");
         var info = Info(container, 400f, "Out of moves!", "Watch a video to keep this picture going.");
         var (advert, advertLabel) = AdvertButton(container, -200f, "+10 MOVES");
         var noThanks = SecondaryButton(container, -397f, "Start over");
@@ -94,10 +94,10 @@ public static class EconomyScreens
         var popup = holder.AddComponent<MoveCountWarningPop>();
         popup.childContainer = container;
         var ui = holder.AddComponent<MoveCountUIInterface>();
-        (ui.backFrame, ui.infoText, ui.tryAgainFrame, ui.noThanksFrame) = (card.Owner.Rect, info, advert.Owner.Rect, noThanks.Owner.Rect);
+        (ui.backFrame, ui.infoText, ui.tryAgainFrame, ui.noThanksFrame) = (card.Rect, info, advert.Owner.Rect, noThanks.Owner.Rect);
         ui.moveCountCurve = Curves.PopIn;
         ui.tryAgainText = advertLabel;
-        PopupTween.Pose(card.Owner.Rect!, -100f, 0.89f);
+        PopupTween.Pose(card.Rect!, -100f, 0.89f);
         foreach (var (rect, y) in new[] { (info, 687f), (advert.Owner.Rect!, -350f), (noThanks.Owner.Rect!, -550f) })
         {
             PopupTween.Pose(rect, y);
@@ -113,8 +113,8 @@ public static class EconomyScreens
         var holder = Holder(canvas, "MoneyCountExpirePopup");
         var container = Container(holder);
         var card = Card(container, 960f);
-        Info(card.Owner, 320f, "Out of coins", "Watch a video and earn coins for hints and previews.");
-        var amount = card.Owner.AddChild("Amount", ui: true);
+        Info(card, 320f, "Out of coins", "Watch a video and earn coins for hints and previews.");
+        var amount = card.AddChild("Amount", ui: true);
         Theme.Put(amount, Centre, new Vector2(480f, 200f), new Vector2(0f, 70f));
         var coin = Icons.Coin(amount, "Coin", 150f);
         Theme.Put(coin, new Vector2(0f, 0.5f), new Vector2(150f, 150f), new Vector2(75f, 0f));
@@ -122,16 +122,16 @@ public static class EconomyScreens
         Theme.Place(coinText.Owner, Vector2.Zero, Vector2.One, new Vector2(190f, 0f), Vector2.Zero);
         var fake = Theme.Label(amount, "FakeCoinText", "+100", Theme.TitleSize, Theme.GoldDeep, TextAlignment.MiddleLeft);
         Theme.Place(fake.Owner, Vector2.Zero, Vector2.One, new Vector2(190f, 0f), Vector2.Zero);
-        var (advert, _) = AdvertButton(card.Owner, -180f, "WATCH VIDEO");
-        var noThanks = SecondaryButton(card.Owner, -360f, "No thanks");
+        var (advert, _) = AdvertButton(card, -180f, "WATCH VIDEO");
+        var noThanks = SecondaryButton(card, -360f, "No thanks");
 
         var popup = holder.AddComponent<MoneyCountExpirePopup>();
         popup.childContainer = container;
         popup.manager = canvas.Scene.FindComponent<GoldAnimationManager>(includeInactive: true);
         var ui = holder.AddComponent<MoneyCountExpireUIInterface>();
-        (ui.backFrame, ui.tryAgainFrame, ui.coinText, ui.fakeCoinText) = (card.Owner.Rect, advert.Owner.Rect, coinText, fake);
+        (ui.backFrame, ui.tryAgainFrame, ui.coinText, ui.fakeCoinText) = (card.Rect, advert.Owner.Rect, coinText, fake);
         ui.moveCountCurve = Curves.PopIn;
-        PopupTween.Pose(card.Owner.Rect!, -100f, 0.89f);
+        PopupTween.Pose(card.Rect!, -100f, 0.89f);
         advert.OnClick.AddListener(popup.RetryClicked);
         noThanks.OnClick.AddListener(popup.NoThanksClicked);
         holder.SetActive(true);
@@ -194,14 +194,14 @@ public static class EconomyScreens
         return container;
     }
 
-    private static Image Card(SceneObject container, float height)
+    /// <summary>The white card with its shadow: the frame that rises and settles, carrying both.</summary>
+    private static SceneObject Card(SceneObject container, float height)
     {
         var frame = container.AddChild("BackFrame", ui: true);
         Theme.Put(frame, Centre, new Vector2(CardWidth, height));
         Theme.Shadow(frame, "Shadow");
-        var card = Theme.Panel(frame, "Card", Theme.Card);
-        card.Owner.Rect!.Stretch();
-        return card;
+        Theme.Panel(frame, "Card", Theme.Card).Owner.Rect!.Stretch();
+        return frame;
     }
 
     private static RectTransform Info(SceneObject parent, float y, string title, string body)
