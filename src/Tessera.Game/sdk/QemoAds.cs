@@ -43,8 +43,6 @@ public static class QemoAds
         Log.Info(Tag, "No registered Insterstitial Unit!");
     }
 
-    public static bool IsInterstitialAvailable() => false;
-
     /// <summary>
     /// Before the advert network is up the wish to show the banner is remembered with its callback, to be
     /// honoured once the units have been created.
@@ -55,16 +53,8 @@ public static class QemoAds
         _bannerCallback = onBannerDisplayed ?? (_ => { });
     }
 
-    public static void HideBanner()
-    {
-        _bannerCallback = null;
-    }
-
-    /// <summary>Whether a banner is on screen; none can be before a banner unit exists.</summary>
-    public static bool IsBannerShowing() => false;
-
     /// <summary>Whether a banner waits for the network to come up.</summary>
-    public static bool BannerPending => _bannerCallback is not null;
+    internal static bool BannerPending => _bannerCallback is not null;
 
     /// <summary>Replaces the interstitial display conditions whole; their counters start afresh.</summary>
     public static void SetAdConditions(int delayInSecondsBeforeFirstInterstitialAd, int delayInSecondsBetweenInterstitialAds,
@@ -72,6 +62,6 @@ public static class QemoAds
         _adConditions = (delayInSecondsBeforeFirstInterstitialAd, delayInSecondsBetweenInterstitialAds, maxGamesBetweenInterstitialAds,
             rewardedGracePeriod);
 
-    public static string GetAdConditionsState() =>
+    private static string GetAdConditionsState() =>
         _adConditions is { } c ? $"Ads conditions set to: {c.First}/{c.Between}/{c.Games}" : "QemoAds is not initialized!";
 }
