@@ -203,4 +203,24 @@ public class OfferTests
         Assert.False(Open(popup.childContainer));
         Assert.Equal(before + earned, CoinManager.instance.GetCoinValue());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void While_an_offer_is_open_the_pieces_under_it_cannot_be_taken(bool open)
+    {
+        var run = new GameSceneRun();
+        var splitter = run.Start("Symmetry", 0);
+        run.Harness.Frame();
+        var piece = splitter.tetrisInfos[2].transform!.Owner;
+        if (open)
+        {
+            MoveCountExpirePopup.instance!.SetActiveContainer(true);
+            run.Harness.Seconds(1f);
+        }
+        var trayScale = piece.LocalScale.X;
+        run.Harness.Press(run.Harness.ScreenOf(FlashManager.Tiles(piece).First().Position));
+        Assert.Equal(!open, piece.LocalScale.X != trayScale);
+        run.Harness.Release();
+    }
 }
