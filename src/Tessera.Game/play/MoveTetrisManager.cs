@@ -63,7 +63,7 @@ public class MoveTetrisManager : Component
             yield break;
         }
         GameTimeManager.instance?.GameEnds(SuccessState.FAIL);
-        // The out-of-moves offer opens here once it is in the game.
+        MoveCountWarningPop.instance?.SetActiveContainer(true);
     }
 
     public void MoveCountCheck(LevelManagerUI manager) => StartRoutine(MoveCountCheckRoutine(manager));
@@ -75,7 +75,7 @@ public class MoveTetrisManager : Component
         var r = Remaining;
         if (!LevelStateManager.GetInstance().ExtraMove() || moveCountExpiredPopShowed || r <= 0 || r >= manager.remainedTetris) yield break;
         moveCountExpiredPopShowed = true;
-        // The low-moves offer opens here once it is in the game.
+        MoveCountExpirePopup.instance?.SetActiveContainer(true);
     }
 
     public void RefreshMoveCount(MoveCountResetInvocationState invocationState)

@@ -1,0 +1,8 @@
+// Which play aid sent the player to the out-of-coins offer.
+namespace Tessera.Game;
+
+public enum PopupType
+{
+    HINT = 0,
+    PREVIEW = 1,
+}
