@@ -104,6 +104,7 @@ public static class GameScene
             flow.worldSpaceCanvas = scene.Find("Canvas_1")?.GetComponent<Canvas>();
         });
         GameStateManager.instance!.loadingPageManager = LoadingPageManager.Build(scene.CreateUI("LoadingPageCanvas"));
+        PlayAidScreens.Build(scene);
     }
 
     /// <summary>Builds <paramref name="o"/> hidden, so its components wake with their fields filled, then shows it.</summary>
