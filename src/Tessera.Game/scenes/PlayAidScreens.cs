@@ -117,10 +117,9 @@ public static class PlayAidScreens
 
         var container = canvasObject.AddChild("Container", ui: true);
         container.Rect!.Stretch();
-        // A tap beside the picture closes it as the close button does: the player wants the board back.
-        var scrim = Theme.Panel(container, "Scrim", PreviewScrim, 0f, raycast: true);
+        // The dimmer takes no taps: the level-start preview must not hold the player back from the tray.
+        var scrim = Theme.Panel(container, "Scrim", PreviewScrim, 0f);
         scrim.Owner.Rect!.Stretch();
-        scrim.Owner.AddComponent<Button>().OnClick.AddListener(() => PreviewPop.instance?.CloseClicked());
 
         // The frame comes to rest over the board, which stands above the middle of the screen.
         var over = container.AddChild("OverBoard", ui: true);
