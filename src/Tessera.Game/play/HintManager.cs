@@ -97,11 +97,7 @@ public class HintManager : Component
         eligibleToTakeHint = false;
         SoundManager.PlayHintClick();
 
-        piecesInPlay.Clear();
-        if (Owner.Scene.FindWithTag("TetrisPool") is { } pool)
-            foreach (var piece in pool.GetComponentsInChildren<DragTransferManagerUI>())
-                if (piece.tetrisInfo is { } info) piecesInPlay[info.tetrisIndex] = piece;
-
+        GatherPiecesInPlay();
         var groups = Owner.Scene.FindAllWithTag("CompositeObject").Where(g => g.ActiveInHierarchy).ToList();
         if (groups.Count == 0)
         {
@@ -113,6 +109,16 @@ public class HintManager : Component
             var members = group.Children.Select(c => c.GetComponent<DragTransferManagerUI>()).OfType<DragTransferManagerUI>().ToList();
             if (FindFirstHintMove(members) is not null) return;
         }
+    }
+
+    /// <summary>Indexes the pieces in play (tray, board and groups) by their index; the search looks neighbours up here.</summary>
+    public IReadOnlyDictionary<int, DragTransferManagerUI> GatherPiecesInPlay()
+    {
+        piecesInPlay.Clear();
+        if (Owner.Scene.FindWithTag("TetrisPool") is { } pool)
+            foreach (var piece in pool.GetComponentsInChildren<DragTransferManagerUI>())
+                if (piece.tetrisInfo is { } info) piecesInPlay[info.tetrisIndex] = piece;
+        return piecesInPlay;
     }
 
     /// <summary>The first placement beside an anchor on the board that fits, started at once; null when there is none.</summary>
