@@ -135,6 +135,42 @@ public sealed class HintTests : IDisposable
         Assert.Equal(GridAvailability.FILLED, run.Board.availabilityInfos[0]);
     }
 
+    /// <summary>Places tray pieces on their true cells, as a player would, until two of them have joined.</summary>
+    private static PlayerBot FormAGroup(GameSceneRun run, TextureSplitterUI splitter)
+    {
+        var bot = run.Scene.Create("Bot").AddComponent<PlayerBot>();
+        for (var tries = 0; run.Scene.FindAllWithTag("CompositeObject").Count == 0; tries++)
+        {
+            Assert.True(tries < 6, "a group forms after a few placements");
+            var piece = splitter.tetrisInfos.First(i => !i.onArea && i.transform is { } t && t.Owner.ActiveInHierarchy
+                && t.Owner.GetComponent<DragTransferManagerUI>()!.informator is not null);
+            Place(run, bot, piece);
+        }
+        return bot;
+    }
+
+    private static void Place(GameSceneRun run, PlayerBot bot, TetrisInfoUI piece)
+    {
+        var placing = bot.StartRoutine(bot.Place(piece.transform!.Owner.GetComponent<DragTransferManagerUI>()!));
+        run.Harness.Until(() => !placing.IsRunning && !SnapEventManager.IsSnapping, "the piece is placed", maxFrames: 300);
+        run.Harness.Seconds(0.5f);
+    }
+
+    [Fact]
+    public void Once_groups_exist_only_their_pieces_anchor_a_hint()
+    {
+        var (run, splitter) = Level(price: 0);
+        FormAGroup(run, splitter);
+        var groupNeighbours = run.Scene.FindAllWithTag("CompositeObject")
+            .SelectMany(g => g.GetComponentsInChildren<DragTransferManagerUI>())
+            .SelectMany(p => p.tetrisInfo!.neigbours).Select(n => n.tetrisIndex).ToHashSet();
+        var before = OnBoard(splitter);
+        Hints.InspectTheState();
+        UntilHintEnds(run);
+        var moved = Assert.Single(OnBoard(splitter).Except(before));
+        Assert.Contains(moved.tetrisIndex, groupNeighbours);
+    }
+
     [Fact]
     public void A_second_press_while_the_hint_flies_gives_nothing_more()
     {
