@@ -120,6 +120,8 @@ public static class PlayAidScreens
         // The dimmer takes no taps: the level-start preview must not hold the player back from the tray.
         var scrim = Theme.Panel(container, "Scrim", PreviewScrim, 0f);
         scrim.Owner.Rect!.Stretch();
+        var fade = scrim.Owner.AddComponent<ScrimFade>();
+        fade.scrim = scrim;
 
         // The frame comes to rest over the board, which stands above the middle of the screen.
         var over = container.AddChild("OverBoard", ui: true);
@@ -149,6 +151,7 @@ public static class PlayAidScreens
         frame.LocalScale = new Vector3(PreviewUIInterface.RestScale, PreviewUIInterface.RestScale, 1f);
         container.SetActive(false);
 
+        fade.frame = frame;
         var pop = canvasObject.AddComponent<PreviewPop>();
         pop.childContainer = container;
         pop.purchaseContainer = purchase;
@@ -198,4 +201,18 @@ public static class PlayAidScreens
     }
 
     #endregion
+
+    /// <summary>The dimmer deepens as the frame grows and lightens as it shrinks, so it never snaps on or off.</summary>
+    public sealed class ScrimFade : Component
+    {
+        public Image? scrim;
+        public SceneObject? frame;
+
+        protected override void LateUpdate()
+        {
+            if (scrim is null || frame is null) return;
+            var grown = Math.Clamp((frame.LocalScale.X - PreviewUIInterface.SmallScale) / (1f - PreviewUIInterface.SmallScale), 0f, 1f);
+            scrim.Color = PreviewScrim.WithAlpha(PreviewScrim.A * grown);
+        }
+    }
 }
