@@ -212,7 +212,7 @@ public class HintManager : Component
     }
 
     /// <summary>The flight: a short pause, the curve to the target, the landing, the payment, then a breath before the next hint.</summary>
-    public IEnumerator MoveTransform(SceneObject moving, Vector3 start, Vector3 end, IHintMoveHelper helper, SceneObject child)
+    public IEnumerator MoveTransform(SceneObject moving, Vector3 start, Vector3 end, IHintMoveHelper landing, SceneObject child)
     {
         yield return Wait.Seconds(FlightDelay);
         for (var t = 0f; t <= FlightDuration; t += Time.DeltaTime)
@@ -221,7 +221,7 @@ public class HintManager : Component
             yield return null;
         }
         moving.Position = end;
-        helper.HintMoved(child);
+        landing.HintMoved(child);
         CoinManager.instance?.UpdateCoinValue(-hintCoin);
         yield return Wait.Seconds(CoolDown);
         eligibleToTakeHint = true;
