@@ -176,6 +176,41 @@ public class DragTransferManagerUI : Component
         GameStateManager.instance?.SnapDone();
     }
 
+    /// <summary>The end of a hint flight: handed to the board like a drop, but counted as no move.</summary>
+    public void HintMoved(SceneObject childToMove)
+    {
+        var id = SnapEventManager.IdOf(Owner);
+        SnapEventManager.instance?.MakeSnapEnabled(id);
+        if (tetrisInfo is null || generatorUI is null) return;
+        var cell = generatorUI.GiveMeNearestPositionInfo(new Vector2(Owner.Position.X, Owner.Position.Y), tetrisInfo, false);
+        if (cell is null)
+        {
+            SnapEventManager.Clear();
+            return;
+        }
+        cell.occupiedTetrisInfo = tetrisInfo;
+        tetrisInfo.onArea = true;
+        GameTimeManager.instance?.moveHappened();
+        snapPosition = cell.transformToSnap.Owner;
+        snapManager?.AppendPosition(cell);
+        snapEnabled = true;
+        fingerId = "";
+    }
+
+    /// <summary>A tray piece taken by a hint grows to the board's square size on its way, through the tray flights' curve.</summary>
+    public IEnumerator IncreaseScaleForHint(float duration)
+    {
+        var start = Owner.LocalScale;
+        var side = StaticPoolManager.instance?.squareLength ?? generatorUI?.squareLength ?? 1f;
+        var end = new Vector3(side, side, side);
+        for (var t = 0f; t <= duration; t += Time.DeltaTime)
+        {
+            Owner.LocalScale = start + (end - start) * FrameMoveCurve.Evaluate(t / duration);
+            yield return null;
+        }
+        Owner.LocalScale = end;
+    }
+
     #endregion
 
     #region Tray flights

@@ -69,7 +69,7 @@ public class TextureSplitterUI : Component
             Log.Warning(LogTag, $"level {subCategoryOrder + 1} of package {categoryOrder} has no picture to cut");
             return;
         }
-        // The finish card and the preview show the same picture once they are in the scene.
+        PreviewPop.instance?.SetLevelImage(source);
         StartRoutine(Cut(actionAfterBuildCompleted));
     }
 
@@ -250,7 +250,8 @@ public class TextureSplitterUI : Component
         }
         generator?.ClearNonEligibles();
         GameTimeManager.instance?.GameStarts();
-        // The preview and the level-start event follow here once they are in the scene.
+        PreviewPop.instance?.SetActiveContainer(PreviewStatus.LEVEL_START);
+        // The level-start event follows here once the game's analytics exist.
     }
 
     /// <summary>Offers piece <paramref name="tetrisIndex"/> in a free tray section; with none free nothing happens.</summary>

@@ -105,6 +105,7 @@ public static class GameScene
         });
         GameStateManager.instance!.loadingPageManager = LoadingPageManager.Build(scene.CreateUI("LoadingPageCanvas"));
         EconomyScreens.Build(scene);
+        PlayAidScreens.Build(scene);
     }
 
     /// <summary>Builds <paramref name="o"/> hidden, so its components wake with their fields filled, then shows it.</summary>
