@@ -67,13 +67,14 @@ public partial class LevelStateManager
     public void SetHintCoin(int coin, int priority)
     {
         WriteWithPriority("HintCoin", "HintCoinSetFromRemote", coin, priority);
-        // The stored price, written or not, is handed to HintManager.SetHintCoin here once the hints exist.
+        // The stored price, written or not, goes to the hint button.
+        HintManager.instance?.SetHintCoin(prefs.GetInt("HintCoin", 0));
     }
 
     public void SetPreviewCoin(int coin, int priority)
     {
         WriteWithPriority("PreviewCoin", "PreviewCoinSetFromRemote", coin, priority);
-        // The stored price, written or not, is handed to PreviewManager.SetPreviewCoin here once the preview exists.
+        PreviewManager.instance?.SetPreviewCoin(prefs.GetInt("PreviewCoin", 0));
     }
 
     public void SetInterstitialCooldown(int interval, int priority)

@@ -85,7 +85,7 @@ public class HintManager : Component
         var balance = CoinManager.instance?.GetCoinValue() ?? 0;
         if (balance < hintCoin)
         {
-            // MoneyCountExpirePopup.SetActiveContainer(true, HINT, target) opens the out-of-coins offer here once it exists.
+            MoneyCountExpirePopup.instance?.SetActiveContainer(true, PopupType.HINT, target);
             // AnalyticsManager.HintNoMoney() goes here once the game's analytics exist.
             return;
         }

@@ -43,7 +43,7 @@ public class PreviewPop : Component
         if (CoinManager.instance is not { } wallet) return;
         if (!wallet.HasEnoughCoin(price))
         {
-            // MoneyCountExpirePopup.SetActiveContainer(true, PREVIEW, targetRect) opens the out-of-coins offer here once it exists.
+            MoneyCountExpirePopup.instance?.SetActiveContainer(true, PopupType.PREVIEW, targetRect);
             return;
         }
         wallet.UpdateCoinValue(-price);
