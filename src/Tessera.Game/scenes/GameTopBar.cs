@@ -67,11 +67,28 @@ public static class GameTopBar
         manager.hintRect = Slot("HintSlot", 0.12f, 200f).Rect;
         manager.previewRect = Slot("PreviewSlot", 0.32f, 200f).Rect;
         manager.moveCountRect = Slot("MovesSlot", 0.56f, 260f).Rect;
+        MovesLabel(manager.moveCountRect!.Owner);
         manager.coinRect = Slot("CoinSlot", 0.84f, 280f).Rect;
         back.OnClick.AddListener(manager.BackButtonClicked);
         menu.OnClick.AddListener(manager.MenuButtonClicked);
         bar.SetActive(true);
         return manager;
+    }
+
+    /// <summary>The moves left: a violet card with the count large and "Moves Left" under it, both white.</summary>
+    private static void MovesLabel(SceneObject slot)
+    {
+        var card = Theme.Panel(slot, "MovesCard", Theme.Violet, 48f);
+        Theme.Place(card.Owner, new Vector2(0f, 0.08f), new Vector2(1f, 0.92f));
+        var count = Theme.Label(card.Owner, "MovesCount", "", Theme.HeadingSize, Color.White);
+        Theme.Place(count.Owner, new Vector2(0f, 0.42f), Vector2.One);
+        var sub = Theme.Label(card.Owner, "MovesLeft", "", Theme.SmallSize, Color.White.WithAlpha(0.85f));
+        Theme.Place(sub.Owner, Vector2.Zero, new Vector2(1f, 0.46f));
+        slot.SetActive(false);
+        var listener = slot.AddComponent<MoveCountListener>();
+        listener.moveCountText = count;
+        listener.moveCountSubText = sub;
+        slot.SetActive(true);
     }
 
     /// <summary>A round button whose icon is drawn on its face, so it sinks with it.</summary>
