@@ -259,7 +259,12 @@ public class FinishPanelPosition : Component
         if (infoFrame is not null)
             yield return Tween(0.2f, 0.3f, frameMoveCurve, k => infoFrame.AnchoredPosition = Vector2.Lerp(InfoFrom, InfoTo, k),
                 () => infoFrame.AnchoredPosition = InfoTo);
-        if (!progressState) yield break;
+        if (!progressState)
+        {
+            // Nothing is paid, so no coin flight will free the back button: it is freed here.
+            animationStatus = false;
+            yield break;
+        }
 
         StartRoutine(ProgressFill(o, n));
         if (!buttonState) yield break;
