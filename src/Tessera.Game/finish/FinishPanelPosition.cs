@@ -306,9 +306,9 @@ public class FinishPanelPosition : Component
     }
 
     /// <summary>The glow burns out as the prize coin grows into its place, the prize text goes, then the coins fly.</summary>
-    private IEnumerator PrizeReveal(List<RectTransform?> coins, Text? text, Action fly)
+    private IEnumerator PrizeReveal(List<RectTransform?> coins, Text? text, Action fly, bool burnGlow = true)
     {
-        var glow = powerUpGlowRect;
+        var glow = burnGlow ? powerUpGlowRect : null;
         if (glow is not null)
         {
             var glowFrom = glow.Owner.LocalScale;
@@ -402,7 +402,7 @@ public class FinishPanelPosition : Component
         }
         animationStatus = true;
         StartRoutine(PrizeReveal(rewardedCoinContainers, rewardTextForPackageFinished,
-            () => Flight(rewardedCoinContainers, rewardTextForPackageFinished, () => StartTheNewGame(true)).Start()));
+            () => Flight(rewardedCoinContainers, rewardTextForPackageFinished, () => StartTheNewGame(true)).Start(), burnGlow: false));
     }
 
     public void StartTheNewGame(bool rewarded)

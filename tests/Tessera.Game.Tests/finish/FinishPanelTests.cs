@@ -136,6 +136,20 @@ public class FinishPanelTests
     }
 
     [Fact]
+    public void A_watched_bonus_flies_its_own_five_coins_pays_again_and_goes_on_to_the_next_level()
+    {
+        var (run, category) = Finish(0);
+        Settle(run);
+        var before = CoinManager.instance!.GetCoinValue();
+        Panel.PackageFinishedPrizeAnimation(Prize);
+        Assert.Equal($"+{Prize}", Panel.rewardTextForPackageFinished!.Value);
+        run.Harness.Until(() => !Panel.animationStatus, "the bonus coins are home", maxFrames: 900);
+        Assert.Equal(before + Prize, CoinManager.instance!.GetCoinValue());
+        Assert.Same(category.subCategoryLevels[1], run.Flow.currentLevel);
+        Assert.False(Panel.container!.Owner.ActiveSelf);
+    }
+
+    [Fact]
     public void Deactivate_hides_the_panel_and_puts_every_part_back_where_it_waits()
     {
         var (run, _) = Finish(0);
