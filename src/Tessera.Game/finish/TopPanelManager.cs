@@ -42,7 +42,7 @@ public class TopPanelManager : Component
         TopMenuBGManager.instance?.SetActive(true, true);
         SoundManager.PlayClick();
         (manager ?? GameStateManager.instance)?.OpenTheMenu();
-        // The finish panel is put away here once its sequence is in the game.
+        FinishPanelPosition.instance?.Deactivate();
     }
 
     /// <summary>Straight to the package menu.</summary>
@@ -51,6 +51,7 @@ public class TopPanelManager : Component
         SoundManager.PlayWoodenClick();
         if ((manager ?? GameStateManager.instance) is { } flow) flow.isMenuOpen = true;
         MenuCreator.instance?.Open();
+        FinishPanelPosition.instance?.Deactivate();
     }
 
     public void GetBackToScreenTopPosition()

@@ -44,7 +44,7 @@ public class GameStateManager : Component
     /// <summary>Starts <paramref name="level"/>, resumes it when it is the one left for the menu, or restarts it.</summary>
     public void BeginTheGame(Category category, SubCategoryLevel level, bool tryAgainState)
     {
-        // A level whose help has not been seen opens the first-time help panel here once it is in the game.
+        InfoManager.ShowOnceFor(level);
         var same = ReferenceEquals(level, currentLevel);
         if (isMenuOpen)
         {

@@ -163,8 +163,8 @@ public class LevelManagerUI : Component
         yield return null;
         if (DoubleTapManager.instance is { } taps) taps.cameraZoomEvent = false;
         finishGlideEnded = true;
-        // The finish panel's own sequence (prize, next level) starts here once it is in the game, with the game
-        // flow's package, middle group and level.
+        if (GameStateManager.instance is { category: { } category, currentLevel: { } level } flow)
+            FinishPanelPosition.instance?.Finalize(category, flow.currentMiddle, level);
         yield return null;
     }
 

@@ -285,27 +285,8 @@ public static class GameScene
 
     #region Finish panel
 
-    /// <summary>Where the finished picture lands: the picture frame of the finish panel, over the whole screen.</summary>
-    public static readonly Vector2 FinishFrameCentre = new(0f, 180f);
-    public const float FinishFrameSide = 820f;
-
-    private static void BuildFinishPanel(Scene scene)
-    {
-        var panel = scene.CreateUI("FinishPanel");
-        panel.AddComponent<Canvas>().SortingOrder = 20;
-        panel.AddComponent<CanvasScaler>();
-        var container = panel.AddChild("Container", ui: true);
-        container.Rect!.Stretch();
-        var frame = container.AddChild("RealImage", ui: true);
-        frame.Rect!.SizeDelta = new Vector2(FinishFrameSide, FinishFrameSide);
-        frame.Rect.AnchoredPosition = FinishFrameCentre;
-        Hidden(panel, o =>
-        {
-            var finish = o.AddComponent<FinishPanelPosition>();
-            finish.container = container.Rect;
-            finish.realImage = frame.Rect;
-        });
-    }
+    /// <summary>The finish panel has its own builder; the finished picture lands on its frame.</summary>
+    private static void BuildFinishPanel(Scene scene) => FinishPanelScreen.Build(scene);
 
     #endregion
 

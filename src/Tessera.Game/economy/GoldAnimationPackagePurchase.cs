@@ -1,0 +1,17 @@
+// Coins flying to the wallet when a package is bought: the shared flight, on the package unlock's own coins.
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+public class GoldAnimationPackagePurchase : Component
+{
+    public static GoldAnimationPackagePurchase? instance;
+
+    public List<RectTransform?> coinContainers = new();
+    public RectTransform? targetShop;
+    public Curve acForCoinToShop = Curves.EaseInOut;
+
+    protected override void Awake() => instance = this;
+
+    public void AnimateFakeCoin(Action? action) => GoldFlight.Animate(this, coinContainers, targetShop, acForCoinToShop, action);
+}
