@@ -191,7 +191,7 @@ public class FinishPanelPosition : Component
         if (rewardText is not null) rewardText.Value = $"+{levelPrize}";
         if (collectText is not null) collectText.Value = store.GetPackageFinishedPrize(category.difficulty).ToString();
         if (collectOnNext is not null) collectOnNext.Value = $"NEXT +{levelPrize}";
-        var loaded = QemoAds.IsRewardedLoaded();
+        var loaded = QemoAds.IsRewardedLoaded(false);
         var b = loaded ? 1f : 0.5f;
         if (goldRect is not null) goldRect.Color = new Color(1f, 1f, 1f, b);
         if (rewardedImage is not null) rewardedImage.Color = new Color(1f, 1f, 1f, b);
@@ -383,13 +383,13 @@ public class FinishPanelPosition : Component
         }
         if (rewardedEarned || category is null) return;
         var prize = LevelStateManager.GetInstance().GetLevelFinishedPrize(category.difficulty);
-        if (!QemoAds.IsRewardedLoaded()) return;
+        if (!QemoAds.IsRewardedLoaded(false)) return;
         QemoAds.ShowRewardedVideo(completed =>
         {
             if (!completed) return;
             PackageFinishedPrizeAnimation(prize);
             rewardedEarned = true;
-        });
+        }, "level end");
     }
 
     public void PackageFinishedPrizeAnimation(int prize)

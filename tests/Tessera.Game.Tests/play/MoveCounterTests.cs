@@ -42,7 +42,8 @@ public class MoveCounterTests
         Assert.True(bot.results.Single().Completed);
         Assert.Equal(0, moves.Remaining);
         Assert.False(moves.checkStatus);
-        Assert.Equal(0f, GameTimeManager.instance!.gameEndTime);
+        // Finished, not failed: the out-of-moves popup stays shut.
+        Assert.False(MoveCountWarningPop.instance!.childContainer!.ActiveSelf);
     }
 
     [Fact]
