@@ -10,7 +10,7 @@ namespace Tessera.Desktop.Tests;
 
 public sealed class ShowcaseScreenshot() : WindowShot(["--scene", ShowcaseScene.Name], 30, ShowcaseScene.Name);
 
-public sealed class LevelScreenshot() : WindowShot(["--level", "Symmetry/0"], 200, GameScene.Name, "Symmetry", 0);
+public sealed class LevelScreenshot() : WindowShot(["--level", "Symmetry/0"], 520, GameScene.Name, "Symmetry", 0);
 
 public abstract class WindowShot : IDisposable
 {

@@ -153,8 +153,9 @@ public class FinishPanelPosition : Component
         }
         else if (store.AllLevelsCompletedQuery(category))
         {
-            // Replaying a finished package pays nothing.
+            // Replaying a finished package pays nothing, so nothing holds the back button either.
             packageFinished = progressState = buttonState = false;
+            animationStatus = false;
         }
         else
         {

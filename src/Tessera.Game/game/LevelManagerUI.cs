@@ -103,6 +103,9 @@ public class LevelManagerUI : Component
 
     private void Complete()
     {
+        // The last move can make several joins, and a merge reports again when its glide ends: the picture is
+        // finished once, or it would glide and be paid for again, long after the player moved on.
+        if (gameFinished) return;
         SoundManager.PlayLevelCompleted();
         gameFinished = true;
         // The progress bar shows the stages done here once it is in the game.

@@ -36,7 +36,7 @@ public class PlayerBot : Component
     public readonly List<BotResult> results = new();
     public bool done;
 
-    private const int BuildTimeout = 4000, SettleTimeout = 600, FinishTimeout = 400;
+    private const int BuildTimeout = 4000, SettleTimeout = 600, FinishTimeout = 400, PrizeTimeout = 1200;
 
     protected override void Start() => StartRoutine(PlayAll());
 
@@ -150,9 +150,34 @@ public class PlayerBot : Component
             }
             yield return null;
         }
+        // The level counts as done once the finish panel has paid its prize and the progress is stored.
+        if (FinishPanelPosition.instance is { } finish)
+            for (var i = 0; finish.animationStatus; i++)
+            {
+                if (i > PrizeTimeout)
+                {
+                    result.Value = Fail("the finish panel never paid its prize");
+                    yield break;
+                }
+                yield return null;
+            }
         result.Value = new BotResult(package, order, true, MoveTetrisManager.instance?.moveCount ?? 0, Time.FrameCount - startFrame, null);
         for (var i = 0; i < finishPauseFrames; i++) yield return null;
-        if (clearFinished) flow.ClearCurrentLevel();
+        if (!clearFinished) yield break;
+        // On to the next level as a player would: "next" when it is the package's next level, otherwise the panel
+        // is put away and the level shortcut starts the next one.
+        var index = levels.IndexOf((package, order));
+        var next = index >= 0 && index + 1 < levels.Count ? levels[index + 1] : default;
+        if (next.Package == package && next.Order == order + 1 && NextButton() is { } press)
+        {
+            Input.SetPointer(PointerId, press, down: true);
+            yield return null;
+            Input.SetPointer(PointerId, press, down: false);
+            yield return null;
+            if (FinishPanelPosition.instance is not { activeStatus: true }) yield break;
+        }
+        FinishPanelPosition.instance?.Deactivate();
+        flow.ClearCurrentLevel();
     }
 
     #region Reading the board
@@ -250,6 +275,17 @@ public class PlayerBot : Component
         yield return Glide(away, start);
         Input.SetPointer(PointerId, start, down: false);
         yield return null;
+    }
+
+    /// <summary>The screen point of the finish panel's "next" button while it can be pressed, or null.</summary>
+    private static Vector2? NextButton()
+    {
+        if (FinishPanelPosition.instance?.leftButtonFrame?.Owner is not { ActiveInHierarchy: true } frame) return null;
+        if (frame.GetComponentInChildren<Button>() is not { Interactable: true } button) return null;
+        var face = button.Owner.Find("Face") ?? button.Owner;
+        if (face.Rect is not { } rect || face.GetComponentInParent<Canvas>() is not { } canvas) return null;
+        var corners = rect.GetWorldCorners();
+        return canvas.WorldToScreen((corners[0] + corners[2]) * 0.5f);
     }
 
     /// <summary>A screen point over one of the piece's squares where a press reaches this piece, or null.</summary>
