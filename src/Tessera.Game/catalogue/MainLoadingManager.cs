@@ -22,8 +22,13 @@ public class MainLoadingManager : Component
         initialized = true;
         StartRoutine(DotRoutine());
         expirationTime = FillTime;
-        // The banner advert is shown here on the advert layer's AdsRequested once adverts are in the game.
+        QemoAds.AdsRequested += ShowBanner;
     }
+
+    // The banner comes up as soon as the advert layer has asked for its units.
+    private static void ShowBanner() => QemoAds.ShowBanner(null);
+
+    protected override void OnDestroy() => QemoAds.AdsRequested -= ShowBanner;
 
     // Watches every frame and starts the bar once the screen is set up.
     protected override void Update()
