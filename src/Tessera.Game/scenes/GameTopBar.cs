@@ -38,9 +38,10 @@ public static class GameTopBar
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var count = Theme.Label(progress, "CurrentLevel", "0", Theme.SmallSize, Theme.VioletDeep);
+        // The numbers ride on the track, so they go when the bar is hidden (a finished picture).
+        var count = Theme.Label(track.Owner, "CurrentLevel", "0", Theme.SmallSize, Theme.VioletDeep);
         Theme.Put(count.Owner, Vector2.Zero, new Vector2(70f, 44f), TopProgressUI.CountAtStart);
-        var total = Theme.Label(progress, "TotalLevel", "", Theme.SmallSize, Theme.SoftInk);
+        var total = Theme.Label(track.Owner, "TotalLevel", "", Theme.SmallSize, Theme.SoftInk);
         Theme.Put(total.Owner, new Vector2(1f, 0.5f), new Vector2(70f, 44f), new Vector2(44f, 2f));
         progress.SetActive(false);
         progress.AddComponent<TopProgressUI>();
