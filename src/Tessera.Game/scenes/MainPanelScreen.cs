@@ -37,6 +37,7 @@ public static class MainPanelScreen
         var wasActive = holder.ActiveSelf;
         holder.SetActive(false);
 
+        DecorativeField(holder);
         var logo = Logo(holder);
         Theme.Put(logo, new Vector2(0.5f, 1f), LogoSize, new Vector2(0f, -LogoDrop));
 
@@ -73,6 +74,34 @@ public static class MainPanelScreen
         var made = Theme.PillButton(block, name, label, face, lip, fontSize);
         Theme.Put(made.Button.Owner, new Vector2(0.5f, 1f), size, new Vector2(0f, y));
         return made;
+    }
+
+    /// <summary>Pale tiles that come and go behind the logo and the buttons, slowly, in free places of a coarse grid.</summary>
+    private static void DecorativeField(SceneObject holder)
+    {
+        var field = holder.AddChild("PieceField", ui: true);
+        // A fixed size (the spawner reads its size delta); pieces go from its lower-left corner, one place every
+        // few hundred units.
+        // Three columns at a quarter, a half and three quarters of the screen, so no domino reaches an edge.
+        Theme.Put(field, new Vector2(0.5f, 0.5f), new Vector2(840f, 1680f), new Vector2(120f, 0f));
+        field.SetActive(false);
+        var templates = field.AddChild("Templates", ui: true);
+        templates.SetActive(false);
+        var spawner = field.AddComponent<PieceSpawner>();
+        var tints = new[] { Theme.Track, Theme.PaperDeep, Color.Lerp(Theme.Paper, Theme.Teal, 0.18f), Color.Lerp(Theme.Paper, Theme.Gold, 0.22f),
+            Color.Lerp(Theme.Paper, Theme.Coral, 0.16f) };
+        for (var i = 0; i < tints.Length * 2; i++)
+        {
+            var piece = templates.AddChild($"Piece{i}", ui: true);
+            piece.Rect!.AnchorMin = piece.Rect.AnchorMax = Vector2.Zero;
+            piece.Rect.SizeDelta = new Vector2(TileSide, TileSide);
+            var image = Theme.Panel(piece, "Image", tints[i % tints.Length].WithAlpha(0f), TileRadius);
+            // Every other one is a domino, so the quarter turns show.
+            image.Owner.Rect!.SizeDelta = i % 2 == 0 ? new Vector2(TileSide, TileSide) : new Vector2(2f * TileSide + TileGap, TileSide);
+            piece.AddComponent<PieceAnimation>();
+            spawner.pieces.Add(piece);
+        }
+        field.SetActive(true);
     }
 
     /// <summary>
