@@ -20,6 +20,9 @@ public sealed class Scene
     /// <summary>Routines still running, for tests that check nothing is left behind.</summary>
     public int RunningRoutineCount => routines.Count(r => r.IsRunning);
 
+    /// <summary>The running routines whose owners pass <paramref name="match"/> (a soak test leaves out decorations).</summary>
+    public int RunningRoutinesWhere(Func<Component, bool> match) => routines.Count(r => r.IsRunning && r.Owner is { } c && match(c));
+
     public SceneObject Create(string name, SceneObject? parent = null, bool ui = false)
     {
         if (parent is not null && parent.Scene != this) throw new InvalidOperationException("The parent belongs to another scene.");

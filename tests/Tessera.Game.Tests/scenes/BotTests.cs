@@ -50,7 +50,11 @@ public class BotTests(ITestOutputHelper output)
             Assert.Empty(run.Scene.FindAllWithTag("CompositeObject"));
             Assert.Single(run.TetrisPool.Children);
         };
-        bot.levelEnded += _ => seen.Add((run.Scene.ObjectCount, run.Scene.RunningRoutineCount));
+        // The main panel's decorative tiles come and go on their own; everything else must stay put.
+        var field = run.Scene.Find("PieceField", includeInactive: true)!;
+        int Objects() => run.Scene.All(includeInactive: true).Count(o => o != field && !o.IsChildOf(field));
+        int Routines() => run.Scene.RunningRoutinesWhere(c => c.Owner != field && !c.Owner.IsChildOf(field));
+        bot.levelEnded += _ => seen.Add((Objects(), Routines()));
         run.Harness.Until(() => bot.done, "the bot plays five levels", maxFrames: 100_000);
         Assert.Equal(5, bot.results.Count);
         // Nothing piles up from one level to the next; the one larger level adds its own stage manager, once.
