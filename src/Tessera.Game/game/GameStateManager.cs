@@ -262,23 +262,14 @@ public class GameStateManager : Component
             if (piece.Tag != "EndContainer") RecyclePiece(piece);
     }
 
-    private static List<SceneObject> PiecesOf(SceneObject container)
-    {
-        // Collected first: recycling moves them out of the container being walked. A group's border container is
-        // not a piece: it goes with its group, or each finished level would leave one behind in the piece pool.
-        var list = new List<SceneObject>();
-        foreach (var child in container.Children)
-            if (child.Tag is not ("Shadow" or "StaticShadow" or "Border")) list.Add(child);
-        return list;
-    }
+    // Collected first: recycling moves them out of the container being walked. A group's border container is
+    // not a piece: it goes with its group, or each finished level would leave one behind in the piece pool.
+    private static List<SceneObject> PiecesOf(SceneObject container) => FlashManager.Tiles(container).ToList();
 
     /// <summary>A piece's tiles back to their first state in the tile pool, then the piece hidden in the piece pool.</summary>
     private static void RecyclePiece(SceneObject piece)
     {
-        var tiles = new List<SceneObject>();
-        foreach (var child in piece.Children)
-            if (child.Tag is not ("Border" or "Shadow" or "StaticShadow")) tiles.Add(child);
-        foreach (var tile in tiles) RecycleTile(tile);
+        foreach (var tile in FlashManager.Tiles(piece).ToList()) RecycleTile(tile);
         if (piece.GetComponent<DragTransferManagerUI>() is { } drag) drag.snapEnabled = false;
         piece.SetActive(false);
         piece.SetParent(MainTetrisObjectPooler.instance?.Owner, keepWorld: false);

@@ -220,13 +220,7 @@ public class LevelManagerUI : Component
     }
 
     /// <summary>The children of a group that are pieces: not its shadows and not its border container.</summary>
-    public int GetCompositeCountWithoutShadows(RectTransform composite)
-    {
-        var count = 0;
-        foreach (var child in composite.Owner.Children)
-            if (child.Tag is not ("Shadow" or "Border" or "StaticShadow")) count++;
-        return count;
-    }
+    public int GetCompositeCountWithoutShadows(RectTransform composite) => FlashManager.Tiles(composite.Owner).Count();
 
     public SceneObject? GetCompositeObject() => Owner.Scene.FindWithTag(CompositeTag);
 

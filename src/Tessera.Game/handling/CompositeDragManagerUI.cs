@@ -178,21 +178,8 @@ public class CompositeDragManagerUI : Component
     public int GiveMeSubTetrisCount() => Owner.Children.Count(c => c.Tag == SingleTetrisTag);
 
     /// <summary>The group's extreme tiles over all its pieces; the first found wins a tie.</summary>
-    public TetrisBorders GiveMeTetrisBorders()
-    {
-        SceneObject? left = null, right = null, top = null, bottom = null;
-        foreach (var piece in FlashManager.Tiles(Owner))
-            foreach (var tile in piece.Children)
-            {
-                if (tile.Tag is "Shadow" or "Border" or "StaticShadow") continue;
-                var p = tile.Position;
-                if (left is null || p.X < left.Position.X) left = tile;
-                if (right is null || p.X > right.Position.X) right = tile;
-                if (top is null || p.Y > top.Position.Y) top = tile;
-                if (bottom is null || p.Y < bottom.Position.Y) bottom = tile;
-            }
-        return new TetrisBorders(left ?? Owner, right ?? Owner, top ?? Owner, bottom ?? Owner);
-    }
+    public TetrisBorders GiveMeTetrisBorders() =>
+        TetrisBorders.Of(FlashManager.Tiles(Owner).SelectMany(piece => piece.Children.Where(t => t.Tag is not ("Shadow" or "Border" or "StaticShadow"))), Owner);
 
     public List<SceneObject> GiveMeAllChilds(SceneObject callingOne) => Owner.Children.Where(c => c.Name != callingOne.Name).ToList();
 

@@ -335,19 +335,7 @@ public class DragTransferManagerUI : Component
     }
 
     /// <summary>The piece's extreme tiles: leftmost, rightmost, top and bottom; the first found wins a tie.</summary>
-    public TetrisBorders GiveMeTetrisBorders()
-    {
-        SceneObject? left = null, right = null, top = null, bottom = null;
-        foreach (var tile in FlashManager.Tiles(Owner))
-        {
-            var p = tile.Position;
-            if (left is null || p.X < left.Position.X) left = tile;
-            if (right is null || p.X > right.Position.X) right = tile;
-            if (top is null || p.Y > top.Position.Y) top = tile;
-            if (bottom is null || p.Y < bottom.Position.Y) bottom = tile;
-        }
-        return new TetrisBorders(left ?? Owner, right ?? Owner, top ?? Owner, bottom ?? Owner);
-    }
+    public TetrisBorders GiveMeTetrisBorders() => TetrisBorders.Of(FlashManager.Tiles(Owner), Owner);
 
     #endregion
 

@@ -44,7 +44,7 @@ public class FlashManager : Component
         yield return null;
     }
 
-    /// <summary>The children that are tiles (or, of a group, pieces): not shadows and not borders.</summary>
+    /// <summary>The children that are tiles (of a piece) or pieces (of a group or a container): not shadows, not borders.</summary>
     public static IEnumerable<SceneObject> Tiles(SceneObject o)
     {
         foreach (var child in o.Children)
