@@ -9,7 +9,8 @@ public sealed class GameHarness
 {
     public const float FrameTime = 1f / 60f;
 
-    public GameHarness(Action<Scene>? build = null, int width = 540, int height = 960, MemoryPreferenceStore? prefs = null)
+    public GameHarness(Action<Scene>? build = null, int width = 540, int height = 960, MemoryPreferenceStore? prefs = null,
+        string? servicesUrl = null, BundleCache? bundles = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Audio = new RecordingAudio();
@@ -22,6 +23,8 @@ public sealed class GameHarness
             Haptics = Haptics,
             Device = Device,
             FixedStep = true,
+            ServicesUrl = servicesUrl,
+            Bundles = bundles,
             Width = width,
             Height = height,
         });

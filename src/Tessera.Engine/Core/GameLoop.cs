@@ -10,6 +10,12 @@ public sealed class GameLoopOptions
     public IDevice? Device { get; init; }
     public ResourceStore? Resources { get; init; }
 
+    /// <summary>The base address of the game's services ("http://127.0.0.1:5080"); null when none is known.</summary>
+    public string? ServicesUrl { get; init; }
+
+    /// <summary>Where downloaded content bundles are kept; a folder of its own under the temporary folder when not given.</summary>
+    public BundleCache? Bundles { get; init; }
+
     /// <summary>Tests and screenshots step a fixed clock; the window feeds real frame times.</summary>
     public bool FixedStep { get; init; } = true;
 
@@ -36,6 +42,8 @@ public sealed class GameLoop
         Haptics = options.Haptics ?? new NullHaptics();
         Device = options.Device ?? new RecordingDevice();
         Resources = options.Resources ?? new ResourceStore(ContentPaths.Default());
+        ServicesUrl = options.ServicesUrl;
+        Bundles = options.Bundles ?? new BundleCache(Path.Combine(Path.GetTempPath(), $"tessera-bundles-{Environment.ProcessId}"));
         EventSystem = new EventSystem(this);
         Scenes = new SceneManager(this);
         Current = this;
@@ -55,6 +63,8 @@ public sealed class GameLoop
     public IHaptics Haptics { get; }
     public IDevice Device { get; }
     public ResourceStore Resources { get; }
+    public string? ServicesUrl { get; }
+    public BundleCache Bundles { get; }
 
     /// <summary>The main camera, looked up once a frame.</summary>
     public Camera? MainCamera

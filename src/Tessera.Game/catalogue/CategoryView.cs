@@ -47,7 +47,7 @@ public class CategoryView : Component, IAssetBundleLoadingListener, IAssetBundle
 
     #endregion
 
-    private WebRequest? request;
+    private BundleRequest? request;
     private Routine? poll, coverAnimation;
 
     private static LevelStateManager Store => LevelStateManager.GetInstance();
@@ -224,7 +224,7 @@ public class CategoryView : Component, IAssetBundleLoadingListener, IAssetBundle
 
     #region Content download
 
-    public void NotifyLoadingState(WebRequest request)
+    public void NotifyLoadingState(BundleRequest request)
     {
         this.request = request;
         requestEndedState = RequestEndState.NOT_RESULTED;

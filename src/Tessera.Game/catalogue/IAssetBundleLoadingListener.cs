@@ -5,6 +5,6 @@ namespace Tessera.Game;
 
 public interface IAssetBundleLoadingListener
 {
-    void NotifyLoadingState(WebRequest request);
+    void NotifyLoadingState(BundleRequest request);
     void RequestEnded(RequestEndState state);
 }
