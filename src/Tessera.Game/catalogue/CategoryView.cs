@@ -48,11 +48,11 @@ public class CategoryView : Component, IAssetBundleLoadingListener, IAssetBundle
     #endregion
 
     private BundleRequest? request;
-    private Routine? poll, coverAnimation;
+    private Routine? poll, coverAnimation, connectionCheck;
 
     private static LevelStateManager Store => LevelStateManager.GetInstance();
 
-    public bool HasBundle => category is not null && BundleNames.HasBundle(category.name);
+    public bool HasBundle => category is not null && AssetBundleHelper.BundleExists(category);
 
     /// <summary>Unlocked, but its pictures have not arrived: nothing to play yet.</summary>
     public bool WaitingForContent => !lockStatus && HasBundle && bundleStatus != BundleFetchStatus.BUNDLE_SUCCESFULLY_LOAD;
@@ -109,7 +109,7 @@ public class CategoryView : Component, IAssetBundleLoadingListener, IAssetBundle
         {
             if (HasBundle)
             {
-                // The package's bundle is asked for here (no listener) once bundle fetching is in the game.
+                AssetBundleHelper.GetPackagesAssetBundle(category, null);
                 opaqueFrame?.Owner.SetActive(true);
             }
             MainButtonSizer.instance?.AddNewEligibleCategory(category);
@@ -265,9 +265,18 @@ public class CategoryView : Component, IAssetBundleLoadingListener, IAssetBundle
             bundleStatus = BundleFetchStatus.BUNDLE_NOT_NEEDED;
             return;
         }
-        // The connection is checked here once bundle fetching is in the game: connected, the bundle is asked for
-        // with this tile as listener and the connection panel closes; not connected, the fetch counts as failed.
-        bundleStatus = BundleFetchStatus.BUNDLE_FETCH_ERROR;
+        StopRoutine(connectionCheck);
+        connectionCheck = StartRoutine(AssetBundleHelper.CheckConnection(connected =>
+        {
+            if (category is null) return;
+            if (connected)
+            {
+                AssetBundleHelper.GetPackagesAssetBundle(category, this);
+                ConnectionPanelManager.instance?.Close();
+            }
+            else bundleStatus = BundleFetchStatus.BUNDLE_FETCH_ERROR;
+            LockStatusToUI();
+        }));
     }
 
     private IEnumerator PollProgress()
@@ -284,7 +293,7 @@ public class CategoryView : Component, IAssetBundleLoadingListener, IAssetBundle
                 }
                 else if (currentProgress - lastProgress < 0.01f && Time.GameTime - lastProgressChangeTime > 10f)
                 {
-                    // The connection panel opens here with this tile as its retry listener once it is in the game.
+                    ConnectionPanelManager.instance?.OpenConnectionPanel(this);
                     request.Abort();
                     ResetStall();
                 }

@@ -127,8 +127,9 @@ public class MainButtonSizer : Component
         return null;
     }
 
-    // Bundles are not fetched in this game yet, so a package whose pictures come in a bundle is never ready to play.
-    private static bool ContentAvailable(Category category) => !BundleNames.HasBundle(category.name);
+    // A package is ready to play when it needs no bundle, or its bundle is loaded (now or earlier in this run).
+    private static bool ContentAvailable(Category category) =>
+        !AssetBundleHelper.BundleExists(category) || AssetBundleManager.instance?.AssetBundleInfoQuery(category) == true;
 
     /// <summary>
     /// The package's offered level count. The menu tile sets it when it refreshes; before any tile has, it is

@@ -63,7 +63,7 @@ public class MenuCreator : Component
     {
         instance = this;
         packageCount = Store.GetPackageCount();
-        // The bundle names need no filling: the set of packages that come in a bundle is fixed with the game.
+        AssetBundleHelper.Initialize();
         BuildRows();
         StartManageScrollViewPositions();
     }

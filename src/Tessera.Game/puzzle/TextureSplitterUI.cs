@@ -64,6 +64,9 @@ public class TextureSplitterUI : Component
 
         // A level of a package with a bundle has no built-in picture: it comes with the package's download.
         if (source is null && sourcePath.Length > 0) source = GameLoop.Current?.Resources.LoadTexture(sourcePath);
+        if (source is null && sourcePath.Length == 0 && GameStateManager.instance is { category: { } package, currentLevel: { } level }
+            && AssetBundleHelper.BundleExists(package))
+            source = AssetBundleHelper.GetLevelTexture(package, level);
         if (source is null)
         {
             Log.Warning(LogTag, $"level {subCategoryOrder + 1} of package {categoryOrder} has no picture to cut");

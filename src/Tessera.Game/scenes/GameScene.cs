@@ -90,6 +90,8 @@ public static class GameScene
             o.AddComponent<LevelManagerObjectPooler>().templatesToCreate = StageManagerTemplates(templates, content.stageTemplates));
 
         scene.Create("GameTimeManager").AddComponent<GameTimeManager>();
+        // Before the menu: its tiles ask for their packages' bundles as they are bound.
+        scene.Create("AssetBundleManager").AddComponent<AssetBundleManager>();
         GameTopBar.Build(scene);
         var menus = MenuScreens.Build(scene, content.categories);
         Hidden(scene.Create("GameStateManager"), o =>

@@ -1,5 +1,6 @@
 // Starts one level as soon as the game scene runs: `--level <package>/<order>` on the command line, and the
 // straight way into play.
+using System.Collections;
 using Tessera.Engine;
 
 namespace Tessera.Game;
@@ -39,6 +40,19 @@ public class LevelShortcut : Component
         {
             Log.Warning("game", $"cannot start level {order} of '{packageName}'");
             return;
+        }
+        StartRoutine(Begin(category, level));
+    }
+
+    // A package whose pictures come in a bundle is fetched first, as its tile would; without them there is no level.
+    private IEnumerator Begin(Category category, SubCategoryLevel level)
+    {
+        string? failure = null;
+        yield return AssetBundleHelper.EnsureContent(category, f => failure = f);
+        if (failure is not null)
+        {
+            Log.Warning("game", $"cannot start level {order} of '{packageName}': {failure}");
+            yield break;
         }
         GameStateManager.instance?.BeginTheGame(category, level, false);
     }

@@ -71,6 +71,14 @@ public class PlayerBot : Component
             result.Value = Fail(why ?? "no such level");
             yield break;
         }
+        // A package whose pictures come in a bundle is fetched first, the way its tile asks for it.
+        string? missing = null;
+        yield return AssetBundleHelper.EnsureContent(category, f => missing = f);
+        if (missing is not null)
+        {
+            result.Value = Fail($"its pictures could not be loaded: {missing}");
+            yield break;
+        }
         var flow = GameStateManager.instance!;
         var timer = GameTimeManager.instance!;
         var before = timer.gameStartTime;
