@@ -31,6 +31,9 @@ internal static class ServicesApp
 
         // The game prints to the same console; only trouble is worth a line there.
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        // A failed start comes back to whoever started us as an exception, and they say what went wrong;
+        // the host's own stack trace on the console as well would only bury that line.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
 
         if (!ownsConsole)
             builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();

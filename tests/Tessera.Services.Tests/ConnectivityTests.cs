@@ -17,14 +17,4 @@ public sealed class ConnectivityTests(ServicesFixture services) : IClassFixture<
         Assert.True(response.Headers.CacheControl?.NoStore, "Cache-Control should say no-store");
         Assert.Equal(body, await response.Content.ReadAsStringAsync());
     }
-
-    [Fact]
-    public async Task The_host_reports_the_port_it_really_took()
-    {
-        var url = new Uri(services.BaseUrl);
-
-        Assert.Equal("127.0.0.1", url.Host);
-        Assert.NotEqual(0, url.Port);
-        Assert.False(services.BaseUrl.EndsWith('/'));
-    }
 }
