@@ -1,0 +1,54 @@
+// The one place where every service the game talks to is put onto the web app.
+using Microsoft.Extensions.Hosting;
+
+namespace Tessera.Services;
+
+internal static class ServicesApp
+{
+    /// <param name="ownsConsole">
+    /// True only for the standalone program. Inside the game (and inside tests) Ctrl+C and the process's end belong
+    /// to whoever started us, so the services must not stop themselves on those signals.
+    /// </param>
+    public static WebApplication Build(ServicesSettings settings, bool ownsConsole = false)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        if (string.IsNullOrWhiteSpace(settings.ContentRoot))
+            throw new ArgumentException("The services need a content folder.", nameof(settings));
+        if (string.IsNullOrWhiteSpace(settings.Urls))
+            throw new ArgumentException("The services need an address to listen on.", nameof(settings));
+
+        var contentRoot = Path.GetFullPath(settings.ContentRoot);
+        if (!Directory.Exists(contentRoot))
+            throw new DirectoryNotFoundException($"The content folder '{contentRoot}' does not exist.");
+
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            // No arguments: the game's own command line is not ours to read.
+            Args = [],
+            ContentRootPath = contentRoot,
+        });
+        builder.WebHost.UseUrls(settings.Urls);
+
+        // The game prints to the same console; only trouble is worth a line there.
+        builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        // A failed start comes back to whoever started us as an exception, and they say what went wrong;
+        // the host's own stack trace on the console as well would only bury that line.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
+
+        if (!ownsConsole)
+            builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+
+        var app = builder.Build();
+        ConnectivityEndpoint.Map(app);
+        BundleEndpoints.Map(app, Path.Combine(contentRoot, "bundles"));
+        return app;
+    }
+
+    /// <summary>A lifetime that leaves the process's signals alone; the embedding code stops us.</summary>
+    private sealed class EmbeddedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
+}

@@ -1,0 +1,49 @@
+// The standalone program's command line and how it finds its content when none is named.
+namespace Tessera.Services.Tests;
+
+public sealed class StandaloneTests
+{
+    [Theory]
+    [InlineData(new string[0], StandaloneOptions.DefaultUrls, null)]
+    [InlineData(new[] { "--urls", "http://127.0.0.1:6000" }, "http://127.0.0.1:6000", null)]
+    [InlineData(new[] { "--content", "some dir", "--urls", "http://127.0.0.1:0" }, "http://127.0.0.1:0", "some dir")]
+    public void Good_options_are_read(string[] args, string urls, string? content)
+    {
+        Assert.True(StandaloneOptions.TryParse(args, out var options, out var error), error);
+        Assert.Equal(urls, options.Urls);
+        Assert.Equal(content, options.ContentRoot);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--port", "5080" }, "--port")]
+    [InlineData(new[] { "http://127.0.0.1:5080" }, "http://127.0.0.1:5080")]
+    [InlineData(new[] { "--urls" }, "--urls")]
+    [InlineData(new[] { "--content", "--urls", "http://127.0.0.1:5080" }, "--content")]
+    [InlineData(new[] { "--urls", "" }, "--urls")]
+    public void A_bad_option_is_refused_by_name(string[] args, string named)
+    {
+        Assert.False(StandaloneOptions.TryParse(args, out _, out var error));
+        Assert.Contains(named, error);
+    }
+
+    [Fact]
+    public void The_content_folder_is_found_above_where_we_start()
+    {
+        var root = Directory.CreateTempSubdirectory("tessera-content-find-").FullName;
+        try
+        {
+            var content = Directory.CreateDirectory(Path.Combine(root, "content", "bundles")).Parent!.FullName;
+            var deep = Directory.CreateDirectory(Path.Combine(root, "src", "bin", "Debug")).FullName;
+            // A "content" folder without bundles on the way up is not the one.
+            Directory.CreateDirectory(Path.Combine(root, "src", "content"));
+
+            Assert.Equal(content, ContentFolder.Find(deep));
+            Assert.Equal(content, ContentFolder.Find(Path.Combine(content, "bundles")));
+            Assert.Equal(content, ContentFolder.Find(Path.Combine(root, "nowhere", "at", "all"), deep));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+}
