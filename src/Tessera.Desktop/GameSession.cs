@@ -8,11 +8,13 @@ namespace Tessera.Desktop;
 public sealed class GameSession : IDisposable
 {
     private readonly SqlitePreferenceStore prefs;
+    private readonly ServiceAddress services;
 
-    private GameSession(GameLoop loop, SqlitePreferenceStore prefs)
+    private GameSession(GameLoop loop, SqlitePreferenceStore prefs, ServiceAddress services)
     {
         Loop = loop;
         this.prefs = prefs;
+        this.services = services;
     }
 
     public GameLoop Loop { get; }
@@ -58,8 +60,11 @@ public sealed class GameSession : IDisposable
         error = null;
         Directory.CreateDirectory(options.DataDir);
         var prefs = new SqlitePreferenceStore(PreferenceStorePaths.Default(options.DataDir));
+        var services = ServiceAddress.Resolve(options.Services, options.DataDir);
         var loop = new GameLoop(new GameLoopOptions
         {
+            ServicesUrl = services.Url,
+            Bundles = new BundleCache(Path.Combine(options.DataDir, "bundles")),
             Prefs = prefs,
             Audio = audio,
             Haptics = new NudgeHaptics(),
@@ -79,18 +84,21 @@ public sealed class GameSession : IDisposable
             {
                 error = $"there is no scene '{scene}' (scenes: {GameScene.Name}, {ShowcaseScene.Name})";
                 prefs.Dispose();
+                services.Dispose();
                 return null;
             }
             loop.Scenes.LoadNow(scene);
-            return new GameSession(loop, prefs);
+            return new GameSession(loop, prefs, services);
         }
         LoadingScene.Register(loop.Scenes);
         if (options.Level is null && options.Autoplay.Count == 0)
         {
             // A player's start: the loading screen, then the main panel.
             loop.Scenes.LoadNow(LoadingScene.Name);
-            return new GameSession(loop, prefs) { Fps = Overlay(loop, options) };
+            return new GameSession(loop, prefs, services) { Fps = Overlay(loop, options) };
         }
+        // Straight into play: a bundle may be asked for on the first frame, so the services must be up.
+        services.WaitUntilReady();
         loop.Scenes.LoadNow(GameScene.Name);
         if (options.Autoplay.Count > 0)
         {
@@ -111,20 +119,25 @@ public sealed class GameSession : IDisposable
                 bot.finishPauseFrames = 120;
             }
             bot.levelEnded += r => Console.WriteLine(r.Line);
-            return new GameSession(loop, prefs) { Bot = bot, Fps = Overlay(loop, options) };
+            return new GameSession(loop, prefs, services) { Bot = bot, Fps = Overlay(loop, options) };
         }
         var (package, order) = options.Level!.Value;
         if (!LevelShortcut.Exists(loop.Scene, package, order, out error))
         {
             error = $"--level: {error}";
             prefs.Dispose();
+            services.Dispose();
             return null;
         }
         var shortcut = loop.Scene.Create("LevelShortcut").AddComponent<LevelShortcut>();
         shortcut.packageName = package;
         shortcut.order = order;
-        return new GameSession(loop, prefs) { Fps = Overlay(loop, options) };
+        return new GameSession(loop, prefs, services) { Fps = Overlay(loop, options) };
     }
 
-    public void Dispose() => prefs.Dispose();
+    public void Dispose()
+    {
+        prefs.Dispose();
+        services.Dispose();
+    }
 }

@@ -14,6 +14,8 @@ public sealed class HostOptions
           --frames N          how many frames to render before leaving (screenshot default: 30)
           --data-dir DIR      where the player's progress is kept (default: the user's data folder)
           --content DIR       where the game's pictures, fonts and sounds are read (default: content/ beside the program)
+          --services URL      the game's services, e.g. http://127.0.0.1:5080 (default: "services" in the data
+                              folder's settings.json, else the services run inside the game on a free local port)
           --headless          run the same frame loop with no window
           --level P/N         start level N (from 0) of package P straight away, e.g. --level "Tile 1/3"
           --autoplay P/N,...  let the player bot play these levels in turn and print how each went
@@ -30,6 +32,9 @@ public sealed class HostOptions
     public string DataDir => dataDir ??= DataFolders.Default();
     public string ContentDir { get; private set; } = DefaultContentDir();
     public bool Headless { get; private set; }
+
+    /// <summary>The services' base address `--services` gave; null to take the settings file's or run them in the game.</summary>
+    public string? Services { get; private set; }
     public bool ShowFps { get; private set; }
     public bool Help { get; private set; }
 
@@ -82,6 +87,11 @@ public sealed class HostOptions
                     break;
                 case "--headless":
                     options.Headless = true;
+                    break;
+                case "--services":
+                    var services = Value();
+                    if (ServiceAddress.IsValid(services)) options.Services = services!.TrimEnd('/');
+                    else error = $"--services needs an http:// or https:// address, not '{services}'";
                     break;
                 case "--level":
                     var level = Value() ?? "";

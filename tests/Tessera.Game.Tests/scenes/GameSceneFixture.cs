@@ -6,9 +6,9 @@ namespace Tessera.Game.Tests;
 
 public sealed class GameSceneRun
 {
-    public GameSceneRun(MemoryPreferenceStore? prefs = null)
+    public GameSceneRun(MemoryPreferenceStore? prefs = null, string? servicesUrl = null, BundleCache? bundles = null)
     {
-        Harness = new GameHarness(GameScene.Build, prefs: prefs);
+        Harness = new GameHarness(GameScene.Build, prefs: prefs, servicesUrl: servicesUrl, bundles: bundles);
         Harness.Frame();
     }
 
