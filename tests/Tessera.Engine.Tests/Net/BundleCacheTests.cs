@@ -158,39 +158,79 @@ public sealed class BundleCacheTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_stalled_download_ends_by_abort_or_timeout_and_leaves_nothing(bool abort)
+    [InlineData("abort")]
+    [InlineData("timeout")]
+    [InlineData("the rest arrives")]
+    public void A_stalled_download_shows_its_progress_then_ends_as_it_must(string ending)
     {
         byte[] good = GoodBundle();
         server.ServeStalled(Path, good, good.Length / 2);
         var cache = new BundleCache(CacheFolder);
 
         BundleRequest request = cache.Request(Url, 1);
-        request.Timeout = abort ? 0 : 0.5;
+        request.Timeout = ending == "timeout" ? 0.5 : 0;
         request.Send();
         Until(() => request.Progress > 0.4f, "half the body to arrive");
         Assert.False(request.IsDone);
         Assert.Equal(200, request.ResponseCode);
+        Assert.InRange(request.Progress, 0.4f, 0.6f);
 
-        if (abort)
+        switch (ending)
         {
-            request.Abort();
-            Assert.True(request.IsDone);
-            Assert.Equal("Aborted", request.Error);
-            // The rest of the body arriving now must change nothing.
-            server.ReleaseStalls();
-            Thread.Sleep(200);
-            Assert.Equal("Aborted", request.Error);
-        }
-        else
-        {
-            Finish(request);
-            Assert.StartsWith("Timed out", request.Error);
+            case "abort":
+                request.Abort();
+                Assert.True(request.IsDone);
+                Assert.Equal("Aborted", request.Error);
+                // The rest of the body turning up now must change nothing.
+                server.ReleaseStalls();
+                Thread.Sleep(200);
+                Assert.Equal("Aborted", request.Error);
+                break;
+            case "timeout":
+                Finish(request);
+                Assert.StartsWith("Timed out", request.Error);
+                break;
+            default:
+                server.ReleaseStalls();
+                Finish(request);
+                Assert.Null(request.Error);
+                Assert.Equal(1f, request.Progress);
+                Assert.True(cache.IsCached(Url, 1));
+                return;
         }
         Assert.Null(request.Bundle);
         Assert.False(cache.IsCached(Url, 1));
         Assert.Empty(Directory.Exists(CacheFolder) ? Directory.GetFiles(CacheFolder) : []);
+    }
+
+    public static TheoryData<string> ShippedBundles()
+    {
+        var names = new TheoryData<string>();
+        string bundles = System.IO.Path.Combine(ContentPaths.Default(), "bundles");
+        foreach (string file in Directory.Exists(bundles) ? Directory.GetFiles(bundles).Order(StringComparer.Ordinal).ToArray() : [])
+            names.Add(System.IO.Path.GetFileName(file));
+        return names;
+    }
+
+    // Our own bundles must pass the checks meant for strangers' (a progressive JPEG the decoder
+    // cannot read would be refused here before it is refused on a player's device).
+    [Theory]
+    [MemberData(nameof(ShippedBundles))]
+    public void Every_shipped_bundle_downloads_and_opens(string package)
+    {
+        byte[] archive = File.ReadAllBytes(System.IO.Path.Combine(ContentPaths.Default(), "bundles", package));
+        server.Serve("/android/" + package, archive);
+
+        BundleRequest request = new BundleCache(CacheFolder).Request(server.Url("/android/" + package), 1).Send();
+        Finish(request);
+
+        Assert.Null(request.Error);
+        ContentBundle bundle = request.Bundle!;
+        Assert.Equal(package, bundle.Name);
+        using var zip = new ZipArchive(new MemoryStream(archive));
+        Assert.Equal(zip.Entries.Select(entry => System.IO.Path.GetFileNameWithoutExtension(entry.Name)).Order(), bundle.AssetNames.Order());
+        Assert.All(bundle.AssetNames, name => Assert.StartsWith(package + "_", name));
+        Assert.True(bundle.LoadTexture(package + "_1")!.Width > 0);
     }
 
     [Fact]
