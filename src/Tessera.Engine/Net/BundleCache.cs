@@ -1,8 +1,26 @@
 // Content bundles kept on the device: a bundle downloaded once for a URL and version is answered from here later.
+//
+// One file per URL and version, named from a hash of the URL and the version number, never from the
+// URL's own text: nothing a server or a catalogue says can choose a path. A download is written to a
+// temporary file beside its final place and moved there only once the bundle has opened and passed
+// its checks, so a game killed mid-write leaves a stray temporary file, never a half bundle under a
+// name that looks valid.
+using System.Security.Cryptography;
+using System.Text;
+
 namespace Tessera.Engine;
 
 public sealed class BundleCache
 {
+    internal const string Tag = "bundles";
+    private const string Extension = ".bundle";
+    private const string PartExtension = ".part";
+
+    // Temporary files older than this belong to a game that died mid-download, not to one still writing.
+    private static readonly TimeSpan StalePart = TimeSpan.FromHours(1);
+
+    private readonly Lock gate = new();
+
     public BundleCache(string folder)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
@@ -16,5 +34,119 @@ public sealed class BundleCache
     public BundleRequest Request(string url, uint version) => new(this, url, version);
 
     /// <summary>True when a bundle for this URL and version is on the device.</summary>
-    public bool IsCached(string url, uint version) => false;
+    public bool IsCached(string url, uint version) => File.Exists(FileFor(url, version));
+
+    /// <summary>Where the bundle for this URL and version lives (or would), always directly inside <see cref="Folder"/>.</summary>
+    public string FileFor(string url, uint version) => Path.Combine(Folder, Stem(url) + "-" + version.ToString(System.Globalization.CultureInfo.InvariantCulture) + Extension);
+
+    /// <summary>The cached bytes, or null when there are none (or they cannot be read).</summary>
+    internal byte[]? ReadCached(string url, uint version)
+    {
+        string file = FileFor(url, version);
+        try
+        {
+            return File.Exists(file) ? File.ReadAllBytes(file) : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(Tag, $"cannot read the cached bundle for {url} ({ex.Message})");
+            return null;
+        }
+    }
+
+    internal void Discard(string url, uint version)
+    {
+        try
+        {
+            File.Delete(FileFor(url, version));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(Tag, $"cannot delete the cached bundle for {url} ({ex.Message})");
+        }
+    }
+
+    /// <summary>
+    /// Writes checked bundle bytes to a temporary file beside their final place; null when the device
+    /// would not take them. <see cref="Commit"/> or <see cref="Drop"/> it next.
+    /// </summary>
+    internal string? WritePart(string url, byte[] bytes)
+    {
+        string part = Path.Combine(Folder, $"{Stem(url)}-{Guid.NewGuid():N}{PartExtension}");
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            using (var stream = new FileStream(part, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                // On disk before the rename, or a power cut could leave the final name over an empty file.
+                stream.Flush(flushToDisk: true);
+            }
+            return part;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(Tag, $"cannot store the bundle for {url} ({ex.Message}); it will be downloaded again next time");
+            TryDelete(part);
+            return null;
+        }
+    }
+
+    /// <summary>Moves a written bundle into place; the older versions of its URL go, as the game only wants the newest.</summary>
+    internal void Commit(string part, string url, uint version)
+    {
+        string final = FileFor(url, version);
+        try
+        {
+            lock (gate)
+                File.Move(part, final, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(Tag, $"cannot store the bundle for {url} ({ex.Message}); it will be downloaded again next time");
+            TryDelete(part);
+            return;
+        }
+        Tidy(Stem(url), final);
+    }
+
+    internal static void Drop(string part) => TryDelete(part);
+
+    // Old versions of this URL, and temporary files left by a game that was killed while writing.
+    private void Tidy(string stem, string keep)
+    {
+        try
+        {
+            foreach (string file in Directory.EnumerateFiles(Folder, stem + "-*"))
+            {
+                if (file == keep)
+                    continue;
+                bool stale = file.EndsWith(PartExtension, StringComparison.Ordinal)
+                    ? DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > StalePart
+                    : file.EndsWith(Extension, StringComparison.Ordinal);
+                if (stale)
+                    TryDelete(file);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Debug(Tag, $"cannot tidy the bundle folder ({ex.Message})");
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Debug(Tag, $"cannot delete {Path.GetFileName(file)} ({ex.Message})");
+        }
+    }
+
+    // The first 32 hex digits of the URL's SHA-256: short, file-system safe, and the same on every run.
+    private static string Stem(string url) =>
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(url ?? "")))[..32];
 }

@@ -1,0 +1,188 @@
+// Opens a bundle's bytes and decides whether the game may use them. The bytes come from the network
+// or from a file anyone could have changed, so nothing in them is trusted: every entry must be a
+// plain file name and a picture that decodes, or the whole bundle is refused with one log line's
+// worth of reason.
+using System.IO.Compression;
+using System.Text;
+using StbImageSharp;
+
+namespace Tessera.Engine;
+
+internal static class BundleReader
+{
+    // Caps that keep a hostile archive from costing more than a real one ever would: ours hold a
+    // handful of pictures of a few hundred kilobytes, about two thousand pixels a side.
+    private const int MaxEntries = 1024;
+    private const long MaxEntryBytes = 64L * 1024 * 1024;
+    private const int MaxSide = 16384;
+    private const long MaxPixels = 64L * 1024 * 1024;
+
+    private const string NotAPicture = "is not a picture that decodes";
+
+    private static readonly string[] PictureExtensions = [".png", ".jpg", ".jpeg"];
+
+    /// <summary>The opened bundle, or null with <paramref name="error"/> saying why not.</summary>
+    public static ContentBundle? Open(byte[] archive, string name, out string? error)
+    {
+        ZipArchive zip;
+        try
+        {
+            zip = new ZipArchive(new MemoryStream(archive, writable: false), ZipArchiveMode.Read);
+        }
+        catch (Exception ex) when (ex is InvalidDataException or ArgumentException or IOException or NotSupportedException)
+        {
+            error = "not a zip archive";
+            return null;
+        }
+
+        using (zip)
+        {
+            try
+            {
+                return Check(zip, archive, name, out error);
+            }
+            catch (Exception ex) when (ex is InvalidDataException or IOException or NotSupportedException)
+            {
+                // The central directory read but an entry's data did not.
+                error = $"the archive is damaged ({ex.Message})";
+                return null;
+            }
+        }
+    }
+
+    /// <summary>True when the entry name could be written inside a folder as it is, without reaching out of it.</summary>
+    public static bool IsPlainFileName(string name)
+    {
+        if (name.Length == 0 || name == "." || name == ".." || name.Contains("..", StringComparison.Ordinal))
+            return false;
+        foreach (char c in name)
+        {
+            if (c is '/' or '\\' or ':' || char.IsControl(c))
+                return false;
+        }
+        return !Path.IsPathRooted(name) && name.Trim().Length == name.Length;
+    }
+
+    private static ContentBundle? Check(ZipArchive zip, byte[] archive, string name, out string? error)
+    {
+        if (zip.Entries.Count > MaxEntries)
+        {
+            error = $"the bundle holds {zip.Entries.Count} entries, more than {MaxEntries}";
+            return null;
+        }
+
+        var entries = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (ZipArchiveEntry entry in zip.Entries)
+        {
+            string entryName = entry.FullName;
+            string shown = Shown(entryName);
+            // One bad name refuses everything: a bundle that tries to climb out of a folder is not ours.
+            if (!IsPlainFileName(entryName))
+            {
+                error = $"entry '{shown}' is not a plain file name";
+                return null;
+            }
+            string extension = Path.GetExtension(entryName).ToLowerInvariant();
+            if (!PictureExtensions.Contains(extension))
+            {
+                error = $"entry '{shown}' is not a .png, .jpg or .jpeg picture";
+                return null;
+            }
+            string asset = Path.GetFileNameWithoutExtension(entryName);
+            if (asset.Length == 0)
+            {
+                error = $"entry '{shown}' has no asset name";
+                return null;
+            }
+            if (!entries.TryAdd(asset, entryName))
+            {
+                error = $"entries '{Shown(entries[asset])}' and '{shown}' are both the picture '{Shown(asset)}'";
+                return null;
+            }
+            if (entry.Length > MaxEntryBytes)
+            {
+                error = $"entry '{shown}' is larger than {MaxEntryBytes / (1024 * 1024)} MB";
+                return null;
+            }
+            if (ReadEntry(entry) is not { } bytes)
+            {
+                error = $"entry '{shown}' is damaged";
+                return null;
+            }
+            if (DecodeProblem(bytes) is { } problem)
+            {
+                error = $"entry '{shown}' {problem}";
+                return null;
+            }
+        }
+
+        if (entries.Count == 0)
+        {
+            error = "the bundle holds no pictures";
+            return null;
+        }
+        error = null;
+        return new ContentBundle(name, archive, entries);
+    }
+
+    /// <summary>The entry's bytes, or null when its data is damaged or longer than it claims.</summary>
+    public static byte[]? ReadEntry(ZipArchiveEntry entry)
+    {
+        try
+        {
+            using Stream stream = entry.Open();
+            var buffer = new MemoryStream((int)Math.Min(entry.Length, MaxEntryBytes));
+            byte[] chunk = new byte[64 * 1024];
+            int read;
+            while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                if (buffer.Length + read > MaxEntryBytes)
+                    return null;
+                buffer.Write(chunk, 0, read);
+            }
+            return buffer.ToArray();
+        }
+        catch (Exception ex) when (ex is InvalidDataException or IOException)
+        {
+            return null;
+        }
+    }
+
+    // What is wrong with the picture, null when nothing. Decodes once and drops the pixels: a picture that will not decode is found now, at download,
+    // not when a level starts with it. Only PNG and JPEG count, whatever the name says, because those
+    // are what the renderer decodes.
+    private static string? DecodeProblem(byte[] bytes)
+    {
+        bool png = bytes.Length > 8 && bytes[0] == 0x89 && bytes[1] == (byte)'P' && bytes[2] == (byte)'N' && bytes[3] == (byte)'G';
+        bool jpeg = bytes.Length > 3 && bytes[0] == 0xFF && bytes[1] == 0xD8 && bytes[2] == 0xFF;
+        if (!png && !jpeg)
+            return NotAPicture;
+        try
+        {
+            ImageInfo? info = ImageInfo.FromStream(new MemoryStream(bytes, writable: false));
+            if (info is not { Width: > 0, Height: > 0 } size)
+                return NotAPicture;
+            if (size.Width > MaxSide || size.Height > MaxSide || (long)size.Width * size.Height > MaxPixels)
+                return $"is too large a picture ({size.Width}×{size.Height})";
+            ImageResult image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            long needed = (long)image.Width * image.Height * 4;
+            return image.Data is null || image.Data.LongLength < needed ? NotAPicture : null;
+        }
+        catch (Exception)
+        {
+            // The decoder throws whatever it likes on a broken stream; any throw is a broken picture.
+            return NotAPicture;
+        }
+    }
+
+    // Entry names go into log lines: no control characters, and not the length of a novel.
+    private static string Shown(string text)
+    {
+        var shown = new StringBuilder(Math.Min(text.Length, 80));
+        foreach (char c in text.Length > 80 ? text[..77] : text)
+            shown.Append(char.IsControl(c) ? '?' : c);
+        if (text.Length > 80)
+            shown.Append("...");
+        return shown.ToString();
+    }
+}
