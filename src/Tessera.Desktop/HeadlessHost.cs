@@ -33,8 +33,12 @@ public static class HeadlessHost
             {
                 session.Loop.Step(Step);
                 if (session.Bot is { done: true }) break;
-                // A bot run goes flat out; otherwise the loop keeps real time.
-                if (options.Frames is null && session.Bot is null)
+                // A bot run goes flat out, except while it waits on the network; otherwise the loop keeps real time.
+                if (NetworkActivity.Busy && (options.Frames is not null || session.Bot is not null))
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(Step));
+                }
+                else if (options.Frames is null && session.Bot is null)
                 {
                     var ahead = frame * (double)Step - clock.Elapsed.TotalSeconds;
                     if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));

@@ -67,6 +67,26 @@ public sealed class GameHarness
         throw new HarnessException($"Step '{step}' did not happen within {maxFrames} frames.{seen}");
     }
 
+    /// <summary>
+    /// Like <see cref="Until"/> for work that runs off the main thread (a download, a bundle check): frames are
+    /// stepped at the fixed step and at real pace, as in the window, so game time and the network's time agree,
+    /// up to <paramref name="realSeconds"/> of wall time.
+    /// </summary>
+    public int UntilReal(Func<bool> condition, string step, double realSeconds = 30, Func<string>? describe = null)
+    {
+        Loop.MakeCurrent();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; ; i++)
+        {
+            if (condition()) return i;
+            if (clock.Elapsed.TotalSeconds > realSeconds) break;
+            Loop.Step(FrameTime);
+            Thread.Sleep(TimeSpan.FromSeconds(FrameTime));
+        }
+        var seen = describe is null ? "" : $" Last seen: {describe()}.";
+        throw new HarnessException($"Step '{step}' did not happen within {realSeconds:0.#} s.{seen}");
+    }
+
     #endregion
 
     #region Pointer

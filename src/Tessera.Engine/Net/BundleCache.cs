@@ -1,6 +1,7 @@
-// Content bundles kept on the device: a bundle downloaded once for a URL and version is answered from here later.
+// Content bundles kept on the device: a bundle downloaded once for a URL and version is answered from here later,
+// whichever server the URL names (a bundle is known by its path there).
 //
-// One file per URL and version, named from a hash of the URL and the version number, never from the
+// One file per bundle path and version, named from a hash of the path and the version number, never from the
 // URL's own text: nothing a server or a catalogue says can choose a path. A download is written to a
 // temporary file beside its final place and moved there only once the bundle has opened and passed
 // its checks, so a game killed mid-write leaves a stray temporary file, never a half bundle under a
@@ -54,7 +55,11 @@ public sealed class BundleCache
         }
     }
 
-    internal void Discard(string url, uint version)
+    /// <summary>
+    /// Forgets the bundle kept for this URL and version, so the next request downloads it again: for a bundle that
+    /// opened but that the game cannot use (a picture it needs is missing), which a later fix on the server replaces.
+    /// </summary>
+    public void Discard(string url, uint version)
     {
         try
         {
@@ -147,6 +152,12 @@ public sealed class BundleCache
     }
 
     // The first 32 hex digits of the URL's SHA-256: short, file-system safe, and the same on every run.
+    // A bundle is known by its path on the server, not by the server: the game's own services move to a new port
+    // every run, and a bundle downloaded from one address must still open when the game is later pointed at
+    // another, or at none that answers.
     private static string Stem(string url) =>
-        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(url ?? "")))[..32];
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(Key(url))))[..32];
+
+    private static string Key(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.GetComponents(UriComponents.PathAndQuery, UriFormat.UriEscaped) : url ?? "";
 }

@@ -45,6 +45,7 @@ public sealed class BundleRequest
                 return this;
             sent = true;
         }
+        NetworkActivity.Begin();
         _ = Task.Run(RunAsync, CancellationToken.None);
         return this;
     }
@@ -104,6 +105,10 @@ public sealed class BundleRequest
             Log.Warning(Tag, $"{Url}: {ex.GetType().Name}: {ex.Message}");
             lock (gate)
                 Finish(null, $"the bundle could not be loaded ({ex.Message})", cached: false);
+        }
+        finally
+        {
+            NetworkActivity.End();
         }
     }
 

@@ -153,6 +153,7 @@ public sealed class WebRequest
             token = cancel.Token;
         }
 
+        NetworkActivity.Begin();
         _ = Task.Run(() => RunAsync(message, token), CancellationToken.None);
         return this;
     }
@@ -254,6 +255,7 @@ public sealed class WebRequest
                 cancel?.Dispose();
                 cancel = null;
             }
+            NetworkActivity.End();
         }
     }
 

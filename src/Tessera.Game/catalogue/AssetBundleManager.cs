@@ -129,6 +129,8 @@ public class AssetBundleManager : Component
         }
         if (MissingAsset(category, bundle) is { } missing)
         {
+            // Kept, it would answer every later request the same way, even once the server has it right.
+            cache.Discard(request.Url, request.Version);
             Fail(category, key, $"the bundle has no picture '{missing}'");
             yield break;
         }

@@ -291,7 +291,8 @@ public class CategoryView : Component, IAssetBundleLoadingListener, IAssetBundle
                     lastProgress = currentProgress;
                     lastProgressChangeTime = Time.GameTime;
                 }
-                else if (currentProgress - lastProgress < 0.01f && Time.GameTime - lastProgressChangeTime > 10f)
+                // Once the whole body is in, the request is checking the bundle: nothing is left to stall.
+                else if (currentProgress < 1f && currentProgress - lastProgress < 0.01f && Time.GameTime - lastProgressChangeTime > 10f)
                 {
                     ConnectionPanelManager.instance?.OpenConnectionPanel(this);
                     request.Abort();

@@ -4,7 +4,6 @@
 using System.IO.Compression;
 using System.Text;
 using Tessera.Testing;
-using Loopback = Tessera.Testing.LoopbackServer;
 
 namespace Tessera.Engine.Tests;
 
@@ -13,7 +12,7 @@ public sealed class BundleCacheTests : IDisposable
     private const string Path = "/android/nature";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
-    private readonly Loopback server = new();
+    private readonly LoopbackServer server = new();
     private readonly TempFolder folder = new();
 
     public BundleCacheTests()
@@ -72,6 +71,12 @@ public sealed class BundleCacheTests : IDisposable
         Assert.Equal(0, again.ResponseCode);
         Assert.Equal(bundle.AssetNames.Order(), again.Bundle!.AssetNames.Order());
         Assert.Equal(1, server.Hits(Path));
+
+        // The same bundle asked of another server (the game's own services move port each run) is the kept one.
+        BundleRequest elsewhere = new BundleCache(CacheFolder).Request("http://127.0.0.1:1" + Path, 3).Send();
+        Finish(elsewhere);
+        Assert.Null(elsewhere.Error);
+        Assert.True(elsewhere.FromCache);
 
         // A new version is a new download, and it replaces the old one on the device.
         BundleRequest newer = cache.Request(Url, 4).Send();

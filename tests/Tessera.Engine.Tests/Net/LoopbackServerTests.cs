@@ -1,14 +1,14 @@
 // The test server is itself only worth trusting if it misbehaves exactly as asked: checked here with
 // the framework's own client, so a fault in the server is not mistaken for one in the engine.
 using System.Net;
-using Loopback = Tessera.Testing.LoopbackServer;
+using Tessera.Testing;
 
 namespace Tessera.Engine.Tests;
 
 public sealed class LoopbackServerTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
-    private readonly Loopback server = new();
+    private readonly LoopbackServer server = new();
     private readonly HttpClient client = new() { Timeout = Patience };
 
     public void Dispose()

@@ -7,7 +7,7 @@ namespace Tessera.Engine.Tests;
 public sealed class WebRequestTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
-    private readonly LoopbackServer server = new();
+    private readonly ScriptedServer server = new();
 
     public void Dispose() => server.Dispose();
 
@@ -21,7 +21,7 @@ public sealed class WebRequestTests : IDisposable
         server.On("/bundle", async (_, stream, stop) =>
         {
             string length = lengthKnown ? "Content-Length: 1000\n" : "";
-            await LoopbackServer.WriteAsync(stream, $"HTTP/1.1 200 OK\n{length}X-Bundle-Version: 7\nConnection: close\n", body[..400]);
+            await ScriptedServer.WriteAsync(stream, $"HTTP/1.1 200 OK\n{length}X-Bundle-Version: 7\nConnection: close\n", body[..400]);
             await rest.WaitAsync(stop);
             await stream.WriteAsync(body.AsMemory(400), stop);
         });
@@ -53,7 +53,7 @@ public sealed class WebRequestTests : IDisposable
     {
         byte[] body = code == 204 ? [] : Encoding.ASCII.GetBytes("no such bundle");
         server.On("/missing", (_, stream, _) =>
-            LoopbackServer.WriteAsync(stream, $"HTTP/1.1 {code} Whatever\nContent-Length: {body.Length}\nConnection: close\n", body));
+            ScriptedServer.WriteAsync(stream, $"HTTP/1.1 {code} Whatever\nContent-Length: {body.Length}\nConnection: close\n", body));
 
         WebRequest request = WebRequest.Get(server.Url("/missing")).Send();
         Until(() => request.IsDone, "the answer");
@@ -71,7 +71,7 @@ public sealed class WebRequestTests : IDisposable
         server.On("/analytics/impression", (received, stream, _) =>
         {
             byte[] echo = Encoding.UTF8.GetBytes($"{received.Method}|{received.Headers["Content-Type"]}|{received.Headers["X-Game"]}|{Encoding.UTF8.GetString(received.Body)}");
-            return LoopbackServer.WriteAsync(stream, $"HTTP/1.1 200 OK\nContent-Type: text/plain; charset=utf-8\nContent-Length: {echo.Length}\nConnection: close\n", echo);
+            return ScriptedServer.WriteAsync(stream, $"HTTP/1.1 200 OK\nContent-Type: text/plain; charset=utf-8\nContent-Length: {echo.Length}\nConnection: close\n", echo);
         });
 
         WebRequest request = WebRequest.Post(server.Url("/analytics/impression"), "{\"unit\":\"rewarded ✓\"}", "application/json; charset=utf-8")
@@ -90,7 +90,7 @@ public sealed class WebRequestTests : IDisposable
     public void Text_is_read_in_the_servers_charset_without_a_byte_order_mark(string contentType, byte[] body)
     {
         server.On("/text", (_, stream, _) =>
-            LoopbackServer.WriteAsync(stream, $"HTTP/1.1 200 OK\nContent-Type: {contentType}\nContent-Length: {body.Length}\nConnection: close\n", body));
+            ScriptedServer.WriteAsync(stream, $"HTTP/1.1 200 OK\nContent-Type: {contentType}\nContent-Length: {body.Length}\nConnection: close\n", body));
 
         WebRequest request = WebRequest.Get(server.Url("/text")).Send();
         Until(() => request.IsDone, "the text");
@@ -106,7 +106,7 @@ public sealed class WebRequestTests : IDisposable
         server.On("/slow", async (_, stream, stop) =>
         {
             if (afterHeaders)
-                await LoopbackServer.WriteAsync(stream, "HTTP/1.1 200 OK\nContent-Length: 100\nConnection: close\n", new byte[10]);
+                await ScriptedServer.WriteAsync(stream, "HTTP/1.1 200 OK\nContent-Length: 100\nConnection: close\n", new byte[10]);
             await Task.Delay(Timeout.Infinite, stop);
         });
 

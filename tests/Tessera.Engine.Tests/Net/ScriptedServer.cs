@@ -6,16 +6,16 @@ using System.Text;
 
 namespace Tessera.Engine.Tests;
 
-public sealed record LoopbackRequest(string Method, string Path, IReadOnlyDictionary<string, string> Headers, byte[] Body);
+public sealed record ScriptedRequest(string Method, string Path, IReadOnlyDictionary<string, string> Headers, byte[] Body);
 
-public sealed class LoopbackServer : IDisposable
+public sealed class ScriptedServer : IDisposable
 {
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource stop = new();
-    private readonly Dictionary<string, Func<LoopbackRequest, Stream, CancellationToken, Task>> handlers = [];
+    private readonly Dictionary<string, Func<ScriptedRequest, Stream, CancellationToken, Task>> handlers = [];
     private int requests;
 
-    public LoopbackServer()
+    public ScriptedServer()
     {
         listener.Start();
         _ = Task.Run(AcceptAsync);
@@ -27,7 +27,7 @@ public sealed class LoopbackServer : IDisposable
 
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
 
-    public void On(string path, Func<LoopbackRequest, Stream, CancellationToken, Task> handler)
+    public void On(string path, Func<ScriptedRequest, Stream, CancellationToken, Task> handler)
     {
         lock (handlers)
             handlers[path] = handler;
@@ -71,9 +71,9 @@ public sealed class LoopbackServer : IDisposable
             try
             {
                 NetworkStream stream = client.GetStream();
-                LoopbackRequest request = await ReadRequestAsync(stream);
+                ScriptedRequest request = await ReadRequestAsync(stream);
                 Interlocked.Increment(ref requests);
-                Func<LoopbackRequest, Stream, CancellationToken, Task>? handler;
+                Func<ScriptedRequest, Stream, CancellationToken, Task>? handler;
                 lock (handlers)
                     handlers.TryGetValue(request.Path, out handler);
                 if (handler is null)
@@ -91,7 +91,7 @@ public sealed class LoopbackServer : IDisposable
         }
     }
 
-    private static async Task<LoopbackRequest> ReadRequestAsync(NetworkStream stream)
+    private static async Task<ScriptedRequest> ReadRequestAsync(NetworkStream stream)
     {
         var head = new List<byte>();
         var one = new byte[1];
@@ -108,6 +108,6 @@ public sealed class LoopbackServer : IDisposable
             .ToDictionary(pair => pair[0].Trim(), pair => pair[1].Trim(), StringComparer.OrdinalIgnoreCase);
         byte[] body = new byte[headers.TryGetValue("Content-Length", out string? length) ? int.Parse(length, System.Globalization.CultureInfo.InvariantCulture) : 0];
         await stream.ReadExactlyAsync(body);
-        return new LoopbackRequest(requestLine[0], requestLine[1], headers, body);
+        return new ScriptedRequest(requestLine[0], requestLine[1], headers, body);
     }
 }
