@@ -35,6 +35,8 @@ public class PurchasePanelManager : Component, IAssetBundleLoadingListener, IAss
     public Text? infoText;
     /// <summary>What the info line says when the player can afford the package.</summary>
     public string defaultInfo = "";
+    /// <summary>What the info line says over the download bar; empty leaves the line as it was.</summary>
+    public string downloadInfo = "";
     public RectTransform? coinFrame;
     public Text? okText;
     public Text? coinText;
@@ -133,6 +135,7 @@ public class PurchasePanelManager : Component, IAssetBundleLoadingListener, IAss
     {
         buyRect?.Owner.SetActive(buy);
         downloadRect?.Owner.SetActive(!buy);
+        if (infoText is not null && !buy && downloadInfo.Length > 0) infoText.Value = downloadInfo;
     }
 
     private void Open(Action? then)

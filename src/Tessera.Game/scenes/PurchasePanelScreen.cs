@@ -15,6 +15,7 @@ public static class PurchasePanelScreen
 
     public const float FrameWidth = 880f, FrameHeight = 1400f, CoverSide = 600f, PartsY = -1150f;
     public const string DefaultInfo = "Unlock this package and play all of its pictures.";
+    public const string DownloadInfo = "Unlocked! Its pictures are on their way.";
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f);
     private static readonly Color Dimmer = Color.FromBytes(0x24, 0x1C, 0x3A, 0x00);
@@ -97,6 +98,7 @@ public static class PurchasePanelScreen
         (panel.purchaseRect, panel.purchaseText) = (advert.Owner.Rect, advertText);
         (panel.goldRect, panel.shopRect, panel.manager) = (gold, shop, flight);
         panel.lockBadge = badge.Owner;
+        panel.downloadInfo = DownloadInfo;
         buyButton.OnClick.AddListener(panel.BuyClicked);
         advert.OnClick.AddListener(panel.RewardedRequest);
         close.OnClick.AddListener(panel.Close);
@@ -154,19 +156,17 @@ public static class PurchasePanelScreen
         var part = frame.AddChild("DownloadRect", ui: true);
         Theme.Put(part, Top, new Vector2(720f, 380f), new Vector2(0f, PartsY));
         var cloud = Icons.Cloud(part, "Cloud", 120f, Theme.Violet, Color.White);
-        Theme.Put(cloud, Top, new Vector2(120f, 120f), new Vector2(-150f, -70f));
+        Theme.Put(cloud, Top, new Vector2(120f, 120f), new Vector2(-150f, -100f));
         var title = Theme.Label(part, "Label", "DOWNLOAD", Theme.ButtonSize, Theme.Ink, TextAlignment.MiddleLeft);
-        Theme.Put(title.Owner, Top, new Vector2(300f, 100f), new Vector2(70f, -70f));
+        Theme.Put(title.Owner, Top, new Vector2(300f, 100f), new Vector2(70f, -100f));
         title.Wrap = false;
-        var track = Theme.Panel(part, "Track", Theme.Track, 26f);
-        Theme.Put(track.Owner, Top, new Vector2(640f, 52f), new Vector2(0f, -200f));
-        var fill = Theme.Panel(track.Owner, "DownloadFillImage", Theme.Violet, 26f);
+        var track = Theme.Panel(part, "Track", Theme.Track, 30f);
+        Theme.Put(track.Owner, Top, new Vector2(640f, 60f), new Vector2(0f, -250f));
+        var fill = Theme.Panel(track.Owner, "DownloadFillImage", Theme.Violet, 30f);
         fill.Owner.Rect!.Stretch();
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var note = Theme.Label(part, "Note", "The package's pictures are on their way.", Theme.SmallSize, Theme.SoftInk);
-        Theme.Put(note.Owner, Top, new Vector2(640f, 60f), new Vector2(0f, -290f));
         part.SetActive(false);
         return (part.Rect!, fill);
     }
