@@ -188,8 +188,8 @@ public class CategoryView : Component, IAssetBundleLoadingListener, IAssetBundle
         if (category is null) return;
         if (bundleStatus is BundleFetchStatus.BUNDLE_FETCH_ERROR or BundleFetchStatus.BUNDLE_NEED_TO_FETCH)
         {
-            // The unlock panel opens in its information mode here, OpenPurchaseForInfo(category, this, packagePrice),
-            // and fetches the pictures, once it is in the game.
+            // Bought, but the pictures never came: the unlock panel shows the download and fetches them.
+            PurchasePanelManager.instance?.OpenPurchaseForInfo(category, this, packagePrice);
             return;
         }
         // Our choice for a package whose pictures were asked for and have not come: its tile starts nothing, as a
@@ -203,7 +203,7 @@ public class CategoryView : Component, IAssetBundleLoadingListener, IAssetBundle
             return;
         }
         if (!lockStatus) return;
-        // The unlock panel opens here, OpenPurchaseFor(category, this, packagePrice), once it is in the game.
+        PurchasePanelManager.instance?.OpenPurchaseFor(category, this, packagePrice);
         // The package detail view is logged here, LogDetailedExpand(category), once analytics are in the game.
     }
 

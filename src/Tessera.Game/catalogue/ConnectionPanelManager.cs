@@ -1,15 +1,12 @@
-// The "no connection" panel: shown when a download stalls or the device is offline, with a retry button.
+// The "no connection" panel: shown when a download stalls or the device is offline, with a retry button that asks
+// the tile or the unlock panel that opened it to check the connection and fetch again.
 using Tessera.Engine;
 
 namespace Tessera.Game;
 
-public class ConnectionPanelManager : Component
+public class ConnectionPanelManager : RetryPopup
 {
     public static ConnectionPanelManager? instance;
 
-    public void OpenConnectionPanel(IAssetBundleRetryListener view) { }
-
-    public void Retry() { }
-
-    public void Close() { }
+    protected override void Awake() => instance = this;
 }

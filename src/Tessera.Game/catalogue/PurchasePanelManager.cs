@@ -1,4 +1,7 @@
-// The unlock panel: a locked package's cover, name and price, buying it with coins, and downloading its pictures.
+// The unlock panel: a locked package's cover, name and price, buying it with coins (or earning some first with a
+// rewarded video), downloading its pictures when they come in a bundle, and starting its next level once they are here.
+using System.Collections;
+using System.Numerics;
 using Tessera.Engine;
 
 namespace Tessera.Game;
@@ -7,19 +10,361 @@ public class PurchasePanelManager : Component, IAssetBundleLoadingListener, IAss
 {
     public static PurchasePanelManager? instance;
 
+    public const float TweenTime = 0.25f, OpenScale = 0.85f, FillStep = 0.025f;
+    /// <summary>The dimmer's alpha while the panel is open.</summary>
+    public const float DimAlpha = 122f / 255f;
+    public const string NotEnoughCoinText = "You don't have enough coin to purchase this package!";
+    public const string RewardedPlace = "Rewarded_pack";
+    /// <summary>The coin counter's drawing layer while the earned coins fly into it (over the panel), and at rest.</summary>
+    public const int ShopFlightOrder = 24, ShopRestOrder = 10;
+
+    #region Fields
+
     public Category? currentCategory;
     public CategoryView? categoryView;
+    public int price;
+    public bool eligibleToBuy;
+    public bool isPurchased;
+    public BundleFetchStatus bundleStatus = BundleFetchStatus.BUNDLE_IDLE_STATUS;
+    public RequestEndState requestEndedState;
+    public float currentProgress;
+    public int coinToEarn;
+
+    public RectTransform? frameRect;
+    public Image? backgroundImage;
+    public Text? infoText;
+    /// <summary>What the info line says when the player can afford the package.</summary>
+    public string defaultInfo = "";
+    /// <summary>What the info line says over the download bar; empty leaves the line as it was.</summary>
+    public string downloadInfo = "";
+    public RectTransform? coinFrame;
+    public Text? okText;
+    public Text? coinText;
+    public Image? categoryImage;
+    public Text? categoryNameText;
+    public RectTransform? buyRect;
+    public RectTransform? downloadRect;
+    public Image? downloadFillImage;
+    public RectTransform? purchaseRect;
+    public Text? purchaseText;
+    public RectTransform? goldRect;
+    public Canvas? shopRect;
+    public GoldAnimationPackagePurchase? manager;
+    /// <summary>The padlock on the cover: shown only while the package is still to be bought.</summary>
+    public SceneObject? lockBadge;
+
+    #endregion
+
+    private Routine? tween, poll, fill;
+    private bool closing;
+    private float fillAmount;
+
+    private static LevelStateManager Store => LevelStateManager.GetInstance();
 
     /// <summary>True while the panel's box is on screen.</summary>
-    public bool IsOpen => false;
+    public bool IsOpen => frameRect is not null && frameRect.Owner.ActiveSelf;
 
-    public void OpenPurchaseFor(Category category, CategoryView view, int packagePrice) { }
+    protected override void Awake()
+    {
+        instance = this;
+        backgroundImage ??= GetComponent<Image>();
+        if (infoText is not null && defaultInfo.Length == 0) defaultInfo = infoText.Value;
+    }
 
-    public void OpenPurchaseForInfo(Category category, CategoryView view, int packagePrice) { }
+    #region Opening
 
-    public void NotifyLoadingState(BundleRequest request) { }
+    public void OpenPurchaseFor(Category category, CategoryView view, int packagePrice)
+    {
+        InitialSetUp(category, view, packagePrice);
+        bundleStatus = BundleFetchStatus.BUNDLE_IDLE_STATUS;
+        isPurchased = false;
+        lockBadge?.SetActive(true);
+        ShowBuyPart(true);
+        if (CoinValue < price) ShowNotEnoughCoin();
+        else
+        {
+            eligibleToBuy = true;
+            coinFrame?.Owner.SetActive(true);
+            okText?.Owner.SetActive(false);
+            if (infoText is not null) infoText.Value = defaultInfo;
+        }
+        Open(null);
+    }
 
-    public void RequestEnded(RequestEndState state) { }
+    public void OpenPurchaseForInfo(Category category, CategoryView view, int packagePrice)
+    {
+        InitialSetUp(category, view, packagePrice);
+        lockBadge?.SetActive(false);
+        ShowBuyPart(false);
+        // The bar takes up where the tile's veil left off: the veil empties as the fill grows.
+        SetFill(1f - (view.opaqueFrame?.FillAmount ?? 1f));
+        bundleStatus = view.bundleStatus;
+        requestEndedState = view.requestEndedState;
+        Open(FetchBundleIfExists);
+    }
 
-    public void FetchBundleIfExists() { }
+    private void InitialSetUp(Category category, CategoryView view, int packagePrice)
+    {
+        currentCategory = category;
+        categoryView = view;
+        price = packagePrice;
+        if (coinText is not null) coinText.Value = packagePrice.ToString();
+        if (categoryImage is not null)
+        {
+            var texture = GameLoop.Current?.Resources.LoadTexture(category.megaPuzzleImage);
+            categoryImage.Sprite = texture is null ? null : SquareCrop(texture);
+        }
+        if (categoryNameText is not null) categoryNameText.Value = category.mergedName;
+        coinToEarn = Store.PackageRewardedPrize();
+        if (purchaseText is not null) purchaseText.Value = "+" + coinToEarn;
+        // Greyed, not hidden, while no video is ready: the player still sees what a video would give.
+        PopupTween.SetAdvertButton(purchaseRect);
+        purchaseRect?.Owner.SetActive(Store.GetPackageRewardedType() != 2 || CoinValue < price);
+    }
+
+    private void ShowNotEnoughCoin()
+    {
+        eligibleToBuy = false;
+        coinFrame?.Owner.SetActive(false);
+        okText?.Owner.SetActive(true);
+        if (infoText is not null) infoText.Value = NotEnoughCoinText;
+        isPurchased = false;
+    }
+
+    private void ShowBuyPart(bool buy)
+    {
+        buyRect?.Owner.SetActive(buy);
+        downloadRect?.Owner.SetActive(!buy);
+        if (infoText is not null && !buy && downloadInfo.Length > 0) infoText.Value = downloadInfo;
+    }
+
+    private void Open(Action? then)
+    {
+        StopRoutine(tween);
+        closing = false;
+        frameRect?.Owner.SetActive(true);
+        // The dimmer only takes the pointer while the panel is up; closed, it is a clear sheet the menu is pressed through.
+        if (backgroundImage is not null) backgroundImage.RaycastTarget = true;
+        tween = StartRoutine(Tween(OpenScale, 1f, 0f, DimAlpha, then));
+    }
+
+    #endregion
+
+    #region Buying
+
+    public void BuyClicked()
+    {
+        if (currentCategory is null || categoryView is null || closing) return;
+        if (CoinValue < price)
+        {
+            ShowNotEnoughCoin();
+            // The lack of coins is logged here, PurchaseCategoryNoMoney(), once analytics are in the game.
+            CoinWarningPopup.instance?.OpenConnectionPanel(this);
+            return;
+        }
+        // A second press between paying and the panel going away must not pay twice.
+        if (isPurchased) return;
+        categoryView.LevelPurchased();
+        Store.UnlockLevel(currentCategory, 1);
+        // The package opening is logged here, LogPackOpened(category), once analytics are in the game.
+        isPurchased = true;
+        CoinManager.instance?.UpdateCoinValue(-price);
+        lockBadge?.SetActive(false);
+        SoundManager.PlayPurchase();
+        if (AssetBundleHelper.BundleExists(currentCategory))
+        {
+            bundleStatus = BundleFetchStatus.BUNDLE_NEED_TO_FETCH;
+            SetFill(0f);
+            ShowBuyPart(false);
+            FetchBundleIfExists();
+        }
+        else
+        {
+            bundleStatus = BundleFetchStatus.BUNDLE_NOT_NEEDED;
+            Close();
+        }
+    }
+
+    public void RewardedRequest() => QemoAds.ShowRewardedVideo(completed =>
+    {
+        if (completed) RewardEarned();
+    }, RewardedPlace);
+
+    /// <summary>The video paid out: the coins fly from the button into the counter over the panel, and count once home.</summary>
+    public void RewardEarned()
+    {
+        if (manager is null)
+        {
+            CoinManager.instance?.UpdateCoinValue(coinToEarn);
+            return;
+        }
+        if (shopRect is not null) shopRect.SortingOrder = ShopFlightOrder;
+        goldRect?.Owner.SetActive(true);
+        var earned = coinToEarn;
+        manager.AnimateFakeCoin(() =>
+        {
+            CoinManager.instance?.UpdateCoinValue(earned);
+            if (shopRect is not null) shopRect.SortingOrder = ShopRestOrder;
+            // At rest the counter would sit level with the menus; the menus carry their own balance.
+            goldRect?.Owner.SetActive(false);
+        });
+    }
+
+    #endregion
+
+    #region Fetching and the download display
+
+    public void FetchBundleIfExists()
+    {
+        if (currentCategory is null) return;
+        if (!AssetBundleHelper.BundleExists(currentCategory))
+        {
+            bundleStatus = BundleFetchStatus.BUNDLE_NOT_NEEDED;
+            return;
+        }
+        var category = currentCategory;
+        var view = categoryView;
+        StartRoutine(AssetBundleHelper.CheckConnection(connected =>
+        {
+            if (connected)
+            {
+                AssetBundleHelper.GetPackagesAssetBundle(category, this);
+                view?.opaqueFrame?.Owner.SetActive(true);
+                ConnectionPanelManager.instance?.Close();
+            }
+            else
+            {
+                ConnectionPanelManager.instance?.OpenConnectionPanel(this);
+                bundleStatus = BundleFetchStatus.BUNDLE_FETCH_ERROR;
+                view?.opaqueFrame?.Owner.SetActive(true);
+            }
+        }));
+    }
+
+    public void NotifyLoadingState(BundleRequest request)
+    {
+        requestEndedState = RequestEndState.NOT_RESULTED;
+        StopRoutine(poll);
+        StopRoutine(fill);
+        poll = StartRoutine(PollProgress(request));
+        fill = StartRoutine(GrowFill());
+    }
+
+    public void RequestEnded(RequestEndState state)
+    {
+        requestEndedState = state;
+        switch (state)
+        {
+            case RequestEndState.LOAD_FROM_CACHE or RequestEndState.SUCCESSFULLY_LOADED:
+                bundleStatus = BundleFetchStatus.BUNDLE_SUCCESFULLY_LOAD;
+                currentProgress = 1f;
+                if (currentCategory is not null)
+                {
+                    MainButtonSizer.instance?.AddNewEligibleCategory(currentCategory);
+                    Store.UnlockLevel(currentCategory, 1);
+                }
+                // The pictures are here: a "no connection" panel left over from an earlier try has nothing more to retry.
+                ConnectionPanelManager.instance?.Close();
+                break;
+            case RequestEndState.ERROR_TRY_AGAIN:
+                bundleStatus = BundleFetchStatus.BUNDLE_FETCH_ERROR;
+                currentProgress = 0f;
+                break;
+        }
+    }
+
+    private IEnumerator PollProgress(BundleRequest request)
+    {
+        while (requestEndedState == RequestEndState.NOT_RESULTED)
+        {
+            currentProgress = request.Progress;
+            yield return null;
+        }
+    }
+
+    /// <summary>The bar never runs ahead of the download, and an error holds it where it was.</summary>
+    private IEnumerator GrowFill()
+    {
+        SetFill(0f);
+        while (true)
+        {
+            if (requestEndedState != RequestEndState.ERROR_TRY_AGAIN)
+            {
+                // Forty steps of a fortieth may add up a hair past 1; the end is 1 all the same.
+                var next = MathF.Min(fillAmount + FillStep, 1f);
+                if (next < currentProgress || currentProgress >= 1f) SetFill(next);
+            }
+            if (fillAmount > 0.999f)
+            {
+                fill = null;
+                Close();
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    private void SetFill(float amount)
+    {
+        fillAmount = amount;
+        if (downloadFillImage is not null) downloadFillImage.FillAmount = amount;
+    }
+
+    #endregion
+
+    #region Closing
+
+    public void Close()
+    {
+        if (!IsOpen || closing) return;
+        closing = true;
+        StopRoutine(tween);
+        tween = StartRoutine(Tween(1f, 0f, DimAlpha, 0f, Closed));
+    }
+
+    private void Closed()
+    {
+        closing = false;
+        frameRect?.Owner.SetActive(false);
+        if (backgroundImage is not null) backgroundImage.RaycastTarget = false;
+        ShowBuyPart(true);
+        SetFill(0f);
+        currentProgress = 0f;
+        StopRoutine(poll);
+        StopRoutine(fill);
+        poll = fill = null;
+        if (bundleStatus == BundleFetchStatus.BUNDLE_SUCCESFULLY_LOAD ||
+            (bundleStatus == BundleFetchStatus.BUNDLE_NOT_NEEDED && eligibleToBuy))
+            categoryView?.Play();
+    }
+
+    #endregion
+
+    /// <summary>Box scale and dimmer alpha together, linearly, one step a frame, ending exactly on their targets.</summary>
+    private IEnumerator Tween(float fromScale, float toScale, float fromAlpha, float toAlpha, Action? then)
+    {
+        for (var t = 0f; t <= 1f; t += Time.DeltaTime / TweenTime)
+        {
+            Pose(fromScale + (toScale - fromScale) * t, fromAlpha + (toAlpha - fromAlpha) * t);
+            yield return null;
+        }
+        Pose(toScale, toAlpha);
+        tween = null;
+        then?.Invoke();
+    }
+
+    private void Pose(float scale, float alpha)
+    {
+        if (frameRect is not null) frameRect.Owner.LocalScale = new Vector3(scale, scale, 1f);
+        if (backgroundImage is not null) backgroundImage.Color = backgroundImage.Color.WithAlpha(alpha);
+    }
+
+    private static int CoinValue => CoinManager.instance?.GetCoinValue() ?? 0;
+
+    /// <summary>The middle square of the cover, as on the tile.</summary>
+    private static Sprite SquareCrop(Texture texture)
+    {
+        var side = Math.Min(texture.Width, texture.Height);
+        return Sprite.Create(texture, new Rect((texture.Width - side) / 2f, (texture.Height - side) / 2f, side, side));
+    }
 }

@@ -107,6 +107,7 @@ public static class GameScene
         });
         GameStateManager.instance!.loadingPageManager = LoadingPageManager.Build(scene.CreateUI("LoadingPageCanvas"));
         EconomyScreens.Build(scene);
+        PurchasePanelScreen.Build(scene);
         PlayAidScreens.Build(scene);
     }
 
