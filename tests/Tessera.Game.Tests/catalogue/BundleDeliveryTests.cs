@@ -130,10 +130,15 @@ public sealed class BundleDeliveryTests : IDisposable
         Assert.True(Manager.IsFetching(Tile.category!));
         run.Harness.Until(() => Tile.bundleStatus == BundleFetchStatus.BUNDLE_FETCH_ERROR, "the stall is caught", maxFrames: 300);
         Assert.Equal(1, server.Hits(BundlePath));
+        Assert.True(ConnectionPanelManager.instance!.IsOpen);
+
+        // Retry checks the connection, asks again and closes the panel.
         server.Serve(BundlePath, body, contentType: "application/zip");
-        Tile.FetchBundleIfExists();
+        ConnectionPanelManager.instance.Retry();
         run.Harness.UntilReal(() => Tile.State == TileState.Playable, "the retry brings the pictures");
         Assert.Equal(2, server.Hits(BundlePath));
+        run.Harness.Seconds(0.5f);
+        Assert.False(ConnectionPanelManager.instance.IsOpen);
     }
 
     [Fact]
