@@ -215,8 +215,32 @@ public class DragTransferManagerUI : Component
 
     #region Tray flights
 
-    /// <summary>The scale of a piece resting in the tray.</summary>
+    /// <summary>The scale of a piece resting in the tray: a piece four squares tall fills the tray's height.</summary>
     public static float TrayScale() => (SubTetrisAreaLocationManager.instance?.GetAreaHeight() ?? 0f) * 0.25f;
+
+    /// <summary>
+    /// The scale of this piece resting in the tray: the tray's own, made smaller for a piece too long for its
+    /// section. A straight piece of five squares would otherwise reach into the next section, or out of the
+    /// tray and off the screen from the outer ones.
+    /// </summary>
+    public float PieceTrayScale()
+    {
+        var a = TrayScale();
+        if (tetrisInfo?.grids is not { Count: > 0 } grids || SubTetrisAreaLocationManager.instance is not { } tray) return a;
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        foreach (var g in grids)
+        {
+            minX = MathF.Min(minX, g.positionInTetris.X);
+            maxX = MathF.Max(maxX, g.positionInTetris.X);
+            minY = MathF.Min(minY, g.positionInTetris.Y);
+            maxY = MathF.Max(maxY, g.positionInTetris.Y);
+        }
+        var sectionWidth = tray.GetAreaWidth() / 3f;
+        if (sectionWidth > 0f) a = MathF.Min(a, sectionWidth / (maxX - minX + 1f));
+        var height = tray.GetAreaHeight();
+        if (height > 0f) a = MathF.Min(a, height / (maxY - minY + 1f));
+        return a;
+    }
 
     /// <summary>Where a piece of this centre rests in a section of this point at this scale.</summary>
     public Vector3 TrayPosition(SceneObject point, float scale) =>
@@ -225,7 +249,7 @@ public class DragTransferManagerUI : Component
     /// <summary>Flies into the first free tray section; with none free the piece stays.</summary>
     public void GoBackWhereYouComeFrom()
     {
-        var a = TrayScale();
+        var a = PieceTrayScale();
         var section = TetrisAreaLocationInformator.instance?.GiveMeEmptySectionPosition();
         if (section?.position is not { } point) return;
         informator = section;
@@ -235,7 +259,7 @@ public class DragTransferManagerUI : Component
     /// <summary>Flies into the given section; a piece that was on the board gives its cells back.</summary>
     public void ReturnToSubSection(SectionStateInfo section)
     {
-        var a = TrayScale();
+        var a = PieceTrayScale();
         informator = section;
         if (section.position is { } point) StartRoutine(ChangePositionTo(0.25f, TrayPosition(point, a), new Vector3(a, a, a)));
         if (tetrisInfo is null) return;

@@ -14,4 +14,7 @@ public class SubTetrisAreaLocationManager : GameAreaFollower
 
     /// <summary>The height of the tray area's own rectangle.</summary>
     public float GetAreaHeight() => (myRect ?? Owner.Rect)?.Height ?? 0f;
+
+    /// <summary>The width of the tray area's own rectangle; its three sections share it.</summary>
+    public float GetAreaWidth() => (myRect ?? Owner.Rect)?.Width ?? 0f;
 }

@@ -284,7 +284,7 @@ public class TextureSplitterUI : Component
     private static void PlaceInTray(SceneObject piece, DragTransferManagerUI? drag, SectionStateInfo? section)
     {
         if (section?.position is not { } point) return;
-        var a = DragTransferManagerUI.TrayScale();
+        var a = drag?.PieceTrayScale() ?? DragTransferManagerUI.TrayScale();
         piece.Position = drag?.TrayPosition(point, a) ?? point.Position;
         piece.LocalScale = new Vector3(a, a, a);
     }

@@ -195,12 +195,11 @@ public class PlayerBot : Component
     {
         if (SnapEventManager.IsSnapping) return false;
         if (TetrisHoldManager.instance is { currentHoldState: HoldState.HOLD }) return false;
-        var a = DragTransferManagerUI.TrayScale();
         foreach (var info in splitter.tetrisInfos)
         {
             if (info.transform?.Owner is not { ActiveInHierarchy: true } o || o.GetComponent<DragTransferManagerUI>() is not { } drag) continue;
             if (drag.snapEnabled || drag.Group is { snapEnabled: true }) return false;
-            if (drag.informator?.position is { } point && Vector3.Distance(o.Position, drag.TrayPosition(point, a)) > 0.001f) return false;
+            if (drag.informator?.position is { } point && Vector3.Distance(o.Position, drag.TrayPosition(point, drag.PieceTrayScale())) > 0.001f) return false;
         }
         return true;
     }

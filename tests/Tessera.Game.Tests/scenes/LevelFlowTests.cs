@@ -190,6 +190,29 @@ public class LevelFlowTests
         Assert.Single(run.TetrisPool.Children);
     }
 
+    [Fact]
+    public void A_piece_five_squares_long_rests_inside_its_own_tray_section()
+    {
+        // The third piece of this level is a straight row of five: at the tray's usual scale it would reach into
+        // the next section.
+        var run = new GameSceneRun();
+        var splitter = run.Start("Waves", 10);
+        var tray = SubTetrisAreaLocationManager.instance!;
+        var half = tray.GetAreaWidth() / 6f;
+        foreach (var info in splitter.tetrisInfos.Skip(1).Take(2))
+        {
+            var piece = info.transform!.Owner;
+            var centre = piece.GetComponent<DragTransferManagerUI>()!.informator!.position!.Position.X;
+            var scale = piece.LocalScale.X;
+            foreach (var tile in FlashManager.Tiles(piece))
+            {
+                Assert.InRange(tile.Position.X - scale / 2f, centre - half - 0.001f, centre + half + 0.001f);
+                Assert.InRange(tile.Position.X + scale / 2f, centre - half - 0.001f, centre + half + 0.001f);
+            }
+        }
+        Assert.True(splitter.tetrisInfos[2].transform!.Owner.LocalScale.X < DragTransferManagerUI.TrayScale());
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, was {actual}");
 }
