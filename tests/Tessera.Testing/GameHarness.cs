@@ -45,10 +45,22 @@ public sealed class GameHarness
 
     #region Frames
 
+    /// <summary>
+    /// Whether frames keep real pace while the process waits on the network, as the headless program does: a bot
+    /// that downloads a bundle mid-run would otherwise race game time past every stall check during the download.
+    /// </summary>
+    public bool PaceWhileNetworking { get; set; }
+
     public void Frame(int count = 1)
     {
         Loop.MakeCurrent();
-        for (var i = 0; i < count; i++) Loop.Step(FrameTime);
+        for (var i = 0; i < count; i++) Step();
+    }
+
+    private void Step()
+    {
+        Loop.Step(FrameTime);
+        if (PaceWhileNetworking && NetworkActivity.Busy) Thread.Sleep(TimeSpan.FromSeconds(FrameTime));
     }
 
     /// <summary>Steps as many frames as fit in <paramref name="seconds"/> of game time (rounded to the nearest frame).</summary>
@@ -61,7 +73,7 @@ public sealed class GameHarness
         for (var i = 0; i <= maxFrames; i++)
         {
             if (condition()) return i;
-            Loop.Step(FrameTime);
+            Step();
         }
         var seen = describe is null ? "" : $" Last seen: {describe()}.";
         throw new HarnessException($"Step '{step}' did not happen within {maxFrames} frames.{seen}");

@@ -33,6 +33,35 @@ public class BotTests(ITestOutputHelper output)
         Assert.DoesNotContain(log.Entries, e => e.Level <= LogLevel.Warning);
     }
 
+    public static TheoryData<string> BundlePackages()
+    {
+        var data = new TheoryData<string>();
+        foreach (var c in new GameSceneRun().Content.categories)
+            if (BundleNames.HasBundle(c.name)) data.Add(c.name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BundlePackages))]
+    public void The_bot_downloads_a_bundle_package_and_finishes_its_first_level_and_its_mega_puzzle(string package)
+    {
+        using var server = new Tessera.Testing.LoopbackServer();
+        using var folder = new Tessera.Testing.TempFolder();
+        var name = BundleNames.Of(package);
+        server.Serve("/android/" + name, File.ReadAllBytes(Path.Combine(ContentPaths.Default(), "bundles", name)), contentType: "application/zip");
+        var run = new GameSceneRun(servicesUrl: server.BaseUrl, bundles: new BundleCache(folder.Path));
+        run.Harness.PaceWhileNetworking = true;
+        var category = run.Content.categories.Single(c => c.name == package);
+        var bot = run.Scene.Create("Bot").AddComponent<PlayerBot>();
+        bot.levels.Add((package, 0));
+        bot.levels.Add((package, category.subCategoryLevels.Length));
+        run.Harness.Until(() => bot.done, $"the bot plays {package}", maxFrames: 60_000);
+        foreach (var r in bot.results) output.WriteLine(r.Line);
+        Assert.All(bot.results, r => Assert.True(r.Completed, r.Line));
+        Assert.Equal(2, bot.results.Count);
+        Assert.Equal(1, server.Hits("/android/" + name));
+    }
+
     [Fact]
     public void Every_piece_tile_and_group_is_back_after_each_finished_level()
     {
