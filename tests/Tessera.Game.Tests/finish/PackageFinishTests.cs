@@ -141,8 +141,10 @@ public class PackageFinishTests
         Assert.False(FinishPanelPosition.instance!.container!.Owner.ActiveSelf);
     }
 
-    [Fact]
-    public void Finishing_the_last_offered_level_pays_its_prize_then_opens_the_panel_with_the_package_prize()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Finishing_the_last_offered_level_opens_the_panel_with_the_package_prize_only_the_first_time(bool doneBefore)
     {
         var run = new GameSceneRun();
         var (category, _) = run.Level("Symmetry", 0);
@@ -150,13 +152,23 @@ public class PackageFinishTests
         var store = LevelStateManager.GetInstance();
         store.SetLevelFinishedPrize(50, 1, category.difficulty);
         store.SetPackageFinishedPrize(200, 1, category.difficulty);
+        if (doneBefore) store.SetAllLevelsCompleted(category);
         category.currentLevel = last;
         var bot = run.Scene.Create("Bot").AddComponent<PlayerBot>();
         bot.clearFinished = false;
         bot.levels.Add(("Symmetry", last));
         var before = CoinManager.instance!.GetCoinValue();
 
+        if (doneBefore)
+        {
+            run.Harness.Until(() => bot.results.Count == 1, "the level is played", maxFrames: 9000);
+            run.Harness.Seconds(3f);
+            Assert.False(Panel.activeStatus);
+            Assert.Equal(before, CoinManager.instance!.GetCoinValue());
+            return;
+        }
         run.Harness.Until(() => Panel.activeStatus, "the package panel opens", maxFrames: 9000);
+        // The level prize is home before the package panel opens.
         Assert.Equal(before + 50, CoinManager.instance!.GetCoinValue());
         Assert.Same(category, Panel.currentCategory);
         Assert.Equal(200, Panel.prize);
