@@ -1,5 +1,6 @@
 // The one coin flight of the game: five coins leave one after another for the wallet, each a little slower than
-// the one before, with a run of coin clicks as the first arrives. The finish panel and the coin offers share it.
+// the one before, with a run of coin clicks as the first arrives. The finish panel, the package-completion panel and
+// the coin offers share it.
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
@@ -21,6 +22,10 @@ public sealed class CoinFlight
     public Action? done;
     /// <summary>Whether every coin but the first is shown at its start when its turn comes.</summary>
     public bool showFollowers = true;
+    /// <summary>When set, every coin leaves from here rather than from its own slot.</summary>
+    public RectTransform? start;
+    /// <summary>The run of clicks as the first coin arrives; a celebration with its own music goes without.</summary>
+    public bool clicks = true;
 
     public void Start(float duration = FirstDuration) => host.StartRoutine(Fly(0, duration));
 
@@ -49,10 +54,11 @@ public sealed class CoinFlight
             coin.Owner.SetActive(true);
             coin.Owner.LocalScale = Vector3.One;
         }
+        if (start is not null) coin.Owner.Position = start.Owner.Position;
         var from = coin.Owner.Position;
         var to = target?.Owner.Position ?? from;
         var nextStarted = order + 1 >= coins.Count;
-        var clicked = order > 0;
+        var clicked = order > 0 || !clicks;
         var t = 0f;
         while (true)
         {

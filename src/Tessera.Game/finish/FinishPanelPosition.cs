@@ -366,8 +366,9 @@ public class FinishPanelPosition : Component
     private void PrizeFlown()
     {
         if (!packageFinished || category is not { } c) return;
-        // The package-completion panel opens here with the package prize of the difficulty.
-        LevelStateManager.GetInstance().SetAllLevelsCompleted(c);
+        var store = LevelStateManager.GetInstance();
+        PackageFinishManager.instance?.OpenPackageFinish(c, store.GetPackageFinishedPrize(c.difficulty));
+        store.SetAllLevelsCompleted(c);
     }
 
     #endregion

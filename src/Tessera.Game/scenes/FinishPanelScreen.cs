@@ -98,6 +98,7 @@ public static class FinishPanelScreen
         (finish.starLeftRect, finish.starCenterRect, finish.starRightRect) = (starLeft, starCentre, starRight);
         leftButton.OnClick.AddListener(() => finish.StartNextLevel(false));
         rightButton.OnClick.AddListener(() => finish.StartNextLevel(true));
+        PackageFinishScreen.Build(panel);
         panel.SetActive(true);
         finish.Deactivate();
     }

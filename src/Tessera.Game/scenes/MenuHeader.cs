@@ -51,6 +51,7 @@ public static class MenuHeader
         progressRect.SizeDelta = new Vector2(0f, 44f);
         progressRect.AnchoredPosition = new Vector2(0f, -46f);
 
+        header.AddComponent<TapLevelClear>();
         var sizer = header.AddComponent<TopPanelSizer>();
         sizer.backRect = back.Owner.Rect;
         sizer.settingsRect = settings.Owner.Rect;
