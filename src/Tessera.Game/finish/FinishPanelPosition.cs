@@ -4,6 +4,7 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using static Tessera.Game.SequenceTween;
 
 namespace Tessera.Game;
 
@@ -212,20 +213,6 @@ public class FinishPanelPosition : Component
 
     #region Main sequence
 
-    /// <summary>
-    /// One tween: from t = 0 while t ≤ duration the value follows the curve unclamped, then the exact end is set.
-    /// </summary>
-    private static IEnumerator Tween(float delay, float duration, Curve curve, Action<float> step, Action end)
-    {
-        if (delay > 0f) yield return Wait.Seconds(delay);
-        for (var t = 0f; t <= duration; t += Time.DeltaTime)
-        {
-            step(curve.Evaluate(t / duration));
-            yield return null;
-        }
-        end();
-    }
-
     private static void Scale(RectTransform? rect, float s)
     {
         if (rect is not null) rect.Owner.LocalScale = new Vector3(s, s, s);
@@ -236,7 +223,6 @@ public class FinishPanelPosition : Component
         rect?.Owner.SetActive(true);
     }
 
-    private static float Lerp(float a, float b, float k) => a + (b - a) * k;
 
     private IEnumerator MainSequence(int o, int n)
     {

@@ -5,6 +5,7 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using static Tessera.Game.SequenceTween;
 
 namespace Tessera.Game;
 
@@ -375,21 +376,6 @@ public class PackageFinishManager : Component
 
     #region Tweens
 
-    /// <summary>
-    /// One tween: from t = 0 while t ≤ duration the value follows the curve unclamped, then the exact end is set.
-    /// </summary>
-    private static IEnumerator Tween(float delay, float duration, Curve curve, Action<float> step, Action end)
-    {
-        if (delay > 0f) yield return Wait.Seconds(delay);
-        for (var t = 0f; t <= duration; t += Time.DeltaTime)
-        {
-            step(curve.Evaluate(t / duration));
-            yield return null;
-        }
-        end();
-    }
-
-    private static float Lerp(float a, float b, float k) => a + (b - a) * k;
 
     private static void Move(RectTransform? rect, Vector2 from, Vector2 to, float k) => Put(rect, Vector2.Lerp(from, to, k));
 

@@ -1,0 +1,22 @@
+// The tween step of the finish panels' authored sequences: after a delay, from t = 0 while t ≤ duration the value
+// follows the curve unclamped (overshoot included), then the exact end is set, so a sequence always lands.
+using System.Collections;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+public static class SequenceTween
+{
+    public static IEnumerator Tween(float delay, float duration, Curve curve, Action<float> step, Action end)
+    {
+        if (delay > 0f) yield return Wait.Seconds(delay);
+        for (var t = 0f; t <= duration; t += Time.DeltaTime)
+        {
+            step(curve.Evaluate(t / duration));
+            yield return null;
+        }
+        end();
+    }
+
+    public static float Lerp(float a, float b, float k) => a + (b - a) * k;
+}
