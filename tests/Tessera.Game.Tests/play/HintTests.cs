@@ -1,5 +1,7 @@
 // The hint: its price and the wheel's discount, the search for a placement beside a piece on the board, the flight
-// that carries a tray piece onto its true cells without counting a move, and the presses that give nothing.
+// that carries a tray piece (or a whole loose group) onto its true cells without counting a move, and the presses
+// that give nothing.
+using System.Numerics;
 using Tessera.Engine;
 using Xunit;
 
@@ -79,10 +81,10 @@ public sealed class HintTests : IDisposable
 
     #region Giving a hint
 
-    private static (GameSceneRun Run, TextureSplitterUI Splitter) Level(int price = 10, int coins = 100)
+    private static (GameSceneRun Run, TextureSplitterUI Splitter) Level(int price = 10, int coins = 100, int order = 0)
     {
         var run = new GameSceneRun();
-        var splitter = run.Start("Symmetry", 0);
+        var splitter = run.Start("Symmetry", order);
         Hints.SetHintCoin(price);
         CoinManager.instance!.SetCoin(coins);
         return (run, splitter);
@@ -149,9 +151,9 @@ public sealed class HintTests : IDisposable
         return bot;
     }
 
-    private static void Place(GameSceneRun run, PlayerBot bot, TetrisInfoUI piece)
+    private static void Place(GameSceneRun run, PlayerBot bot, TetrisInfoUI piece, int cellShift = 0)
     {
-        var placing = bot.StartRoutine(bot.Place(piece.transform!.Owner.GetComponent<DragTransferManagerUI>()!));
+        var placing = bot.StartRoutine(bot.Place(piece.transform!.Owner.GetComponent<DragTransferManagerUI>()!, cellShift));
         run.Harness.Until(() => !placing.IsRunning && !SnapEventManager.IsSnapping, "the piece is placed", maxFrames: 300);
         run.Harness.Seconds(0.5f);
     }
@@ -169,6 +171,61 @@ public sealed class HintTests : IDisposable
         UntilHintEnds(run);
         var moved = Assert.Single(OnBoard(splitter).Except(before));
         Assert.Contains(moved.tetrisIndex, groupNeighbours);
+    }
+
+    private static List<CompositeDragManagerUI> Groups(GameSceneRun run) =>
+        run.Scene.FindAllWithTag("CompositeObject").Where(g => g.ActiveInHierarchy)
+            .Select(g => g.GetComponent<CompositeDragManagerUI>()!).ToList();
+
+    [Fact]
+    public void A_hint_flies_a_whole_loose_group_beside_the_first_pieces_group_for_one_price_and_no_move()
+    {
+        // The seventh Symmetry level (6 by 6): piece 2 joins the first piece where it lies, and pieces 1 and 3, true
+        // neighbours along the bottom right, are joined three columns left of their places, clear of both their
+        // true cells and the first group. The first piece's first neighbour still to join is piece 1, so the search
+        // meets the loose group before the tray; searched from the loose group, the tray's piece 4 would hang off
+        // the left edge.
+        var (run, splitter) = Level(price: 10, coins: 100, order: 6);
+        var n = splitter.pictureSquareCount;
+        var bot = run.Scene.Create("Bot").AddComponent<PlayerBot>();
+        TetrisInfoUI Piece(int index) => splitter.tetrisInfos.Single(i => i.tetrisIndex == index);
+        void WhenOffered(TetrisInfoUI piece) => run.Harness.Until(() => piece.transform is { } t && t.Owner.ActiveInHierarchy
+            && t.Owner.GetComponent<DragTransferManagerUI>()!.informator is not null && !SnapEventManager.IsSnapping, "the piece is offered", maxFrames: 300);
+
+        Place(run, bot, Piece(2));
+        var first = Assert.Single(Groups(run));
+        Assert.True(first.onStaticObject);
+        Place(run, bot, Piece(1), cellShift: -3);
+        WhenOffered(Piece(3));
+        Place(run, bot, Piece(3), cellShift: -3);
+        var loose = Assert.Single(Groups(run).Except(new[] { first }));
+        Assert.False(loose.onStaticObject);
+        var members = loose.Owner.Children.Select(c => c.GetComponent<DragTransferManagerUI>()?.tetrisInfo).OfType<TetrisInfoUI>().ToList();
+        Assert.Equal(new[] { 1, 3 }, members.Select(m => m.tetrisIndex).Order());
+        Assert.All(members, m => Assert.All(m.grids, g => Assert.Equal(PictureGrid.BoardIndex(g.pictureIndex, n) - 3, g.occupiedGridNo)));
+
+        var from = members.ToDictionary(m => m.tetrisIndex, m => m.transform!.Owner.Position);
+        var before = OnBoard(splitter);
+        var moves = MoveTetrisManager.instance!.moveCount;
+        Hints.InspectTheState();
+        UntilHintEnds(run);
+        run.Harness.Seconds(0.5f);
+
+        var shift = members[0].transform!.Owner.Position - from[members[0].tetrisIndex];
+        Assert.True(shift.Length() > 0.001f, "the loose group flew");
+        Assert.All(members, m =>
+        {
+            Assert.True(Vector3.Distance(m.transform!.Owner.Position - from[m.tetrisIndex], shift) < 0.001f, "the group flew as one");
+            Assert.True(OnTrueCells(m, n), "each piece of the group lies on its true cells");
+        });
+        Assert.Equal(before.Select(i => i.tetrisIndex).Order(), OnBoard(splitter).Select(i => i.tetrisIndex).Order());
+        var joined = Assert.Single(Groups(run));
+        Assert.True(joined.onStaticObject);
+        Assert.Equal(4, FlashManager.Tiles(joined.Owner).Count());
+        Assert.Equal(90, CoinManager.instance!.GetCoinValue());
+        Assert.Equal(moves, MoveTetrisManager.instance!.moveCount);
+        var held = OnBoard(splitter).SelectMany(i => i.grids).Select(g => g.occupiedGridNo).ToHashSet();
+        Assert.All(run.Board.availabilityInfos, kv => Assert.Equal(held.Contains(kv.Key), kv.Value == GridAvailability.FILLED));
     }
 
     [Fact]
