@@ -112,6 +112,7 @@ public static class FrameStatsRun
             var play = new Sample();
             var build = new Sample();
             var batches = new List<int>();
+            var quads = new List<int>();
             Sample updates = new(), draws = new(), presents = new();
             var bot = loop.Scene.Create("PlayerBot").AddComponent<PlayerBot>();
             bot.levelEnded += r => Console.WriteLine(r.Line);
@@ -128,6 +129,7 @@ public static class FrameStatsRun
                 {
                     play.Add(ms);
                     batches.Add(renderer.LastFrame.DrawCalls);
+                    quads.Add(renderer.LastFrame.Quads);
                     updates.Add(LastParts.Update);
                     draws.Add(LastParts.Draw);
                     presents.Add(LastParts.Present);
@@ -146,7 +148,7 @@ public static class FrameStatsRun
             Console.WriteLine($"frame-stats {label} empty ({empty.Count} frames): {empty.Line}");
             Console.WriteLine($"frame-stats {label} build ({build.Count} frames): longest {build.Max:F2} ms");
             Console.WriteLine($"frame-stats {label} play parts, median: update {updates.Percentile(50):F2} ms, draw {draws.Percentile(50):F2} ms, present {presents.Percentile(50):F2} ms; p99: {updates.Percentile(99):F2}, {draws.Percentile(99):F2}, {presents.Percentile(99):F2} ms");
-            Console.WriteLine($"frame-stats {label} draw calls per play frame: median {Median(batches)}, max {(batches.Count == 0 ? 0 : batches.Max())}");
+            Console.WriteLine($"frame-stats {label} draw calls per play frame: median {Median(batches)}, max {(batches.Count == 0 ? 0 : batches.Max())}; quads: median {Median(quads)}");
             Console.WriteLine($"frame-stats {label} p99 ratio play/empty {ratio:F2}");
             last = $"p99-ratio={ratio:F2} p99-ms={play.Percentile(99):F2} empty-p99-ms={empty.Percentile(99):F2}";
         }
