@@ -54,7 +54,7 @@ public static class FrameStatsRun
     {
         // Nothing waits for the frame limiter: every measured millisecond is the game's or the renderer's.
         Raylib.SetTargetFPS(0);
-        using var renderer = new Renderer(font);
+        using var renderer = new Renderer(font) { Textures = { WaitForPictures = false } };
         using var session = GameSession.Start(options, new NullAudio(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 96f, out var error);
         if (session is null)
         {
@@ -114,6 +114,7 @@ public static class FrameStatsRun
             var batches = new List<int>();
             var quads = new List<int>();
             Sample updates = new(), draws = new(), presents = new();
+            var longestBuild = (Update: 0.0, Draw: 0.0, Present: 0.0);
             var bot = loop.Scene.Create("PlayerBot").AddComponent<PlayerBot>();
             bot.levelEnded += r => Console.WriteLine(r.Line);
             bot.levels.AddRange(options.FrameStats);
@@ -124,7 +125,11 @@ public static class FrameStatsRun
                 if (Raylib.WindowShouldClose()) return Program.ExitFailed;
                 var building = Building(loop.Scene);
                 var ms = GameFrame(loop, renderer);
-                if (building || Building(loop.Scene)) build.Add(ms);
+                if (building || Building(loop.Scene))
+                {
+                    if (ms > build.Max) longestBuild = LastParts;
+                    build.Add(ms);
+                }
                 else
                 {
                     play.Add(ms);
@@ -146,7 +151,7 @@ public static class FrameStatsRun
             var label = $"{w}x{h}";
             Console.WriteLine($"frame-stats {label} play ({play.Count} frames of {string.Join(", ", options.FrameStats.Select(l => $"{l.Package}/{l.Order}"))}): {play.Line}");
             Console.WriteLine($"frame-stats {label} empty ({empty.Count} frames): {empty.Line}");
-            Console.WriteLine($"frame-stats {label} build ({build.Count} frames): longest {build.Max:F2} ms");
+            Console.WriteLine($"frame-stats {label} build ({build.Count} frames): longest {build.Max:F2} ms (update {longestBuild.Update:F2}, draw {longestBuild.Draw:F2}, present {longestBuild.Present:F2} ms)");
             Console.WriteLine($"frame-stats {label} play parts, median: update {updates.Percentile(50):F2} ms, draw {draws.Percentile(50):F2} ms, present {presents.Percentile(50):F2} ms; p99: {updates.Percentile(99):F2}, {draws.Percentile(99):F2}, {presents.Percentile(99):F2} ms");
             Console.WriteLine($"frame-stats {label} draw calls per play frame: median {Median(batches)}, max {(batches.Count == 0 ? 0 : batches.Max())}; quads: median {Median(quads)}");
             Console.WriteLine($"frame-stats {label} p99 ratio play/empty {ratio:F2}");
