@@ -52,5 +52,33 @@ public sealed class GpuTexture
         return new GpuTexture(texture, width, height);
     }
 
+    /// <summary>
+    /// The part of an upload that needs no graphics context, for a worker thread: the image in the card's format,
+    /// with the white patch and its mipmaps made on the CPU. Null when the bytes are no picture raylib can read.
+    /// </summary>
+    public static Image? Prepare(string fileType, byte[] encoded)
+    {
+        var image = Raylib.LoadImageFromMemory(fileType, encoded);
+        if (image.Width <= 0) return null;
+        int width = image.Width, height = image.Height;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageResizeCanvas(ref image, width, height + GapRows + WhiteRows, 0, 0, Color.Blank);
+        Raylib.ImageDrawRectangle(ref image, 0, height + GapRows, Math.Min(width, 16), WhiteRows, Color.White);
+        Raylib.ImageMipmaps(ref image);
+        return image;
+    }
+
+    /// <summary>Hands a prepared image to the card on the main thread and lets the image go.</summary>
+    public static GpuTexture FromPrepared(Image prepared)
+    {
+        var texture = Raylib.LoadTextureFromImage(prepared);
+        var height = prepared.Height - GapRows - WhiteRows;
+        var width = prepared.Width;
+        Raylib.UnloadImage(prepared);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new GpuTexture(texture, width, height);
+    }
+
     public void Unload() => Raylib.UnloadTexture(Texture);
 }

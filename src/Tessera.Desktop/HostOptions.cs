@@ -21,6 +21,8 @@ public sealed class HostOptions
           --autoplay P/N,...  let the player bot play these levels in turn and print how each went
           --scene NAME        open another scene: Showcase is the renderer's test card
           --fps               show the frame time in a corner (F3 shows and hides it)
+          --frame-stats P/N,... let the bot play these levels in the window and print the CPU time per frame
+                              against an empty frame's, at 540x960 and 1080x1920 (--frames: how many; --size WxH: one size)
           --help              show this text
         """;
 
@@ -41,6 +43,12 @@ public sealed class HostOptions
     /// <summary>The levels `--autoplay` gives the bot, in order; empty when the player plays.</summary>
     public List<(string Package, int Order)> Autoplay { get; } = new();
 
+    /// <summary>The levels `--frame-stats` measures, in order; empty for every other run.</summary>
+    public List<(string Package, int Order)> FrameStats { get; } = new();
+
+    /// <summary>The one window size `--size` asks `--frame-stats` to measure at; null for its usual two.</summary>
+    public (int Width, int Height)? FrameStatsSize { get; private set; }
+
     /// <summary>The scene `--scene` asked for; null for the game.</summary>
     public string? Scene { get; private set; }
 
@@ -48,7 +56,7 @@ public sealed class HostOptions
     public (string Package, int Order)? Level { get; private set; }
 
     /// <summary>A screenshot is the only way a run decides its own time: every frame is exactly 1/60 s long.</summary>
-    public bool FixedStep => ScreenshotPath is not null;
+    public bool FixedStep => ScreenshotPath is not null || FrameStats.Count > 0;
 
     /// <summary>Reads the arguments; a wrong one gives an error text for the usage message instead of options.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -111,6 +119,9 @@ public sealed class HostOptions
                     options.Scene = Value();
                     if (string.IsNullOrWhiteSpace(options.Scene)) error = "--scene needs a scene name";
                     break;
+                case "--frame-stats" or "--size":
+                    error = ParseFrameStats(options, arg, Value());
+                    break;
                 case "--fps":
                     options.ShowFps = true;
                     break;
@@ -129,9 +140,39 @@ public sealed class HostOptions
             error = "--level and --autoplay play the game scene; leave out --scene";
         else if (options.Level is not null && options.Autoplay.Count > 0)
             error = "--autoplay starts its own levels; leave out --level";
+        if (error is null && (options.FrameStats.Count > 0 || options.FrameStatsSize is not null)) error = CheckFrameStats(options);
         if (options.Headless && options.ScreenshotPath is not null)
             error = "--screenshot needs a window; leave out --headless";
         return options;
+    }
+
+    private static string? ParseFrameStats(HostOptions options, string arg, string? value)
+    {
+        if (arg == "--size")
+        {
+            var parts = (value ?? "").Split('x');
+            if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w > 0 && h > 0)
+            {
+                options.FrameStatsSize = (w, h);
+                return null;
+            }
+            return $"--size needs a window size such as 540x960, not '{value}'";
+        }
+        foreach (var item in (value ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!LevelShortcut.TryParse(item, out var p, out var o, out var bad)) return $"--frame-stats: {bad}";
+            options.FrameStats.Add((p, o));
+        }
+        return options.FrameStats.Count == 0 ? "--frame-stats needs one or more <package>/<order>, separated by commas" : null;
+    }
+
+    private static string? CheckFrameStats(HostOptions options)
+    {
+        if (options.FrameStats.Count == 0) return "--size goes with --frame-stats";
+        if (options.Headless || options.ScreenshotPath is not null) return "--frame-stats measures the window; leave out --headless and --screenshot";
+        if (options.Level is not null || options.Autoplay.Count > 0 || options.Scene is not null)
+            return "--frame-stats starts as a player does and plays its own levels; leave out --level, --autoplay and --scene";
+        return null;
     }
 
     /// <summary>The build copies the repository's content/ beside the program, so a fresh build plays as it is.</summary>

@@ -44,12 +44,14 @@ public sealed class Renderer : IDisposable
         // A mirrored piece (negative scale) winds the other way round and must not vanish.
         Rlgl.DisableBackfaceCulling();
 
+        this.screenWidth = screenWidth;
         order.Collect(scene);
         foreach (var group in order.Groups)
         {
             camera = group.Canvas.Camera;
             foreach (var item in group.Items)
             {
+                Visible(item.Clip);
                 SetClip(item.Clip);
                 switch (item.Graphic)
                 {
@@ -82,6 +84,9 @@ public sealed class Renderer : IDisposable
         var size = rect.Size;
         if (size.X == 0f || size.Y == 0f) return;
         var frame = FrameOf(rect);
+        // A soft edge fades out half its softness beyond the rectangle.
+        var softPixels = image.Softness > 0f ? image.Softness * frame.U.Length() / Math.Abs(size.X) : 0f;
+        if (OffScreen(frame, FringePixels + softPixels + 1f)) return;
 
         GpuTexture texture;
         Uv uv;
@@ -274,8 +279,11 @@ public sealed class Renderer : IDisposable
         if (color.A * text.Tint.A <= 0f) return;
         var size = rect.Size;
         if (size.X <= 0f || size.Y <= 0f) return;
+        var frame = FrameOf(rect);
+        // Letters may run past a label's rectangle, but not by another rectangle's width or height.
+        if (OffScreen(frame, Math.Max(frame.U.Length(), frame.V.Length()))) return;
         var layout = labels.GetValue(text, static _ => new LabelCache()).Get(Font, text, size);
-        DrawLayout(layout, FrameOf(rect), size, color, text.Tint);
+        DrawLayout(layout, frame, size, color, text.Tint);
     }
 
     private void DrawLayout(TextLayout layout, in Frame frame, Vector2 size, Color color, Color tint)
@@ -421,6 +429,44 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>Scissors to a mask's screen rectangle (y up); raylib sends what it has first, so this costs a batch.</summary>
+    #region Culling
+
+    // The part of the window an item can show in (raylib's pixels, y down): the window, cut by the item's clipping.
+    private int screenWidth;
+    private float visibleLeft, visibleTop, visibleRight, visibleBottom;
+
+    /// <summary>
+    /// The main panel's lists, the package menu and the pooled pieces lie beside the window most of the time, and
+    /// sending their thousands of quads cost more than drawing the level; whatever cannot reach a pixel is skipped.
+    /// </summary>
+    private void Visible(Rect? clip)
+    {
+        visibleLeft = 0f;
+        visibleTop = 0f;
+        visibleRight = screenWidth;
+        visibleBottom = screenHeight;
+        if (clip is not { } r) return;
+        visibleLeft = Math.Max(visibleLeft, r.X);
+        visibleRight = Math.Min(visibleRight, r.XMax);
+        visibleTop = Math.Max(visibleTop, screenHeight - r.YMax);
+        visibleBottom = Math.Min(visibleBottom, screenHeight - r.Y);
+    }
+
+    private bool OffScreen(in Frame frame, float margin)
+    {
+        var a = frame.O;
+        var b = frame.O + frame.U;
+        var c = frame.O + frame.V;
+        var d = b + frame.V;
+        var minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)) - margin;
+        var maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)) + margin;
+        var minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)) - margin;
+        var maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)) + margin;
+        return maxX < visibleLeft || minX > visibleRight || maxY < visibleTop || minY > visibleBottom;
+    }
+
+    #endregion
+
     private void SetClip(Rect? next)
     {
         if (next == clip) return;

@@ -19,6 +19,14 @@ public sealed class TextureCache : IDisposable
     }
 
     private readonly Dictionary<Texture, Entry?> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, Task<Image?>> decoding = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Whether a picture is drawn on the very frame it is first asked for (a screenshot must show it). Otherwise a
+    /// new picture is decoded on a worker and first drawn a few frames later: decoding a level's picture and
+    /// making its mipmaps took some 60 to 90 ms, a hitch the player saw every time a level was opened.
+    /// </summary>
+    public bool WaitForPictures { get; set; } = true;
     private readonly List<Texture> stale = new();
     private int frame;
 
@@ -46,7 +54,20 @@ public sealed class TextureCache : IDisposable
             return entry.Gpu;
         }
 
-        var gpu = Upload(texture);
+        GpuTexture? gpu;
+        if (!WaitForPictures && texture.Encoded is { } bytes && texture.FileType is { } type)
+        {
+            if (!decoding.TryGetValue(texture, out var task))
+            {
+                task = Task.Run(() => GpuTexture.Prepare(type, bytes));
+                decoding[texture] = task;
+            }
+            if (!task.IsCompleted) return null;
+            decoding.Remove(texture);
+            // A file raylib's decoders refused goes the slow way below, through the engine's own decoder.
+            gpu = task.Result is { } prepared ? GpuTexture.FromPrepared(prepared) : Upload(texture);
+        }
+        else gpu = Upload(texture);
         entries[texture] = gpu is null ? null : new Entry(gpu, texture.Version) { LastFrame = frame };
         return gpu;
     }
@@ -105,6 +126,9 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
+        foreach (var task in decoding.Values)
+            if (task.Result is { } image) Raylib.UnloadImage(image);
+        decoding.Clear();
         foreach (var entry in entries.Values) entry?.Gpu.Unload();
         entries.Clear();
     }

@@ -55,7 +55,9 @@ public static class WindowHost
             return Program.ExitFailed;
         }
         var font = FontAtlas.Load(fontPath);
+        if (options.FrameStats.Count > 0) return FrameStatsRun.Run(options, font);
         using var renderer = new Renderer(font);
+        renderer.Textures.WaitForPictures = options.ScreenshotPath is not null;
         using var session = GameSession.Start(options, audio, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Dpi(), out var error);
         if (session is null)
         {

@@ -11,6 +11,8 @@ public abstract class Component
     internal bool enabledNotified;
     internal bool destroyed;
     internal List<Routine>? routines;
+    /// <summary>When the scene took it in, counted: Start goes in this order.</summary>
+    internal long creation;
 
     /// <summary>The object this component lives on.</summary>
     public SceneObject Owner { get; internal set; } = null!;

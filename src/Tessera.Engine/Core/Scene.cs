@@ -5,6 +5,15 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = new();
     private readonly List<Component> components = new();
+    // The same components, by what the frame does with them: not started yet, with an Update, with a LateUpdate.
+    private readonly List<Component> unstarted = new(), updaters = new(), lateUpdaters = new();
+    private long created;
+    private bool startPass;
+    private readonly List<Component> wokenDuringStart = new();
+    // The cameras among them, in the same order: the main camera is looked up every frame.
+    private readonly List<Camera> cameras = new();
+
+    internal IReadOnlyList<Camera> Cameras => cameras;
     private readonly List<Routine> routines = new();
     private readonly List<SceneObject> destroyObjects = new();
     private readonly List<Component> destroyComponents = new();
@@ -95,17 +104,36 @@ public sealed class Scene
 
     internal void RunUpdate()
     {
-        var count = components.Count;
-        for (var i = 0; i < count; i++)
+        // Only woken components that have not started yet are looked at for Start, and only those whose type has an
+        // Update for Update: a scene of pooled pieces holds thousands of components with neither, and walking
+        // them all twice a frame cost more than the game's own work. The order is still the order of creation.
+        var updating = updaters.Count;
+        var waiting = unstarted.Count;
+        var anyStarted = false;
+        startPass = true;
+        for (var i = 0; i < waiting; i++)
         {
-            var c = components[i];
-            if (c.started || !c.awoken || !c.IsActiveAndEnabled) continue;
+            var c = unstarted[i];
+            if (c.started || c.destroyed)
+            {
+                anyStarted = true;
+                continue;
+            }
+            if (!c.enabledNotified || !c.IsActiveAndEnabled) continue;
             c.started = true;
+            anyStarted = true;
             Run(c, Step.Start);
         }
-        for (var i = 0; i < count; i++)
+        startPass = false;
+        if (anyStarted) unstarted.RemoveAll(static c => c.started || c.destroyed);
+        if (wokenDuringStart.Count > 0)
         {
-            var c = components[i];
+            foreach (var c in wokenDuringStart) WaitForStart(c);
+            wokenDuringStart.Clear();
+        }
+        for (var i = 0; i < updating; i++)
+        {
+            var c = updaters[i];
             if (c.started && c.IsActiveAndEnabled) Run(c, Step.Update);
         }
     }
@@ -126,10 +154,10 @@ public sealed class Scene
 
     internal void RunLateUpdate()
     {
-        var count = components.Count;
+        var count = lateUpdaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = components[i];
+            var c = lateUpdaters[i];
             if (c.started && c.IsActiveAndEnabled) Run(c, Step.LateUpdate);
         }
     }
@@ -148,7 +176,11 @@ public sealed class Scene
         }
         if (componentsRemoved)
         {
-            components.RemoveAll(c => c.destroyed);
+            components.RemoveAll(static c => c.destroyed);
+            updaters.RemoveAll(static c => c.destroyed);
+            lateUpdaters.RemoveAll(static c => c.destroyed);
+            unstarted.RemoveAll(static c => c.destroyed);
+            cameras.RemoveAll(static c => c.destroyed);
             componentsRemoved = false;
         }
     }
@@ -207,6 +239,7 @@ public sealed class Scene
     internal void ComponentAdded(Component c)
     {
         components.Add(c);
+        Classify(c);
         if (c.Owner.ActiveInHierarchy) Wake(c);
     }
 
@@ -215,9 +248,27 @@ public sealed class Scene
     {
         var list = clones.ToList();
         components.AddRange(list);
+        foreach (var c in list) Classify(c);
         foreach (var c in list)
             if (!c.destroyed && c.Owner.ActiveInHierarchy) Wake(c);
     }
+
+    // Most components (images, texts, rectangles, pooled tiles) have no per-frame step; the frame only visits those
+    // whose type overrides one. Read once per type.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Update, bool Late)> frameSteps = new();
+
+    private void Classify(Component c)
+    {
+        var (update, late) = frameSteps.GetOrAdd(c.GetType(), static t => (Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.LateUpdate))));
+        c.creation = ++created;
+        if (update) updaters.Add(c);
+        if (late) lateUpdaters.Add(c);
+        if (c is Camera camera) cameras.Add(camera);
+    }
+
+    private static bool Overrides(Type type, string step) =>
+        type.GetMethod(step, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public,
+            Type.EmptyTypes)?.DeclaringType != typeof(Component);
 
     internal void RefreshEnabled(Component c)
     {
@@ -252,9 +303,25 @@ public sealed class Scene
         if (!c.awoken)
         {
             c.awoken = true;
+            // Waiting for Start from now on, among the others in the order they were made; a hidden pooled
+            // component that was never woken is not looked at by the frame at all.
+            if (!c.started) WaitForStart(c);
             Run(c, Step.Awake);
         }
         if (c.Enabled && !c.destroyed && c.Owner.ActiveInHierarchy) Enable(c);
+    }
+
+    private void WaitForStart(Component c)
+    {
+        // Woken by another's Start: it joins the queue after that pass, so the pass never sees its list move.
+        if (startPass)
+        {
+            wokenDuringStart.Add(c);
+            return;
+        }
+        var at = unstarted.Count;
+        while (at > 0 && unstarted[at - 1].creation > c.creation) at--;
+        unstarted.Insert(at, c);
     }
 
     private void Enable(Component c)

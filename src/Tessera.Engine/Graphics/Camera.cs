@@ -27,9 +27,11 @@ public sealed class Camera : Component
     internal static Camera? Find(Scene scene)
     {
         Camera? first = null;
-        foreach (var c in scene.FindComponents<Camera>())
+        // The scene's own list of cameras, in creation order: walking every component for them cost more than
+        // the rest of a frame.
+        foreach (var c in scene.Cameras)
         {
-            if (!c.Enabled) continue;
+            if (c.IsDestroyed || !c.Owner.ActiveInHierarchy || !c.Enabled) continue;
             if (c.Tag == "MainCamera") return c;
             first ??= c;
         }

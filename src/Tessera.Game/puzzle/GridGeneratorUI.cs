@@ -51,8 +51,7 @@ public class GridGeneratorUI : Component
     public const int CellObjectCount = 250;
     private const int CandidateLimit = 1001;
 
-    // Reused by every search: the merge sort's scratch and the group's piece records.
-    private float[] sortScratch = Array.Empty<float>();
+    // Reused by every search: the group's piece records.
     private readonly List<TetrisInfoUI> groupPieces = new();
 
     protected override void Awake()
@@ -275,32 +274,19 @@ public class GridGeneratorUI : Component
         {
             var p = allTheGrids[i].Owner.Position;
             var d = planar ? Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(point.X, point.Y)) : Vector3.Distance(p, point);
-            while (byKey.ContainsKey(d))
+            // One look-up per cell in the common case: the key goes in unless an earlier cell holds it already.
+            while (!byKey.TryAdd(d, i))
             {
                 var bumped = d + 0.0001f;
                 // Far from the board 0.0001 is below a float's step; the next float up keeps the order all the same.
                 d = bumped > d ? bumped : MathF.BitIncrement(d);
             }
-            byKey[d] = i;
             keys[i] = d;
         }
-        if (sortScratch.Length < count) sortScratch = new float[count];
-        MergeSort(keys, sortScratch, 0, count - 1);
+        // The keys are all different, so any sort puts them in the one ascending order; the runtime's own is the
+        // quickest at a board's few hundred.
+        Array.Sort(keys, 0, count);
         return keys;
-    }
-
-    /// <summary>Top-down merge sort of a[l..r]; the left element wins a tie.</summary>
-    private static void MergeSort(float[] a, float[] scratch, int l, int r)
-    {
-        if (l >= r) return;
-        var m = l + (r - l) / 2;
-        MergeSort(a, scratch, l, m);
-        MergeSort(a, scratch, m + 1, r);
-        int i = l, j = m + 1, k = l;
-        while (i <= m && j <= r) scratch[k++] = a[i] <= a[j] ? a[i++] : a[j++];
-        while (i <= m) scratch[k++] = a[i++];
-        while (j <= r) scratch[k++] = a[j++];
-        Array.Copy(scratch, l, a, l, r - l + 1);
     }
 
     #endregion

@@ -133,6 +133,9 @@ public class TextureSplitterUI : Component
         tetrisTransforms = new List<RectTransform>();
         var pieces = MainTetrisObjectPooler.instance;
         var tiles = TetrisTileObjectPooler.instance;
+        // The piece records outlive a build: a level started again must not see the objects and tray sections
+        // its pieces had last time, which by now belong to other pieces.
+        foreach (var info in tetrisInfos) info.transform = null;
         for (var k = 0; k < tetrisInfos.Count; k++)
         {
             var info = tetrisInfos[k];
@@ -146,6 +149,7 @@ public class TextureSplitterUI : Component
             {
                 drag.snapEnabled = false;
                 drag.snapPosition = null;
+                drag.informator = null;
             }
             piece.SetActive(true);
             piece.Name = $"{k}.Tetris";

@@ -42,8 +42,9 @@ public class PlayerBot : Component
 
     private IEnumerator PlayAll()
     {
-        foreach (var (package, order) in levels)
+        for (playing = 0; playing < levels.Count; playing++)
         {
+            var (package, order) = levels[playing];
             var result = new BotResultBox();
             yield return PlayLevel(package, order, result);
             var r = result.Value!;
@@ -103,6 +104,7 @@ public class PlayerBot : Component
         var draggedGroups = new HashSet<SceneObject>();
         var idle = 0;
         var tries = 0;
+        var placed = 0;
         while (!stages.gameFinished)
         {
             // Every piece needs one placing, and a loose group one pick-up; far more means a piece will not stay put.
@@ -136,6 +138,14 @@ public class PlayerBot : Component
             {
                 yield return Place(piece);
                 idle = 0;
+                if (DetourDue(++placed) is { } detour)
+                {
+                    yield return detour;
+                    splitter = flow.currentSplitter!;
+                    stages = flow.currentLevelManager!;
+                    draggedGroups.Clear();
+                    tries = 0;
+                }
             }
             else if (++idle > 120)
             {
@@ -174,7 +184,8 @@ public class PlayerBot : Component
         if (!clearFinished) yield break;
         // On to the next level as a player would: "next" when it is the package's next level, otherwise the panel
         // is put away and the level shortcut starts the next one.
-        var index = levels.IndexOf((package, order));
+        // By place in the list, not by name: a long run plays the same level more than once.
+        var index = playing;
         var next = index >= 0 && index + 1 < levels.Count ? levels[index + 1] : default;
         if (next.Package == package && next.Order == order + 1 && NextButton() is { } press)
         {
@@ -187,6 +198,55 @@ public class PlayerBot : Component
         FinishPanelPosition.instance?.Deactivate();
         flow.ClearCurrentLevel();
     }
+
+    #region Detours
+
+    /// <summary>Places in <see cref="levels"/> of the levels the bot starts again from scratch once, part-way through.</summary>
+    public readonly HashSet<int> restartLevels = new();
+    /// <summary>Places in <see cref="levels"/> of the levels the bot leaves for the main panel once, part-way through, and then resumes.</summary>
+    public readonly HashSet<int> menuBreakLevels = new();
+    /// <summary>Pieces placed before a restart or a trip to the menu.</summary>
+    public int detourAfterPieces = 3;
+    /// <summary>Frames spent on the main panel before the level is resumed.</summary>
+    public int menuBreakFrames = 90;
+    /// <summary>How many restarts and trips to the menu were made, for a run to check its detours happened.</summary>
+    public int restartsDone, menuBreaksDone;
+
+    private int playing;
+
+    /// <summary>The detour due after the <paramref name="placed"/>th piece of the level being played, if any.</summary>
+    private IEnumerator? DetourDue(int placed)
+    {
+        if (placed != detourAfterPieces) return null;
+        if (restartLevels.Contains(playing)) return Restart();
+        if (menuBreakLevels.Contains(playing)) return MenuBreak();
+        return null;
+    }
+
+    /// <summary>Starts the level again the way the out-of-moves popup's refusal does, and waits for the new build.</summary>
+    private IEnumerator Restart()
+    {
+        var timer = GameTimeManager.instance!;
+        var before = timer.gameStartTime;
+        MoveCountWarningPop.instance?.NoThanksClicked();
+        restartsDone++;
+        for (var i = 0; timer.gameStartTime <= before && i <= BuildTimeout; i++) yield return null;
+    }
+
+    /// <summary>The back button to the main panel, a while there, then the level resumed as PLAY resumes it.</summary>
+    private IEnumerator MenuBreak()
+    {
+        var flow = GameStateManager.instance!;
+        if (flow is not { category: { } category, currentLevel: { } level }) yield break;
+        TopPanelManager.instance?.BackButtonClicked();
+        for (var i = 0; i < menuBreakFrames; i++) yield return null;
+        flow.BeginTheGame(category, level, false);
+        menuBreaksDone++;
+        // The menu panels slide away before the pieces can be reached again.
+        for (var i = 0; i < (int)(GameStateManager.SlideTime * 60f) + 10; i++) yield return null;
+    }
+
+    #endregion
 
     #region Reading the board
 

@@ -1,0 +1,196 @@
+// `--frame-stats`: what a frame of real play costs the computer, next to what an empty frame costs in the same window.
+// It starts as a player does (the loading screen, then the main panel), lets the bot play the given levels at each
+// window size, and prints percentiles of the CPU time per frame, the slowest frame of every level build, how soon
+// the loading screen was on screen, and the process's peak working set.
+using System.Diagnostics;
+using Raylib_cs;
+using Tessera.Engine;
+using Tessera.Game;
+using Color = Raylib_cs.Color;
+
+namespace Tessera.Desktop;
+
+public static class FrameStatsRun
+{
+    public const int DefaultFrames = 600;
+    public static readonly (int Width, int Height)[] DefaultSizes = [(540, 960), (1080, 1920)];
+
+    private const float Step = 1f / 60f;
+    private const int LoadingTimeoutFrames = 3000;
+
+    /// <summary>Times of one kind of frame, in milliseconds.</summary>
+    private sealed class Sample
+    {
+        private readonly List<double> times = new();
+
+        public int Count => times.Count;
+        public void Add(double ms) => times.Add(ms);
+        public double Max => times.Count == 0 ? 0 : times.Max();
+
+        public double Percentile(double p)
+        {
+            if (times.Count == 0) return 0;
+            var sorted = times.Order().ToArray();
+            var rank = (int)Math.Ceiling(p / 100.0 * sorted.Length) - 1;
+            return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+        }
+
+        public string Line => $"median={Percentile(50):F2} p95={Percentile(95):F2} p99={Percentile(99):F2} max={Max:F2} ms";
+    }
+
+    public static int Run(HostOptions options, FontAtlas font)
+    {
+        try
+        {
+            return Measure(options, font);
+        }
+        finally
+        {
+            font.Unload();
+        }
+    }
+
+    private static int Measure(HostOptions options, FontAtlas font)
+    {
+        // Nothing waits for the frame limiter: every measured millisecond is the game's or the renderer's.
+        Raylib.SetTargetFPS(0);
+        using var renderer = new Renderer(font) { Textures = { WaitForPictures = false } };
+        using var session = GameSession.Start(options, new NullAudio(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 96f, out var error);
+        if (session is null)
+        {
+            Console.Error.WriteLine($"tessera: {error}");
+            return Program.ExitUsage;
+        }
+        var loop = session.Loop;
+        var clock = new Stopwatch();
+
+        // The player's start: the loading screen, timed from the process start to its first frame on screen.
+        for (var frame = 0; loop.Scene.Name != GameScene.Name || CatalogueHolder.instance is null; frame++)
+        {
+            if (frame > LoadingTimeoutFrames || Raylib.WindowShouldClose())
+            {
+                Console.Error.WriteLine("tessera: the loading screen never gave way to the game");
+                return Program.ExitFailed;
+            }
+            GameFrame(loop, renderer);
+            if (frame == 0)
+            {
+                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                Console.WriteLine($"frame-stats start-up: first loading-screen frame on screen {sinceStart.TotalMilliseconds:F0} ms after the process started");
+            }
+        }
+        foreach (var (p, o) in options.FrameStats)
+            if (!LevelShortcut.Exists(loop.Scene, p, o, out var why))
+            {
+                Console.Error.WriteLine($"tessera: --frame-stats: {why}");
+                return Program.ExitUsage;
+            }
+
+        var frames = options.Frames ?? DefaultFrames;
+        var sizes = options.FrameStatsSize is { } one ? [one] : DefaultSizes;
+        string? last = null;
+        var played = 0;
+        foreach (var (width, height) in sizes)
+        {
+            Raylib.SetWindowSize(width, height);
+            // The window manager (or Xvfb's screen) may not grant the whole size: the figures say what was measured.
+            for (var i = 0; i < 3; i++) GameFrame(loop, renderer);
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+
+            var empty = new Sample();
+            for (var i = 0; i < frames + 30; i++)
+            {
+                clock.Restart();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Color(26, 26, 31, 255));
+                Raylib.EndDrawing();
+                // The first frames after a resize warm the driver up.
+                if (i >= 30) empty.Add(clock.Elapsed.TotalMilliseconds);
+            }
+
+            // The bot plays the list through, again if need be, until enough frames of play were seen.
+            var play = new Sample();
+            var build = new Sample();
+            var batches = new List<int>();
+            var quads = new List<int>();
+            Sample updates = new(), draws = new(), presents = new();
+            var longestBuild = (Update: 0.0, Draw: 0.0, Present: 0.0);
+            var bot = loop.Scene.Create("PlayerBot").AddComponent<PlayerBot>();
+            bot.levelEnded += r => Console.WriteLine(r.Line);
+            bot.levels.AddRange(options.FrameStats);
+            while (!bot.done)
+            {
+                // The list is played again, before the bot runs out of levels, until enough frames of play were seen.
+                if (play.Count < frames && bot.levels.Count - bot.results.Count <= 1) bot.levels.AddRange(options.FrameStats);
+                if (Raylib.WindowShouldClose()) return Program.ExitFailed;
+                var building = Building(loop.Scene);
+                var ms = GameFrame(loop, renderer);
+                if (building || Building(loop.Scene))
+                {
+                    if (ms > build.Max) longestBuild = LastParts;
+                    build.Add(ms);
+                }
+                else
+                {
+                    play.Add(ms);
+                    batches.Add(renderer.LastFrame.DrawCalls);
+                    quads.Add(renderer.LastFrame.Quads);
+                    updates.Add(LastParts.Update);
+                    draws.Add(LastParts.Draw);
+                    presents.Add(LastParts.Present);
+                }
+            }
+            if (bot.results.FirstOrDefault(r => !r.Completed) is { } failed)
+            {
+                Console.Error.WriteLine($"tessera: {failed.Line}");
+                return Program.ExitFailed;
+            }
+            played += bot.results.Count;
+            SceneObject.Destroy(bot.Owner);
+            var ratio = empty.Percentile(99) > 0 ? play.Percentile(99) / empty.Percentile(99) : 0;
+            var label = $"{w}x{h}";
+            Console.WriteLine($"frame-stats {label} play ({play.Count} frames of {string.Join(", ", options.FrameStats.Select(l => $"{l.Package}/{l.Order}"))}): {play.Line}");
+            Console.WriteLine($"frame-stats {label} empty ({empty.Count} frames): {empty.Line}");
+            Console.WriteLine($"frame-stats {label} build ({build.Count} frames): longest {build.Max:F2} ms (update {longestBuild.Update:F2}, draw {longestBuild.Draw:F2}, present {longestBuild.Present:F2} ms)");
+            Console.WriteLine($"frame-stats {label} play parts, median: update {updates.Percentile(50):F2} ms, draw {draws.Percentile(50):F2} ms, present {presents.Percentile(50):F2} ms; p99: {updates.Percentile(99):F2}, {draws.Percentile(99):F2}, {presents.Percentile(99):F2} ms");
+            Console.WriteLine($"frame-stats {label} draw calls per play frame: median {Median(batches)}, max {(batches.Count == 0 ? 0 : batches.Max())}; quads: median {Median(quads)}");
+            Console.WriteLine($"frame-stats {label} p99 ratio play/empty {ratio:F2}");
+            last = $"p99-ratio={ratio:F2} p99-ms={play.Percentile(99):F2} empty-p99-ms={empty.Percentile(99):F2}";
+        }
+        var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+        Console.WriteLine($"frame-stats {played} levels played, peak working set {peak:F0} MB");
+        Console.WriteLine($"frame-stats {last} peak-mb={peak:F0}");
+        return Program.ExitOk;
+    }
+
+    /// <summary>One frame of the game at a fixed step: update and draw, present included; its CPU time in milliseconds.</summary>
+    private static double GameFrame(GameLoop loop, Renderer renderer)
+    {
+        var start = Stopwatch.GetTimestamp();
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        loop.SetScreen(width, height, 96f * Raylib.GetWindowScaleDPI().X);
+        loop.Step(Step);
+        var stepped = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        var background = loop.MainCamera?.Background ?? new Tessera.Engine.Color(0.1f, 0.1f, 0.12f);
+        var (r, g, b, a) = background.ToBytes();
+        Raylib.ClearBackground(new Color(r, g, b, a));
+        renderer.Draw(loop.Scene, width, height);
+        var drawn = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        renderer.EndFrame();
+        var end = Stopwatch.GetTimestamp();
+        LastParts = (Ms(start, stepped), Ms(stepped, drawn), Ms(drawn, end));
+        return Ms(start, end);
+    }
+
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>The last game frame's update, draw and present, apart, to tell the game's cost from the renderer's.</summary>
+    private static (double Update, double Draw, double Present) LastParts;
+
+    /// <summary>A level is being cut and built while its puzzle object still runs a routine.</summary>
+    private static bool Building(Scene scene) => scene.RunningRoutinesWhere(static c => c is TextureSplitterUI) > 0;
+
+    private static int Median(List<int> values) => values.Count == 0 ? 0 : values.Order().ElementAt(values.Count / 2);
+}
