@@ -135,6 +135,7 @@ public class FinishPanelPosition : Component
     private IEnumerator FinishRoutine(Category category, MiddleCategoryInfo? middle, SubCategoryLevel level)
     {
         var store = LevelStateManager.GetInstance();
+        var starts = GameStateManager.instance?.levelStarts ?? 0;
         // The frame takes over the picture before the board under it is cleared.
         SetImage(GameStateManager.instance?.currentSplitter?.source);
         SetDescription(level.Description);
@@ -177,10 +178,10 @@ public class FinishPanelPosition : Component
 
         if (GameStateManager.instance is { } flow)
         {
-            if (!ReferenceEquals(flow.currentLevel, level) && flow.currentLevel is not null)
+            if (flow.levelStarts != starts)
             {
-                // Another level was started over the panel (a shortcut, the autoplay): it stands down at once,
-                // and the new level is not its to clear.
+                // A level was started over the panel (a shortcut, the autoplay; this same level played again as
+                // well): it stands down at once, and the new play is not its to clear.
                 StopAllRoutines();
                 animationStatus = false;
                 Deactivate();

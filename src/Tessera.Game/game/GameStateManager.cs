@@ -28,6 +28,9 @@ public class GameStateManager : Component
     public LoadingPageManager? loadingPageManager;
     public GameState state = GameState.MOVE_COUNT_ENDED;
 
+    /// <summary>How many times a level has been started: a panel left over from one play tells a later start by it.</summary>
+    public int levelStarts;
+
     protected override void Awake() => instance = this;
 
     protected override void Start()
@@ -60,6 +63,7 @@ public class GameStateManager : Component
         }
         if (same && !tryAgainState) return;
 
+        levelStarts++;
         state = GameState.NORMAL_STATE;
         GameAreaLocationManager.instance?.Activate();
         StaticPoolManager.instance?.Activate();

@@ -63,6 +63,22 @@ public class BotTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_level_started_again_over_its_own_finish_panel_is_built_and_finished_each_time()
+    {
+        // The bot starts the next play the frame the panel has paid, while the panel's sequence still runs; the
+        // last level of a package has the longest sequence.
+        const string package = "Confetti";
+        const int order = 20;
+        var run = new GameSceneRun();
+        var bot = run.Scene.Create("Bot").AddComponent<PlayerBot>();
+        for (var i = 0; i < 3; i++) bot.levels.Add((package, order));
+        run.Harness.Until(() => bot.done, $"the bot plays {package}/{order} three times", maxFrames: 60_000);
+        foreach (var r in bot.results) output.WriteLine(r.Line);
+        Assert.Equal(3, bot.results.Count);
+        Assert.All(bot.results, r => Assert.True(r.Completed, r.Line));
+    }
+
+    [Fact]
     public void Every_piece_tile_and_group_is_back_after_each_finished_level()
     {
         var run = new GameSceneRun();
