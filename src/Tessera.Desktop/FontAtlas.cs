@@ -27,21 +27,60 @@ public sealed class FontAtlas
     /// <summary>Distance between two baselines, as a share of the font size.</summary>
     public float LineHeight => 1.25f;
 
-    /// <summary>Loads a TTF file with the letters of every language the game may be shown in (Latin-1 and Latin Extended-A).</summary>
-    public static FontAtlas Load(string path)
-    {
-        var codepoints = Codepoints();
-        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.BaseSize != BaseSize)
-            throw new InvalidOperationException($"cannot load the font '{path}'");
+    /// <summary>
+    /// Rasterises a TTF file with the letters of every language the game may be shown in (Latin-1 and Latin
+    /// Extended-A) on a worker thread: the glyphs, their packed atlas and its mipmaps need no graphics context, and
+    /// at some 200 ms they are the longest step of start-up, so they run while the window opens.
+    /// </summary>
+    public static Task<Prepared> Prepare(string path) => Task.Run(() => Rasterise(path));
 
-        // Put the atlas through the same upload as the pictures: a white patch for panels, mipmaps, trilinear filtering.
-        var image = Raylib.LoadImageFromTexture(font.Texture);
-        var texture = GpuTexture.Upload(image);
-        Raylib.UnloadImage(image);
-        Raylib.UnloadTexture(font.Texture);
-        font.Texture = texture.Texture;
+    /// <summary>Hands a prepared font to the graphics card; on the thread that owns the window.</summary>
+    public static unsafe FontAtlas Load(Task<Prepared> prepared)
+    {
+        var p = prepared.GetAwaiter().GetResult();
+        var texture = GpuTexture.FromPrepared(p.Atlas);
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = p.GlyphCount,
+            GlyphPadding = Padding,
+            Texture = texture.Texture,
+            Recs = p.Recs,
+            Glyphs = p.Glyphs,
+        };
         return new FontAtlas(font, texture);
+    }
+
+    /// <summary>The font's glyphs and its atlas image, white patch and mipmaps made, waiting for the upload.</summary>
+    public sealed unsafe class Prepared(GlyphInfo* glyphs, Rectangle* recs, int glyphCount, Raylib_cs.Image atlas)
+    {
+        public GlyphInfo* Glyphs { get; } = glyphs;
+        public Rectangle* Recs { get; } = recs;
+        public int GlyphCount { get; } = glyphCount;
+        public Raylib_cs.Image Atlas { get; } = atlas;
+    }
+
+    /// <summary>Room around each glyph in the atlas, so a minified letter's antialiased edge is not cut.</summary>
+    private const int Padding = 4;
+
+    private static unsafe Prepared Rasterise(string path)
+    {
+        var file = File.ReadAllBytes(path);
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, points, codepoints.Length, FontType.Default);
+        if (glyphs is null) throw new InvalidOperationException($"cannot load the font '{path}'");
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
+        if (atlas.Width <= 0 || recs is null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            throw new InvalidOperationException($"cannot lay out the font '{path}'");
+        }
+        // The same preparation as the pictures: a white patch for panels, mipmaps, trilinear filtering.
+        return new Prepared(glyphs, recs, codepoints.Length, GpuTexture.Prepare(atlas));
     }
 
     public Glyph Get(int codepoint) => glyphs.TryGetValue(codepoint, out var glyph) ? glyph : fallback;

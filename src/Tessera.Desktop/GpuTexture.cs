@@ -37,20 +37,7 @@ public sealed class GpuTexture
     /// Uploads an image (any format) with the white patch added and mipmaps made, so it stays smooth when drawn small.
     /// The image is left to the caller.
     /// </summary>
-    public static GpuTexture Upload(Image image)
-    {
-        int width = image.Width, height = image.Height;
-        var copy = Raylib.ImageCopy(image);
-        Raylib.ImageFormat(ref copy, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageResizeCanvas(ref copy, width, height + GapRows + WhiteRows, 0, 0, Color.Blank);
-        Raylib.ImageDrawRectangle(ref copy, 0, height + GapRows, Math.Min(width, 16), WhiteRows, Color.White);
-        var texture = Raylib.LoadTextureFromImage(copy);
-        Raylib.UnloadImage(copy);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new GpuTexture(texture, width, height);
-    }
+    public static GpuTexture Upload(Image image) => FromPrepared(Prepare(Raylib.ImageCopy(image)));
 
     /// <summary>
     /// The part of an upload that needs no graphics context, for a worker thread: the image in the card's format,
@@ -59,7 +46,12 @@ public sealed class GpuTexture
     public static Image? Prepare(string fileType, byte[] encoded)
     {
         var image = Raylib.LoadImageFromMemory(fileType, encoded);
-        if (image.Width <= 0) return null;
+        return image.Width <= 0 ? null : Prepare(image);
+    }
+
+    /// <summary>The same for an image already decoded, which it takes over.</summary>
+    public static Image Prepare(Image image)
+    {
         int width = image.Width, height = image.Height;
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Raylib.ImageResizeCanvas(ref image, width, height + GapRows + WhiteRows, 0, 0, Color.Blank);

@@ -36,6 +36,7 @@ public static class Program
             return ExitNoDisplay;
         }
 
+        CodeWarmup.Start();
         return WindowHost.Run(options);
     }
 }

@@ -18,6 +18,14 @@ public static class WindowHost
 
     public static int Run(HostOptions options)
     {
+        var fontPath = Path.Combine(options.ContentDir, FontFile);
+        if (!File.Exists(fontPath))
+        {
+            Console.Error.WriteLine($"tessera: the font is missing: {fontPath}");
+            return Program.ExitFailed;
+        }
+        var font = FontAtlas.Prepare(fontPath);
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Tessera");
@@ -29,7 +37,7 @@ public static class WindowHost
 
         try
         {
-            return Play(options);
+            return Play(options, font);
         }
         finally
         {
@@ -37,7 +45,7 @@ public static class WindowHost
         }
     }
 
-    private static int Play(HostOptions options)
+    private static int Play(HostOptions options, Task<FontAtlas.Prepared> prepared)
     {
         Raylib.SetWindowMinSize(DefaultWidth / 2, DefaultHeight / 2);
         // Escape belongs to the game (a back button), not to raylib's quit.
@@ -48,13 +56,7 @@ public static class WindowHost
         using var audio = RaylibAudio.Open();
         Console.WriteLine(audio.IsReady ? "audio: ready" : "audio: no device, playing silent");
 
-        var fontPath = Path.Combine(options.ContentDir, FontFile);
-        if (!File.Exists(fontPath))
-        {
-            Console.Error.WriteLine($"tessera: the font is missing: {fontPath}");
-            return Program.ExitFailed;
-        }
-        var font = FontAtlas.Load(fontPath);
+        var font = FontAtlas.Load(prepared);
         if (options.FrameStats.Count > 0) return FrameStatsRun.Run(options, font);
         using var renderer = new Renderer(font);
         renderer.Textures.WaitForPictures = options.ScreenshotPath is not null;
