@@ -112,7 +112,9 @@ public sealed class GameLoop
 
     private void LayoutCanvases()
     {
-        foreach (var root in Scene.Roots)
-            if (root.ActiveSelf && root.GetComponent<Canvas>() is { } canvas) canvas.Layout(Screen);
+        // By index: enumerating the read-only list would allocate twice a frame.
+        var roots = Scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            if (roots[i].ActiveSelf && roots[i].GetComponent<Canvas>() is { } canvas) canvas.Layout(Screen);
     }
 }

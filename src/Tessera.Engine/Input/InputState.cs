@@ -14,7 +14,9 @@ public sealed class InputState
         public int TapCount = 1;
     }
 
-    private readonly SortedDictionary<int, Pointer> pointers = new();
+    // In id order, so touches come out in the same order every frame; walked by index, since enumerating a sorted
+    // collection allocates and this runs every frame.
+    private readonly SortedList<int, Pointer> pointers = new();
     private readonly List<Touch> touches = new();
     private float wheelPending;
     private Vector2 hover;
@@ -77,8 +79,10 @@ public sealed class InputState
         MouseScrollDelta = wheelPending;
         wheelPending = 0f;
         List<int>? gone = null;
-        foreach (var (id, p) in pointers)
+        for (var i = 0; i < pointers.Count; i++)
         {
+            var id = pointers.Keys[i];
+            var p = pointers.Values[i];
             if (p.Down || p.WasDown)
             {
                 var phase = p.Down switch

@@ -1,4 +1,5 @@
 // Delivers pointer events to the topmost raycast target under each pointer, and the wheel to what lies under the mouse.
+using System.Buffers;
 using System.Numerics;
 
 namespace Tessera.Engine;
@@ -33,8 +34,10 @@ public sealed class EventSystem
             pressed.Clear();
             return;
         }
-        foreach (var t in input.Touches)
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Count; i++)
         {
+            var t = touches[i];
             switch (t.Phase)
             {
                 case TouchPhase.Began: Press(t); break;
@@ -87,18 +90,32 @@ public sealed class EventSystem
     {
         if (target is null || target.IsDestroyed) return false;
         var handled = false;
-        foreach (var c in target.Components.ToArray())
+        // A handler may add or remove components: the ones present now are called, from a pooled copy (a drag
+        // delivers an event every frame).
+        var components = target.Components;
+        var count = components.Count;
+        var copy = ArrayPool<Component>.Shared.Rent(count);
+        for (var i = 0; i < count; i++) copy[i] = components[i];
+        try
         {
-            if (c is not T handler || !c.IsActiveAndEnabled) continue;
-            handled = true;
-            try
+            for (var i = 0; i < count; i++)
             {
-                call(handler, e);
+                var c = copy[i];
+                if (c is not T handler || !c.IsActiveAndEnabled) continue;
+                handled = true;
+                try
+                {
+                    call(handler, e);
+                }
+                catch (Exception ex)
+                {
+                    Log.Error("EventSystem", $"{typeof(T).Name} failed on '{target.Name}': {ex}");
+                }
             }
-            catch (Exception ex)
-            {
-                Log.Error("EventSystem", $"{typeof(T).Name} failed on '{target.Name}': {ex}");
-            }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(copy, clearArray: true);
         }
         return handled;
     }
