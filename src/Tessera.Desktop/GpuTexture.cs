@@ -1,47 +1,70 @@
-// A picture or the font as the graphics card holds it, with a patch of white texels below it so that panels,
-// borders and shadows drawn between its sprites or letters never switch textures.
+// A picture or the font as the graphics card holds it, with a patch of white texels and a round disc below it, so
+// that panels, borders, shadows and rounded buttons drawn between its sprites or letters never switch textures.
 using Raylib_cs;
 
 namespace Tessera.Desktop;
 
 public sealed class GpuTexture
 {
-    /// <summary>Rows added below the image: a transparent gap (so mipmaps keep the white out of the picture), then white.</summary>
-    private const int GapRows = 8, WhiteRows = 8;
+    /// <summary>
+    /// Rows added below the image: a transparent gap (so mipmaps keep the white out of the picture), the white patch,
+    /// a wider gap, then the disc's cell, whose rim lies far enough below the picture that even the mipmaps of a
+    /// corner two pixels round do not reach it.
+    /// </summary>
+    private const int GapRows = 8, WhiteRows = 8, WhiteColumns = 16;
 
-    public GpuTexture(Texture2D texture, int width, int height)
+    /// <summary>
+    /// The disc is 64 texels across, so a corner up to twice its radius on screen is still sharp; it sits in a cell
+    /// of clear white 16 texels wide all round, so that the coarse mipmaps of a small corner blur into white that is
+    /// clear rather than into the black of the gap, and so that a corner may sample a little beyond its rim.
+    /// </summary>
+    public const int DiscSize = 64;
+    private const int DiscMargin = 16, DiscCell = DiscSize + 2 * DiscMargin;
+    private const int CellRow = GapRows + WhiteRows + 2 * GapRows, AddedRows = CellRow + DiscCell;
+
+    public GpuTexture(Texture2D texture, int height)
     {
         Texture = texture;
-        Width = width;
         Height = height;
-        var whiteY = height + GapRows + WhiteRows / 2f;
         WhiteU = 4f / texture.Width;
-        WhiteV = whiteY / texture.Height;
+        WhiteV = (height + GapRows + WhiteRows / 2f) / texture.Height;
+        DiscU0 = (float)DiscMargin / texture.Width;
+        DiscU1 = (float)(DiscMargin + DiscSize) / texture.Width;
+        DiscV0 = (float)(height + CellRow + DiscMargin) / texture.Height;
+        DiscV1 = (float)(height + CellRow + DiscMargin + DiscSize) / texture.Height;
     }
 
     public Texture2D Texture { get; }
     public uint Id => Texture.Id;
 
-    /// <summary>The size of the image itself, without the white patch.</summary>
-    public int Width { get; }
+    /// <summary>The height of the image itself, without the rows below it.</summary>
     public int Height { get; }
 
     /// <summary>The centre of a white texel: every corner of a solid shape samples it, so the shape takes its colour exactly.</summary>
     public float WhiteU { get; }
     public float WhiteV { get; }
 
+    /// <summary>
+    /// The square around the disc: white texels whose alpha is how much of each the circle covers, so a quarter of it
+    /// drawn over a rounded corner gives the corner its smooth edge. Past the square the texels are clear white.
+    /// </summary>
+    public float DiscU0 { get; }
+    public float DiscV0 { get; }
+    public float DiscU1 { get; }
+    public float DiscV1 { get; }
+
     public float AtlasWidth => Texture.Width;
     public float AtlasHeight => Texture.Height;
 
     /// <summary>
-    /// Uploads an image (any format) with the white patch added and mipmaps made, so it stays smooth when drawn small.
-    /// The image is left to the caller.
+    /// Uploads an image (any format) with the white patch and the disc added and mipmaps made, so it stays smooth
+    /// when drawn small. The image is left to the caller.
     /// </summary>
     public static GpuTexture Upload(Image image) => FromPrepared(Prepare(Raylib.ImageCopy(image)));
 
     /// <summary>
     /// The part of an upload that needs no graphics context, for a worker thread: the image in the card's format,
-    /// with the white patch and its mipmaps made on the CPU. Null when the bytes are no picture raylib can read.
+    /// with the white patch, the disc and its mipmaps made on the CPU. Null when the bytes are no picture raylib can read.
     /// </summary>
     public static Image? Prepare(string fileType, byte[] encoded)
     {
@@ -52,10 +75,7 @@ public sealed class GpuTexture
     /// <summary>The same for an image already decoded, which it takes over.</summary>
     public static Image Prepare(Image image)
     {
-        int width = image.Width, height = image.Height;
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageResizeCanvas(ref image, width, height + GapRows + WhiteRows, 0, 0, Color.Blank);
-        Raylib.ImageDrawRectangle(ref image, 0, height + GapRows, Math.Min(width, 16), WhiteRows, Color.White);
+        AddRows(ref image);
         Raylib.ImageMipmaps(ref image);
         return image;
     }
@@ -64,13 +84,53 @@ public sealed class GpuTexture
     public static GpuTexture FromPrepared(Image prepared)
     {
         var texture = Raylib.LoadTextureFromImage(prepared);
-        var height = prepared.Height - GapRows - WhiteRows;
-        var width = prepared.Width;
+        var height = prepared.Height - AddedRows;
         Raylib.UnloadImage(prepared);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new GpuTexture(texture, width, height);
+        return new GpuTexture(texture, height);
     }
 
     public void Unload() => Raylib.UnloadTexture(Texture);
+
+    /// <summary>
+    /// Turns the image into the card's format and adds the rows below it; an image narrower than the disc's cell is
+    /// widened with clear texels on its right.
+    /// </summary>
+    private static unsafe void AddRows(ref Image image)
+    {
+        int width = image.Width, height = image.Height;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageResizeCanvas(ref image, Math.Max(width, DiscCell), height + AddedRows, 0, 0, Color.Blank);
+        Raylib.ImageDrawRectangle(ref image, 0, height + GapRows, WhiteColumns, WhiteRows, Color.White);
+        var cellY = height + CellRow;
+        Raylib.ImageDrawRectangle(ref image, 0, cellY, DiscCell, DiscCell, new Color(255, 255, 255, 0));
+        var pixels = (byte*)image.Data;
+        var coverage = DiscCoverage.Value;
+        for (var y = 0; y < DiscSize; y++)
+            for (var x = 0; x < DiscSize; x++)
+                pixels[((cellY + DiscMargin + y) * image.Width + DiscMargin + x) * 4 + 3] = coverage[y * DiscSize + x];
+    }
+
+    /// <summary>How much of each texel of the disc's square the circle covers, counted on an 8 × 8 grid in the texel.</summary>
+    private static readonly Lazy<byte[]> DiscCoverage = new(() =>
+    {
+        const int grid = 8;
+        const float r = DiscSize / 2f;
+        var alpha = new byte[DiscSize * DiscSize];
+        for (var y = 0; y < DiscSize; y++)
+            for (var x = 0; x < DiscSize; x++)
+            {
+                var inside = 0;
+                for (var j = 0; j < grid; j++)
+                    for (var i = 0; i < grid; i++)
+                    {
+                        var dx = x + (i + 0.5f) / grid - r;
+                        var dy = y + (j + 0.5f) / grid - r;
+                        if (dx * dx + dy * dy <= r * r) inside++;
+                    }
+                alpha[y * DiscSize + x] = (byte)((inside * 255 + grid * grid / 2) / (grid * grid));
+            }
+        return alpha;
+    });
 }

@@ -20,6 +20,15 @@ public sealed class Renderer : IDisposable
 
     /// <summary>How wide the faded edge of round and tilted shapes is.</summary>
     private const float FringePixels = 1f;
+
+    /// <summary>
+    /// The corner radii, in pixels, at which a plain rounded rectangle is drawn from the texture's disc rather than as
+    /// a polygon. Below the least the shape is a few pixels across (the screws and rays of an icon): its corners come
+    /// from the disc's coarsest mipmaps, and without the half pixel the polygon's fringe adds all round it thins to a
+    /// hairline, where a few polygon steps cost little. Above the most the disc is magnified past twice its size and
+    /// its edge softens into a blur; such big round shapes are few.
+    /// </summary>
+    private const float MinSlicedRadius = 2f, MaxSlicedRadius = GpuTexture.DiscSize;
     private GpuTexture? current;
     private Rect? clip;
     private Camera? camera;
@@ -133,6 +142,13 @@ public sealed class Renderer : IDisposable
         if (radius > 0f)
         {
             var pixels = radius * frame.U.Length() / Math.Abs(size.X);
+            if (image.Sprite is null && !soft && (!filled || image.FillAmount >= 1f)
+                && Math.Min(pixels, radius * frame.V.Length() / Math.Abs(size.Y)) >= MinSlicedRadius
+                && Math.Max(pixels, radius * frame.V.Length() / Math.Abs(size.Y)) <= MaxSlicedRadius)
+            {
+                Sliced(frame, texture, radius / Math.Abs(size.X), radius / Math.Abs(size.Y), upright, r8, g8, b8, a8);
+                return;
+            }
             var segments = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(pixels) * 1.6f), 2, 24);
             shape.SetRounded(radius / Math.Abs(size.X), radius / Math.Abs(size.Y), segments);
         }
@@ -154,6 +170,97 @@ public sealed class Renderer : IDisposable
             if (!shape.ClipLinearFill(image.FillMethod == FillMethod.Horizontal, image.FillOrigin, image.FillAmount)) return;
         }
         Fill(shape, frame, uv, r8, g8, b8, a8, fringe);
+    }
+
+    /// <summary>
+    /// A plain rounded rectangle in seven quads: a band from side to side and a strip above and below it between the
+    /// corners, all sampling white, and each corner a quarter of the texture's disc. An upright one ends where its
+    /// rectangle does, as a plain rectangle does (the polygon's fringe made it half a pixel larger all round). A
+    /// tilted one has the fringe of its straight edges drawn too, and its corners reach a fringe's width past the rim
+    /// into the clear texels around the disc, so the rasterised edge of a corner's quad cannot show where the curve
+    /// runs close along it; the straight edges then stand half a pixel further out than the curve where the two
+    /// meet, a step too small to see on a slanted edge.
+    /// </summary>
+    private void Sliced(in Frame frame, GpuTexture texture, float rx, float ry, bool upright, byte r, byte g, byte b, byte a)
+    {
+        var white = new Vector2(texture.WhiteU, texture.WhiteV);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(r, g, b, a);
+        // A pill has no band and a circle no strips either.
+        if (ry < 0.5f) Solid(frame, white, 0f, ry, 1f, 1f - ry);
+        if (rx < 0.5f)
+        {
+            Solid(frame, white, rx, 1f - ry, 1f - rx, 1f);
+            Solid(frame, white, rx, 0f, 1f - rx, ry);
+        }
+
+        var reachS = upright ? 0f : FringePixels / frame.U.Length();
+        var reachT = upright ? 0f : FringePixels / frame.V.Length();
+        var uc = (texture.DiscU0 + texture.DiscU1) * 0.5f;
+        var vc = (texture.DiscV0 + texture.DiscV1) * 0.5f;
+        // The disc's radius in texture units across and down, per unit of the image's rectangle.
+        var du = (texture.DiscU1 - uc) / rx;
+        var dv = (texture.DiscV1 - vc) / ry;
+        for (var corner = 0; corner < 4; corner++)
+        {
+            // Corners counter-clockwise from the lower right; v grows down the texture while t grows up the image.
+            var right = corner is 0 or 1;
+            var top = corner is 1 or 2;
+            var cs = right ? 1f - rx : rx;
+            var ct = top ? 1f - ry : ry;
+            var s = right ? 1f + reachS : -reachS;
+            var t = top ? 1f + reachT : -reachT;
+            var u = uc + (s - cs) * du;
+            var v = vc - (t - ct) * dv;
+            Point(frame.Map(cs, ct), uc, vc);
+            Point(frame.Map(s, ct), u, vc);
+            Point(frame.Map(s, t), u, v);
+            Point(frame.Map(cs, t), uc, v);
+        }
+        stats.Quads += 4;
+
+        if (!upright)
+        {
+            if (ry < 0.5f)
+            {
+                EdgeFringe(frame.Map(0f, ry), frame.Map(0f, 1f - ry), -frame.U, frame.V, white, r, g, b, a);
+                EdgeFringe(frame.Map(1f, ry), frame.Map(1f, 1f - ry), frame.U, frame.V, white, r, g, b, a);
+            }
+            if (rx < 0.5f)
+            {
+                EdgeFringe(frame.Map(rx, 0f), frame.Map(1f - rx, 0f), -frame.V, frame.U, white, r, g, b, a);
+                EdgeFringe(frame.Map(rx, 1f), frame.Map(1f - rx, 1f), frame.V, frame.U, white, r, g, b, a);
+            }
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>A solid part of the unit rectangle, from (s0, t0) to (s1, t1).</summary>
+    private void Solid(in Frame frame, Vector2 white, float s0, float t0, float s1, float t1)
+    {
+        Point(frame.Map(s0, t0), white);
+        Point(frame.Map(s1, t0), white);
+        Point(frame.Map(s1, t1), white);
+        Point(frame.Map(s0, t1), white);
+        stats.Quads++;
+    }
+
+    /// <summary>
+    /// The fringe of a straight edge from <paramref name="from"/> to <paramref name="to"/>: it fades out on the side
+    /// of <paramref name="outward"/> square to <paramref name="along"/>, the edge's direction.
+    /// </summary>
+    private void EdgeFringe(Vector2 from, Vector2 to, Vector2 outward, Vector2 along, Vector2 white, byte r, byte g, byte b, byte a)
+    {
+        var normal = Vector2.Normalize(new Vector2(along.Y, -along.X));
+        if (Vector2.Dot(normal, outward) < 0f) normal = -normal;
+        normal *= FringePixels;
+        Rlgl.Color4ub(r, g, b, a);
+        Point(from, white);
+        Point(to, white);
+        Rlgl.Color4ub(r, g, b, 0);
+        Point(to + normal, white);
+        Point(from + normal, white);
+        stats.Quads++;
     }
 
     /// <summary>

@@ -72,6 +72,30 @@ public sealed class ShowcaseWindowTests(ShowcaseScreenshot shot) : IClassFixture
     }
 
     [Fact]
+    public void Rounded_shapes_are_round_at_every_corner()
+    {
+        var wrong = new List<string>();
+        foreach (var name in new[] { "Shuffle Button", "Caption Card", "Ring Hole" })
+        {
+            var image = shot.Loop.Scene.Find(name)!.GetComponent<Image>()!;
+            var (min, max) = shot.WindowRect(name);
+            var size = image.Owner.Rect!.Size;
+            var r = Math.Min(image.CornerRadius, Math.Min(size.X, size.Y) * 0.5f) * (max.X - min.X) / size.X;
+            // On each corner's diagonal from the centre of its curve: the shape's own colour inside, something else past it.
+            foreach (var (sx, sy) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+            {
+                var centre = new Vector2(sx < 0 ? min.X + r : max.X - r, sy < 0 ? min.Y + r : max.Y - r);
+                var diagonal = new Vector2(sx, sy) / MathF.Sqrt(2f);
+                var inside = shot.Mean(centre + diagonal * (r - 2.5f), 0);
+                var outside = shot.Mean(centre + diagonal * (r + 2.5f), 0);
+                if (WindowShot.Distance(inside, image.Color) > 2f) wrong.Add($"{name} ({sx}, {sy}): {inside} inside the curve");
+                if (WindowShot.Distance(outside, image.Color) <= 8f) wrong.Add($"{name} ({sx}, {sy}): {outside} past the curve");
+            }
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    [Fact]
     public void The_timer_ring_is_filled_clockwise_from_the_top()
     {
         var ring = (Image)shot.Loop.Scene.Find("Ring Fill")!.GetComponent<Image>()!;
