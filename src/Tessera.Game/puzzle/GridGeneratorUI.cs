@@ -150,16 +150,15 @@ public class GridGeneratorUI : Component
         // initialSetup true would also mark the free cells around the placed squares NONELIGIBLE; nothing in the game
         // passes true, so that marking is dropped and true searches exactly like false.
         var n = totalSquareCount;
-        var order = OrderByDistance(new Vector3(position1, 0f), planar: true, out var byKey);
+        var count = OrderByDistance(new Vector3(position1, 0f), planar: true);
         if (!initialSetup && tetris.onArea)
             Free(tetris);
 
-        var tried = 0;
-        foreach (var key in order)
+        for (var tried = 0; tried < count; tried++)
         {
             // The search gives up after 1001 candidates without sending the piece back; a board has at most 225 cells.
-            if (tried++ == CandidateLimit) return null;
-            var g = byKey[key];
+            if (tried == CandidateLimit) return null;
+            var g = cellsByDistance[tried];
             if (!Fits(tetris, g / n, g % n, n, blockNonEligible: true)) continue;
             Take(tetris, g / n, g % n, n);
             return new PositionInfoUI(allTheGrids[g], g);
@@ -179,14 +178,14 @@ public class GridGeneratorUI : Component
         groupPieces.Clear();
         foreach (var o in subTetrises)
             if (o.GetComponent<DragTransferManagerUI>()?.tetrisInfo is { } info) groupPieces.Add(info);
-        var order = OrderByDistance(wantedPosition.Position, planar: false, out var byKey);
+        var count = OrderByDistance(wantedPosition.Position, planar: false);
         Free(tetris);
         foreach (var piece in groupPieces) Free(piece);
 
         var oldAnchor = tetris.grids[0].occupiedGridNo;
-        foreach (var key in order)
+        for (var k = 0; k < count; k++)
         {
-            var g = byKey[key];
+            var g = cellsByDistance[k];
             if (!Fits(tetris, g / n, g % n, n, blockNonEligible: false)) continue;
             var rowShift = g / n - oldAnchor / n;
             var columnShift = g % n - oldAnchor % n;
@@ -261,32 +260,84 @@ public class GridGeneratorUI : Component
     }
 
     /// <summary>
-    /// The distance order of the cells: each cell's distance to the point, bumped by 0.0001 while an earlier cell
-    /// holds it, sorted ascending; <paramref name="byKey"/> gives the cell of each key. Equal distances thus come in
-    /// index order. The key array and the map are the only allocations of a search.
+    /// The distance order of the cells into <see cref="cellsByDistance"/>, and how many there are: each cell's
+    /// distance to the point, bumped by 0.0001 while an earlier cell holds it, sorted ascending. Equal distances thus
+    /// come in index order. The key array is the only allocation of a search.
     /// </summary>
-    private float[] OrderByDistance(Vector3 point, bool planar, out Dictionary<float, int> byKey)
+    private int OrderByDistance(Vector3 point, bool planar)
     {
         var count = allTheGrids.Count;
         var keys = new float[count];
-        byKey = new Dictionary<float, int>(count);
+        if (cellsByDistance.Length < count) cellsByDistance = new int[count];
+        givenKeys.Begin(count);
         for (var i = 0; i < count; i++)
         {
             var p = allTheGrids[i].Owner.Position;
             var d = planar ? Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(point.X, point.Y)) : Vector3.Distance(p, point);
             // One look-up per cell in the common case: the key goes in unless an earlier cell holds it already.
-            while (!byKey.TryAdd(d, i))
+            while (!givenKeys.Add(d))
             {
                 var bumped = d + 0.0001f;
                 // Far from the board 0.0001 is below a float's step; the next float up keeps the order all the same.
                 d = bumped > d ? bumped : MathF.BitIncrement(d);
             }
             keys[i] = d;
+            cellsByDistance[i] = i;
         }
-        // The keys are all different, so any sort puts them in the one ascending order; the runtime's own is the
-        // quickest at a board's few hundred.
-        Array.Sort(keys, 0, count);
-        return keys;
+        // The keys are all different, so any sort puts them in the one ascending order, and the cells go along with
+        // their keys: the candidates need no look-up afterwards.
+        Array.Sort(keys, cellsByDistance, 0, count);
+        return count;
+    }
+
+    /// <summary>The cells of the last search, nearest first; kept between searches so that none allocates it.</summary>
+    private int[] cellsByDistance = [];
+
+    private readonly KeySet givenKeys = new();
+
+    /// <summary>
+    /// The distances a search has given out so far: an open-addressed table of their bits, emptied for the next search
+    /// by a new stamp instead of a clear. Distances are never negative or NaN, so equal bits are equal keys.
+    /// </summary>
+    private sealed class KeySet
+    {
+        private int[] bits = [], stamps = [];
+        private int stamp, mask, shift;
+
+        public void Begin(int count)
+        {
+            if (bits.Length < 2 * count)
+            {
+                var size = 16;
+                while (size < 2 * count) size *= 2;
+                bits = new int[size];
+                stamps = new int[size];
+                mask = size - 1;
+                shift = 32 - BitOperations.Log2((uint)size);
+                stamp = 0;
+            }
+            if (++stamp == int.MaxValue)
+            {
+                Array.Clear(stamps);
+                stamp = 1;
+            }
+        }
+
+        /// <summary>False when the key was given out already in this search.</summary>
+        public bool Add(float key)
+        {
+            var b = BitConverter.SingleToInt32Bits(key);
+            // Fibonacci hashing: the top bits of the product spread neighbouring floats over the table.
+            var slot = (int)(((uint)b * 2654435769u) >> shift);
+            while (stamps[slot] == stamp)
+            {
+                if (bits[slot] == b) return false;
+                slot = (slot + 1) & mask;
+            }
+            stamps[slot] = stamp;
+            bits[slot] = b;
+            return true;
+        }
     }
 
     #endregion
