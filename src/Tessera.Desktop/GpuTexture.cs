@@ -86,6 +86,7 @@ public sealed class GpuTexture
         var texture = Raylib.LoadTextureFromImage(prepared);
         var height = prepared.Height - AddedRows;
         Raylib.UnloadImage(prepared);
+        NativeHeap.ReleaseFreePages();
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return new GpuTexture(texture, height);
