@@ -49,8 +49,10 @@ public sealed class ResourceStore
     }
 
     /// <summary>
-    /// A picture (.png, .jpg, .jpeg) as a texture, read once: asking again for the same path gives the same texture,
-    /// so sprites cut from it share it. Null for a missing file or one that is not a picture.
+    /// A picture (.png, .jpg, .jpeg) as a texture: asking again for the same path while the texture is in use gives
+    /// the same texture, so sprites cut from it share it. One that nothing holds any more is let go and read again
+    /// when asked for: a long session would otherwise keep every picture it ever showed. Null for a missing file or
+    /// one that is not a picture.
     /// </summary>
     public Texture? LoadTexture(string path)
     {
@@ -58,7 +60,7 @@ public sealed class ResourceStore
         if (file is null) return null;
         lock (textures)
         {
-            if (textures.TryGetValue(file, out var cached)) return cached;
+            if (textures.TryGetValue(file, out var held) && held.TryGetTarget(out var cached)) return cached;
         }
         if (Read(file, File.ReadAllBytes) is not byte[] bytes) return null;
         var texture = Texture.FromEncoded(bytes, Path.GetFileNameWithoutExtension(file));
@@ -67,11 +69,16 @@ public sealed class ResourceStore
             Log.Warning(Tag, $"{path} is not a picture that can be read.");
             return null;
         }
-        lock (textures) textures[file] = texture;
+        lock (textures)
+        {
+            // Another thread may have read the same file meanwhile: the first texture stays the one handed out.
+            if (textures.TryGetValue(file, out var held) && held.TryGetTarget(out var first)) return first;
+            textures[file] = new WeakReference<Texture>(texture);
+        }
         return texture;
     }
 
-    private readonly Dictionary<string, Texture> textures = new();
+    private readonly Dictionary<string, WeakReference<Texture>> textures = new();
 
     private string? Resolve(string path, IReadOnlyList<string> extensions, bool anyGivenExtension)
     {

@@ -357,6 +357,9 @@ public class TextureSplitterUI : Component
     public void ClearAllSprites()
     {
         piecesSprite.Clear();
+        // A shipped picture is read again from its path when the level is next played; holding it here would keep
+        // every picture of a long session. A bundle's picture stays: the bundle holds it anyway.
+        if (sourcePath.Length > 0) source = null;
         // The images are only rectangles on the one picture, so this frees little; the hint lets the runtime
         // take back the lists of a long session at a quiet moment.
         GC.Collect(1, GCCollectionMode.Optimized, blocking: false);

@@ -1,5 +1,6 @@
 // Content read by path: the kind's extensions tried in order, sounds only from sound files, and
 // nothing read from outside the content folder, whatever the path says.
+using System.Runtime.CompilerServices;
 using Tessera.Testing;
 
 namespace Tessera.Engine.Tests;
@@ -75,6 +76,20 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Null(store.LoadTexture("pictures/cat"));
         Assert.Null(store.LoadTexture("../secret"));
     }
+
+    [Fact]
+    public void A_picture_nothing_holds_any_more_is_let_go_and_read_again()
+    {
+        folder.Write("content/pictures/quad.png", File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", "quad.png")));
+        var held = LoadAndDrop();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(held.IsAlive, "the store keeps a picture nobody uses");
+        Assert.Equal(4, store.LoadTexture("pictures/quad")!.Width);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference LoadAndDrop() => new(store.LoadTexture("pictures/quad"));
 
     [Theory]
     [InlineData("text/missing")]
