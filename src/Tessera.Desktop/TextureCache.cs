@@ -19,7 +19,14 @@ public sealed class TextureCache : IDisposable
     }
 
     private readonly Dictionary<Texture, Entry?> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Texture, Task<Image?>> decoding = new(ReferenceEqualityComparer.Instance);
+    private sealed class Decoding(Task<Image?> task)
+    {
+        public readonly Task<Image?> Task = task;
+        public int LastFrame;
+    }
+
+    private readonly Dictionary<Texture, Decoding> decoding = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Texture> unwanted = new();
 
     /// <summary>
     /// Whether a picture is drawn on the very frame it is first asked for (a screenshot must show it). Otherwise a
@@ -57,11 +64,13 @@ public sealed class TextureCache : IDisposable
         GpuTexture? gpu;
         if (!WaitForPictures && texture.Encoded is { } bytes && texture.FileType is { } type)
         {
-            if (!decoding.TryGetValue(texture, out var task))
+            if (!decoding.TryGetValue(texture, out var pending))
             {
-                task = Task.Run(() => GpuTexture.Prepare(type, bytes));
-                decoding[texture] = task;
+                pending = new Decoding(Task.Run(() => GpuTexture.Prepare(type, bytes)));
+                decoding[texture] = pending;
             }
+            pending.LastFrame = frame;
+            var task = pending.Task;
             if (!task.IsCompleted) return null;
             decoding.Remove(texture);
             // A file raylib's decoders refused goes the slow way below, through the engine's own decoder.
@@ -85,6 +94,18 @@ public sealed class TextureCache : IDisposable
             entries[texture]!.Gpu.Unload();
             entries.Remove(texture);
         }
+
+        // A picture asked for once and not since (a screen passed by before its decoding ended) would keep its
+        // decoded image and mipmaps for the rest of the session.
+        unwanted.Clear();
+        foreach (var (texture, pending) in decoding)
+            if (pending.Task.IsCompleted && frame - pending.LastFrame > KeepFrames) unwanted.Add(texture);
+        foreach (var texture in unwanted)
+        {
+            if (decoding[texture].Task.Result is { } image) Raylib.UnloadImage(image);
+            decoding.Remove(texture);
+        }
+        if (unwanted.Count > 0) NativeHeap.ReleaseFreePages();
     }
 
     private static GpuTexture? Upload(Texture texture)
@@ -126,8 +147,8 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var task in decoding.Values)
-            if (task.Result is { } image) Raylib.UnloadImage(image);
+        foreach (var pending in decoding.Values)
+            if (pending.Task.Result is { } image) Raylib.UnloadImage(image);
         decoding.Clear();
         foreach (var entry in entries.Values) entry?.Gpu.Unload();
         entries.Clear();
