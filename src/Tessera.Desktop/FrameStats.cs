@@ -13,7 +13,10 @@ public struct FrameStats
     /// <summary>Batches sent early because the clipping changed.</summary>
     public int Flushes;
 
+    /// <summary>Backgrounds drawn as a clear of the window instead of a quad over it.</summary>
+    public int Clears;
+
     public readonly int DrawCalls => TextureSwitches + Flushes + 1;
 
-    public override readonly string ToString() => $"{Quads} quads, {DrawCalls} draw calls ({TextureSwitches} texture switches, {Flushes} clip flushes)";
+    public override readonly string ToString() => $"{Quads} quads, {DrawCalls} draw calls ({TextureSwitches} texture switches, {Flushes} clip flushes, {Clears} clears)";
 }

@@ -127,6 +127,16 @@ public sealed class Renderer : IDisposable
         var radius = Math.Min(image.CornerRadius, Math.Min(Math.Abs(size.X), Math.Abs(size.Y)) * 0.5f);
         if (radius <= 0f && !soft && upright && (!filled || image.FillAmount >= 1f))
         {
+            // An opaque plain colour over the whole window before anything else is drawn is the screen's
+            // background: clearing to it gives the same pixels without blending every one of them, which on a
+            // software rasteriser is a tenth of a frame.
+            if (stats.Quads == 0 && a8 == 255 && clip is null && image.Sprite is null && CoversWindow(frame))
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.ClearBackground(new Raylib_cs.Color(r8, g8, b8, a8));
+                stats.Clears++;
+                return;
+            }
             // The common case (cells, backgrounds): one quad whose straight edges need no softening.
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(r8, g8, b8, a8);
@@ -169,7 +179,7 @@ public sealed class Renderer : IDisposable
             }
             if (!shape.ClipLinearFill(image.FillMethod == FillMethod.Horizontal, image.FillOrigin, image.FillAmount)) return;
         }
-        Fill(shape, frame, uv, r8, g8, b8, a8, fringe);
+        Fill(shape, frame, uv, r8, g8, b8, a8, fringe, middle: !soft || image.FillCenter);
     }
 
     /// <summary>
@@ -304,9 +314,10 @@ public sealed class Renderer : IDisposable
     /// <summary>
     /// A convex polygon as a fan from its first point (two triangles to a quad, so the batch stays in one mode), with
     /// a fringe <paramref name="fringePixels"/> wide fading to nothing around it: one pixel keeps round or tilted
-    /// edges from showing their stairs (the window has no multisampling); a soft image asks for a wider one.
+    /// edges from showing their stairs (the window has no multisampling); a soft image asks for a wider one. Without
+    /// its <paramref name="middle"/> only the fringe is drawn.
     /// </summary>
-    private void Fill(Polygon polygon, in Frame frame, in Uv uv, byte r, byte g, byte b, byte a, float fringePixels)
+    private void Fill(Polygon polygon, in Frame frame, in Uv uv, byte r, byte g, byte b, byte a, float fringePixels, bool middle = true)
     {
         var source = polygon.Points;
         var n = 0;
@@ -324,7 +335,7 @@ public sealed class Renderer : IDisposable
 
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(r, g, b, a);
-        for (var i = 1; i + 1 < n; i += 2)
+        for (var i = 1; middle && i + 1 < n; i += 2)
         {
             var last = Math.Min(i + 2, n - 1);
             Point(edge[0], edgeUv[0]);
@@ -371,6 +382,14 @@ public sealed class Renderer : IDisposable
         if (length < 1e-6f) return Vector2.Zero;
         normal /= length;
         return Vector2.Dot(normal, (from + to) * 0.5f - centre) < 0f ? -normal : normal;
+    }
+
+    private bool CoversWindow(in Frame frame)
+    {
+        var a = frame.O;
+        var b = frame.O + frame.U + frame.V;
+        return MathF.Min(a.X, b.X) <= 0f && MathF.Max(a.X, b.X) >= screenWidth
+            && MathF.Min(a.Y, b.Y) <= 0f && MathF.Max(a.Y, b.Y) >= screenHeight;
     }
 
     private static bool IsUpright(in Frame frame) => MathF.Abs(frame.U.Y) < 1e-3f && MathF.Abs(frame.V.X) < 1e-3f;

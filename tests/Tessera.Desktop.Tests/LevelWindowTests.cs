@@ -61,6 +61,21 @@ public sealed class LevelWindowTests(LevelScreenshot shot) : IClassFixture<Level
     }
 
     [Fact]
+    public void The_board_card_is_white_to_its_edge_and_stands_on_a_shadow_that_shows_below_it()
+    {
+        var (min, max) = shot.WindowRect("BoardCard");
+        var x = (int)((min.X + max.X) / 2f);
+        // Between the card's rim and the first row of cells the card is white, with nothing of its shadow in it.
+        Assert.True(WindowShot.Distance(shot.Pixel(x, (int)max.Y - 2), Color.White) <= 2f, $"the card's lower rim is {shot.Pixel(x, (int)max.Y - 2)}");
+        Assert.True(WindowShot.Distance(shot.Pixel((int)min.X + 2, (int)((min.Y + max.Y) / 2f)), Color.White) <= 2f, "the card's left rim is not white");
+        // Just below the card its shadow darkens the background, and fades out further down.
+        var near = shot.Mean(new Vector2(x, max.Y + 3f), 1);
+        var far = shot.Mean(new Vector2(x, max.Y + 40f), 1);
+        Assert.True(near.R < GameScene.Background.R - 4f / 255f, $"no shadow below the card: {near} against the background's {GameScene.Background}");
+        Assert.True(WindowShot.Distance(far, GameScene.Background) <= 2f, $"the shadow reaches too far: {far}");
+    }
+
+    [Fact]
     public void The_third_tray_section_is_free_and_shows_the_tray_panel()
     {
         shot.Loop.MakeCurrent();

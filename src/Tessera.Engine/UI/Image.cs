@@ -41,6 +41,12 @@ public sealed class Image : Graphic
         set => softness = Math.Max(0f, value);
     }
 
+    /// <summary>
+    /// False leaves out the solid middle of a soft image and draws only the rim where it fades: for a shadow whose
+    /// middle lies under what casts it, where it could never be seen and would only cost the drawing of its pixels.
+    /// </summary>
+    public bool FillCenter { get; set; } = true;
+
     /// <summary>Keeps the sprite's proportions inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 }

@@ -175,7 +175,10 @@ public static class GameScene
         shadow.Rect!.Stretch();
         shadow.Rect.OffsetMin = new Vector2(-CardPadding, -CardPadding - 0.1f);
         shadow.Rect.OffsetMax = new Vector2(CardPadding, CardPadding - 0.1f);
-        shadow.GetComponent<Image>()!.Softness = 0.35f;
+        var shadowImage = shadow.GetComponent<Image>()!;
+        shadowImage.Softness = 0.35f;
+        // Its solid middle lies wholly under the card.
+        shadowImage.FillCenter = false;
         var card = Panel(boardArea, "BoardCard", BoardCard, 0.28f);
         card.Rect!.Stretch();
         card.Rect.OffsetMin = new Vector2(-CardPadding, -CardPadding);
@@ -380,6 +383,8 @@ public static class GameScene
         var image = o.AddComponent<Image>();
         image.Color = color;
         image.Softness = softness;
+        // A piece's shadows come first in it, so its opaque squares cover their solid middles.
+        image.FillCenter = false;
         image.RaycastTarget = false;
         return o;
     }
