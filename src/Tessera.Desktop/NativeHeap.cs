@@ -31,6 +31,32 @@ public static partial class NativeHeap
         });
     }
 
+    /// <summary>
+    /// Has every block of a quarter megabyte and more (a picture, its mipmaps, the driver's copy) mapped on its own,
+    /// so freeing it gives its pages straight back. The C library otherwise raises that bound to the largest block
+    /// freed so far, after which pictures are carved out of the heaps and leave holes that later ones of another
+    /// size cannot fill.
+    /// </summary>
+    public static void MapLargeBlocksApart()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            MallOpt(MmapThreshold, 256 * 1024);
+        }
+        catch (EntryPointNotFoundException)
+        {
+        }
+        catch (DllNotFoundException)
+        {
+        }
+    }
+
+    private const int MmapThreshold = -3;
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int option, int value);
+
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 }

@@ -36,6 +36,7 @@ public static class Program
             return ExitNoDisplay;
         }
 
+        NativeHeap.MapLargeBlocksApart();
         CodeWarmup.Start();
         return WindowHost.Run(options);
     }
