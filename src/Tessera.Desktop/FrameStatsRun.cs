@@ -55,7 +55,7 @@ public static class FrameStatsRun
         // Nothing waits for the frame limiter: every measured millisecond is the game's or the renderer's.
         Raylib.SetTargetFPS(0);
         using var renderer = new Renderer(font) { Textures = { WaitForPictures = false } };
-        using var session = GameSession.Start(options, new NullAudio(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 96f, out var error);
+        using var session = GameSession.Start(options, new NullAudio(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), WindowHost.Dpi(), out var error);
         if (session is null)
         {
             Console.Error.WriteLine($"tessera: {error}");
@@ -168,13 +168,11 @@ public static class FrameStatsRun
     {
         var start = Stopwatch.GetTimestamp();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        loop.SetScreen(width, height, 96f * Raylib.GetWindowScaleDPI().X);
+        loop.SetScreen(width, height, WindowHost.Dpi());
         loop.Step(Step);
         var stepped = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        var background = loop.MainCamera?.Background ?? new Tessera.Engine.Color(0.1f, 0.1f, 0.12f);
-        var (r, g, b, a) = background.ToBytes();
-        Raylib.ClearBackground(new Color(r, g, b, a));
+        WindowHost.ClearToBackground(loop);
         renderer.Draw(loop.Scene, width, height);
         var drawn = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();

@@ -1,7 +1,8 @@
-// The C heap behind raylib's images. Pictures are decoded on worker threads, and the C library keeps a separate heap
-// for each thread that allocates: the pages a decoded picture and its mipmaps took stay with that thread's heap
-// after they are freed, and the process's memory grew by tens of megabytes with every level opened. Handing the
-// free pages back after each upload keeps the footprint at what is in use.
+// The C heap behind raylib's images and the graphics driver. Pictures are decoded on worker threads, and the C
+// library keeps a separate heap for each thread that allocates: pages freed there stay with that thread's heap, and
+// the process's memory grew by tens of megabytes with every level opened. Large blocks are mapped on their own from
+// the start, and the free pages of the heaps are handed back after each upload, so the footprint stays at what is
+// in use.
 using System.Runtime.InteropServices;
 
 namespace Tessera.Desktop;

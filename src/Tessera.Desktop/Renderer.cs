@@ -32,7 +32,7 @@ public sealed class Renderer : IDisposable
     private GpuTexture? current;
     private Rect? clip;
     private Camera? camera;
-    private int screenHeight;
+    private int screenWidth, screenHeight;
     private FrameStats stats;
 
     public Renderer(FontAtlas font) => Font = font;
@@ -46,6 +46,7 @@ public sealed class Renderer : IDisposable
     /// <summary>Draws the scene into the current raylib frame (between BeginDrawing and EndDrawing).</summary>
     public void Draw(Scene scene, int screenWidth, int screenHeight)
     {
+        this.screenWidth = screenWidth;
         this.screenHeight = screenHeight;
         stats = default;
         current = null;
@@ -53,7 +54,6 @@ public sealed class Renderer : IDisposable
         // A mirrored piece (negative scale) winds the other way round and must not vanish.
         Rlgl.DisableBackfaceCulling();
 
-        this.screenWidth = screenWidth;
         order.Collect(scene);
         foreach (var group in order.Groups)
         {
@@ -128,11 +128,10 @@ public sealed class Renderer : IDisposable
         if (radius <= 0f && !soft && upright && (!filled || image.FillAmount >= 1f))
         {
             // An opaque plain colour over the whole window before anything else is drawn is the screen's
-            // background: clearing to it gives the same pixels without blending every one of them, which on a
-            // software rasteriser is a tenth of a frame.
+            // background (the menus' paper): clearing to it gives the same pixels without blending every one of
+            // them. Nothing is waiting in the batch yet.
             if (stats.Quads == 0 && a8 == 255 && clip is null && image.Sprite is null && CoversWindow(frame))
             {
-                Rlgl.DrawRenderBatchActive();
                 Raylib.ClearBackground(new Raylib_cs.Color(r8, g8, b8, a8));
                 stats.Clears++;
                 return;
@@ -554,11 +553,9 @@ public sealed class Renderer : IDisposable
         current = texture;
     }
 
-    /// <summary>Scissors to a mask's screen rectangle (y up); raylib sends what it has first, so this costs a batch.</summary>
     #region Culling
 
     // The part of the window an item can show in (raylib's pixels, y down): the window, cut by the item's clipping.
-    private int screenWidth;
     private float visibleLeft, visibleTop, visibleRight, visibleBottom;
 
     /// <summary>
@@ -593,6 +590,7 @@ public sealed class Renderer : IDisposable
 
     #endregion
 
+    /// <summary>Scissors to a mask's screen rectangle (y up); raylib sends what it has first, so this costs a batch.</summary>
     private void SetClip(Rect? next)
     {
         if (next == clip) return;

@@ -86,7 +86,7 @@ public static class WindowHost
                 if (session.Bot is { done: true }) loop.Quit();
 
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(ToRaylib(loop.MainCamera?.Background ?? new Tessera.Engine.Color(0.1f, 0.1f, 0.12f)));
+                ClearToBackground(loop);
                 renderer.Draw(loop.Scene, width, height);
 
                 if (frame == frames && options.ScreenshotPath is { } path)
@@ -123,7 +123,11 @@ public static class WindowHost
         return ok;
     }
 
-    private static float Dpi() => 96f * Raylib.GetWindowScaleDPI().X;
+    internal static float Dpi() => 96f * Raylib.GetWindowScaleDPI().X;
+
+    /// <summary>Clears the frame to the main camera's background; a dark grey while the scene has no camera.</summary>
+    internal static void ClearToBackground(GameLoop loop) =>
+        Raylib.ClearBackground(ToRaylib(loop.MainCamera?.Background ?? new Tessera.Engine.Color(0.1f, 0.1f, 0.12f)));
 
     private static Color ToRaylib(Tessera.Engine.Color c)
     {

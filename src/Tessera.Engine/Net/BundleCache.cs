@@ -151,7 +151,8 @@ public sealed class BundleCache
         }
     }
 
-    // The first 32 hex digits of the URL's SHA-256: short, file-system safe, and the same on every run.
+    // The first 32 hex digits of the SHA-256 of the URL's path and query: short, file-system safe, and the same on
+    // every run.
     // A bundle is known by its path on the server, not by the server: the game's own services move to a new port
     // every run, and a bundle downloaded from one address must still open when the game is later pointed at
     // another, or at none that answers.

@@ -173,7 +173,7 @@ public class CategoryView : Component, IAssetBundleLoadingListener, IAssetBundle
     }
 
     /// <summary>The middle square of the cover, so every tile's picture has the same shape whatever was authored.</summary>
-    private static Sprite SquareCrop(Texture texture)
+    internal static Sprite SquareCrop(Texture texture)
     {
         var side = Math.Min(texture.Width, texture.Height);
         return Sprite.Create(texture, new Rect((texture.Width - side) / 2f, (texture.Height - side) / 2f, side, side));

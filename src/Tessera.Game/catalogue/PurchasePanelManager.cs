@@ -112,7 +112,7 @@ public class PurchasePanelManager : Component, IAssetBundleLoadingListener, IAss
         if (categoryImage is not null)
         {
             var texture = GameLoop.Current?.Resources.LoadTexture(category.megaPuzzleImage);
-            categoryImage.Sprite = texture is null ? null : SquareCrop(texture);
+            categoryImage.Sprite = texture is null ? null : CategoryView.SquareCrop(texture);
         }
         if (categoryNameText is not null) categoryNameText.Value = category.mergedName;
         coinToEarn = Store.PackageRewardedPrize();
@@ -360,11 +360,4 @@ public class PurchasePanelManager : Component, IAssetBundleLoadingListener, IAss
     }
 
     private static int CoinValue => CoinManager.instance?.GetCoinValue() ?? 0;
-
-    /// <summary>The middle square of the cover, as on the tile.</summary>
-    private static Sprite SquareCrop(Texture texture)
-    {
-        var side = Math.Min(texture.Width, texture.Height);
-        return Sprite.Create(texture, new Rect((texture.Width - side) / 2f, (texture.Height - side) / 2f, side, side));
-    }
 }

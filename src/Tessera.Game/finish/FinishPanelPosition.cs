@@ -214,17 +214,6 @@ public class FinishPanelPosition : Component
 
     #region Main sequence
 
-    private static void Scale(RectTransform? rect, float s)
-    {
-        if (rect is not null) rect.Owner.LocalScale = new Vector3(s, s, s);
-    }
-
-    private static void Show(RectTransform? rect)
-    {
-        rect?.Owner.SetActive(true);
-    }
-
-
     private IEnumerator MainSequence(int o, int n)
     {
         if (newFrame is not null)

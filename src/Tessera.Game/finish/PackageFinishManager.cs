@@ -376,7 +376,6 @@ public class PackageFinishManager : Component
 
     #region Tweens
 
-
     private static void Move(RectTransform? rect, Vector2 from, Vector2 to, float k) => Put(rect, Vector2.Lerp(from, to, k));
 
     private static void Put(RectTransform? rect, Vector2 at)
@@ -391,17 +390,10 @@ public class PackageFinishManager : Component
         packageFinishedRect.AnchorMax = max;
     }
 
-    private static void Scale(RectTransform? rect, float s)
-    {
-        if (rect is not null) rect.Owner.LocalScale = new Vector3(s, s, s);
-    }
-
     private static void ScaleAll(IEnumerable<RectTransform?> rects, float s)
     {
         foreach (var r in rects) Scale(r, s);
     }
-
-    private static void Show(RectTransform? rect) => rect?.Owner.SetActive(true);
 
     #endregion
 }

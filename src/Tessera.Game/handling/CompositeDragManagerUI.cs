@@ -179,7 +179,7 @@ public class CompositeDragManagerUI : Component
 
     /// <summary>The group's extreme tiles over all its pieces; the first found wins a tie.</summary>
     public TetrisBorders GiveMeTetrisBorders() =>
-        TetrisBorders.Of(FlashManager.Tiles(Owner).SelectMany(piece => piece.Children.Where(t => t.Tag is not ("Shadow" or "Border" or "StaticShadow"))), Owner);
+        TetrisBorders.Of(FlashManager.Tiles(Owner).SelectMany(FlashManager.Tiles), Owner);
 
     public List<SceneObject> GiveMeAllChilds(SceneObject callingOne) => Owner.Children.Where(c => c.Name != callingOne.Name).ToList();
 

@@ -1,6 +1,7 @@
-// The tween step of the finish panels' authored sequences: after a delay, from t = 0 while t ≤ duration the value
-// follows the curve unclamped (overshoot included), then the exact end is set, so a sequence always lands.
+// The steps of the finish panels' authored sequences. A tween: after a delay, from t = 0 while t ≤ duration the
+// value follows the curve unclamped (overshoot included), then the exact end is set, so a sequence always lands.
 using System.Collections;
+using System.Numerics;
 using Tessera.Engine;
 
 namespace Tessera.Game;
@@ -19,4 +20,12 @@ public static class SequenceTween
     }
 
     public static float Lerp(float a, float b, float k) => a + (b - a) * k;
+
+    /// <summary>Scales a part evenly; a part the layout left out is passed over.</summary>
+    public static void Scale(RectTransform? rect, float s)
+    {
+        if (rect is not null) rect.Owner.LocalScale = new Vector3(s, s, s);
+    }
+
+    public static void Show(RectTransform? rect) => rect?.Owner.SetActive(true);
 }
