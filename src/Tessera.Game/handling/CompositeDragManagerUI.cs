@@ -1,5 +1,5 @@
-// A group of joined pieces, moved as one: its drag and drop, its glide onto the board, and the work it was told
-// to do when that glide ends (take in a piece, or hand everything to another group and go).
+// A group of joined pieces, moved as one: its drag and drop, its glide onto the board, and handing everything to
+// another group when a join merges the two.
 using System.Numerics;
 using Tessera.Engine;
 
@@ -11,11 +11,7 @@ public class CompositeDragManagerUI : Component
 
     public RectTransform? dragRect;
     public bool snapEnabled;
-    public bool gottaDie;
-    public bool gottaParent;
-    public SceneObject? transformToSwitchChilds;
-    public List<SceneObject> transformsToBeChildOf = new();
-    public LevelManagerUI? levelManager;
+    public SnapManagerUI? snapManager;
     public Vector3 screenPoint;
     public Vector3 offset;
     public GridGeneratorUI? generatorUI;
@@ -30,11 +26,8 @@ public class CompositeDragManagerUI : Component
     {
         dragRect = Owner.Rect;
         generatorUI = Owner.Scene.Find("GridGenerator")?.GetComponent<GridGeneratorUI>();
+        snapManager = Owner.Scene.Find("SnapManager")?.GetComponent<SnapManagerUI>();
     }
-
-    private LevelManagerUI? StageManager() =>
-        levelManager is { IsActiveAndEnabled: true } ? levelManager
-            : levelManager = Owner.Scene.FindWithTag(LevelManagerUI.LevelManagerTag)?.GetComponent<LevelManagerUI>();
 
     #region Drag
 
@@ -104,7 +97,7 @@ public class CompositeDragManagerUI : Component
 
     #endregion
 
-    #region Glide and deferred work
+    #region Glide and merging
 
     protected override void Update()
     {
@@ -114,32 +107,17 @@ public class CompositeDragManagerUI : Component
         if (Vector3.Distance(Owner.Position, snapPosition) >= DragTransferManagerUI.GlideStop) return;
         snapEnabled = false;
         Owner.Position = snapPosition;
-
-        if (gottaDie && transformToSwitchChilds is { } target)
-        {
-            gottaDie = false;
-            MergeInto(target);
-            SceneObject.Destroy(Owner);
-            StageManager()?.SnapHasDone();
-        }
-        if (gottaParent)
-        {
-            var adopted = transformsToBeChildOf.ToList();
-            foreach (var piece in adopted)
-            {
-                piece.SetParent(Owner, keepWorld: true);
-                piece.GetComponent<DragTransferManagerUI>()?.MakeAllChildShadowsChildOf(Owner);
-                gottaParent = false;
-                StageManager()?.SnapHasDone();
-            }
-            transformsToBeChildOf.RemoveAll(adopted.Contains);
-        }
+        // The joins this drop found are made now that the group lies on its cells.
+        snapManager?.GlideEnded(Owner);
         SnapEventManager.instance?.MakeSnapDisable(SnapEventManager.IdOf(Owner));
         GameStateManager.instance?.SnapDone();
     }
 
-    /// <summary>Everything of this group goes to <paramref name="target"/>: borders to its border container, shadows to its front.</summary>
-    private void MergeInto(SceneObject target)
+    /// <summary>
+    /// Everything of this group goes to <paramref name="target"/> (borders to its border container, shadows to its
+    /// front) and this group is destroyed.
+    /// </summary>
+    public void MergeInto(SceneObject target)
     {
         var targetGroup = target.GetComponent<CompositeDragManagerUI>();
         var targetBorders = targetGroup?.borderContainer ?? target;
@@ -152,23 +130,11 @@ public class CompositeDragManagerUI : Component
             if (child.Tag is "StaticShadow" or "Shadow") child.SetAsFirstSibling();
         }
         targetBorders.SetAsLastSibling();
+        snapEnabled = false;
         Owner.SetActive(false);
         // Out of the containers at once: the stage manager counts groups in this same frame.
         Owner.SetParent(null, keepWorld: false);
-    }
-
-    public void SetGottaDie(SceneObject target)
-    {
-        transformToSwitchChilds = target;
-        gottaDie = true;
-        snapEnabled = true;
-    }
-
-    public void SetGottaMakeParentOf(SceneObject piece)
-    {
-        transformsToBeChildOf.Add(piece);
-        gottaParent = true;
-        snapEnabled = true;
+        SceneObject.Destroy(Owner);
     }
 
     #endregion

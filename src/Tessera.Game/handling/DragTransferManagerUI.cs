@@ -20,7 +20,6 @@ public class DragTransferManagerUI : Component
     public Vector2 initialPosition;
     public SnapManagerUI? snapManager;
     public Vector3 screenPoint;
-    public bool gottaCompose;
     /// <summary>The level's first piece (or one joined to it): laid at its true place and never moved.</summary>
     public bool firstTetris;
     public SectionStateInfo? informator;
@@ -166,12 +165,8 @@ public class DragTransferManagerUI : Component
         if (Vector3.Distance(Owner.Position, target) >= GlideStop) return;
         snapEnabled = false;
         Owner.Position = target;
-        if (gottaCompose && Owner.Parent is { } parent)
-        {
-            MakeAllChildShadowsChildOf(parent);
-            MakeAllChildBorderChildOf(parent);
-            gottaCompose = false;
-        }
+        // The joins this drop found are made now that the piece lies on its cells.
+        snapManager?.GlideEnded(Owner);
         SnapEventManager.instance?.MakeSnapDisable(SnapEventManager.IdOf(Owner));
         GameStateManager.instance?.SnapDone();
     }
@@ -297,15 +292,6 @@ public class DragTransferManagerUI : Component
     #endregion
 
     #region Groups and shadows
-
-    public void SetGottaCompose(bool value) => gottaCompose = value;
-
-    /// <summary>Into a group: the shadows and borders follow when the glide ends.</summary>
-    public void makeChildOf(SceneObject parent)
-    {
-        Owner.SetParent(parent, keepWorld: true);
-        gottaCompose = true;
-    }
 
     /// <summary>While held the drop shadow shows and the resting shadow hides; let go, the other way round.</summary>
     public void GetAllChildShadowsEnabled(bool enabled) => ShadowSwitch(Owner, enabled);

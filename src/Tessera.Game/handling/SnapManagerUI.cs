@@ -15,6 +15,15 @@ public class SnapManagerUI : Component
 
     private readonly List<int> joined = new();
 
+    /// <summary>
+    /// Joins found at a drop, waiting for what was dropped to come to rest. All the joins of one glide are made
+    /// together when it ends, so a drop that meets several pieces and groups at once ends in one group, whatever
+    /// their kinds and order.
+    /// </summary>
+    private readonly List<PendingJoin> pending = new();
+
+    private readonly record struct PendingJoin(SceneObject Mover, SceneObject Piece, SceneObject Neighbour);
+
     protected override void Start()
     {
         snappedPositions = new List<PositionInfoUI>();
@@ -25,6 +34,7 @@ public class SnapManagerUI : Component
     {
         levelManager = manager;
         snappedPositions = new List<PositionInfoUI>();
+        pending.Clear();
     }
 
     /// <summary>Records that the piece of <paramref name="p"/> now has its first square on cell <paramref name="p"/>, and joins it with every neighbour in its true place.</summary>
@@ -45,7 +55,7 @@ public class SnapManagerUI : Component
 
         joined.Clear();
         var flashed = false;
-        foreach (var n in piece.neigbours.ToList())
+        foreach (var n in piece.neigbours)
         {
             var qi = IndexOf(n.tetrisIndex);
             if (qi < 0) continue;
@@ -53,66 +63,137 @@ public class SnapManagerUI : Component
             if (q.rowNo != p.rowNo - n.rowDifference || q.columnNo != p.columnNo + n.columnDifference) continue;
             if (q.occupiedTetrisInfo?.transform?.Owner is not { } qPiece || piece.transform?.Owner is not { } pPiece) continue;
 
-            var a = qPiece.Parent;
-            var b = pPiece.Parent;
-            var aGroup = a?.Tag == "CompositeObject" ? a.GetComponent<CompositeDragManagerUI>() : null;
-            var bGroup = b?.Tag == "CompositeObject" ? b.GetComponent<CompositeDragManagerUI>() : null;
-
             if (!flashed)
             {
                 flashed = true;
-                if (bGroup is not null) FlashManager.instance?.CompositeObjectSnapEvent(b!);
+                if (GroupOf(pPiece) is { } bGroup) FlashManager.instance?.CompositeObjectSnapEvent(bGroup.Owner);
                 else FlashManager.instance?.TetrisObjectSnapEvent(pPiece);
             }
-
-            var pDrag = pPiece.GetComponent<DragTransferManagerUI>()!;
-            var qDrag = qPiece.GetComponent<DragTransferManagerUI>()!;
-            if (aGroup is not null && bGroup is not null)
-            {
-                if (aGroup != bGroup)
-                {
-                    bGroup.SetGottaDie(a!);
-                    if (aGroup.onStaticObject || bGroup.onStaticObject) aGroup.onStaticObject = bGroup.onStaticObject = true;
-                }
-            }
-            else if (bGroup is not null)
-            {
-                bGroup.SetGottaMakeParentOf(qPiece);
-                if (bGroup.onStaticObject || qDrag.firstTetris) bGroup.onStaticObject = qDrag.firstTetris = true;
-            }
-            else if (aGroup is not null)
-            {
-                if (pDrag.firstTetris || aGroup.onStaticObject) pDrag.firstTetris = aGroup.onStaticObject = true;
-                pDrag.makeChildOf(a!);
-            }
-            else NewGroup(pPiece, pDrag, qPiece, qDrag);
+            // Whatever is dropped (the piece, or the group it belongs to) is what glides; the join is made when it lands.
+            pending.Add(new PendingJoin(UnitOf(pPiece), pPiece, qPiece));
 
             HideSharedBorders(piece, q.occupiedTetrisInfo!);
             q.occupiedTetrisInfo!.neigbours.RemoveAll(x => x.tetrisIndex == piece.tetrisIndex);
             joined.Add(n.tetrisIndex);
             if (LevelStateManager.GetInstance().GetMusicOnOff()) Haptic.Vibrate(HapticPattern.LightImpact, pPiece);
-            levelManager?.SnapHasDone();
         }
         if (joined.Count > 0) piece.neigbours.RemoveAll(x => joined.Contains(x.tetrisIndex));
     }
 
-    /// <summary>Two loose pieces make a new group at the origin of the pieces' container; it is static when either piece is.</summary>
-    private void NewGroup(SceneObject pPiece, DragTransferManagerUI pDrag, SceneObject qPiece, DragTransferManagerUI qDrag)
+    #region Making the joins
+
+    /// <summary>A dropped piece or group has landed: every join its drop found is made now, in one step.</summary>
+    public void GlideEnded(SceneObject mover)
     {
-        if (mainTetris is null || tetrisPool is null) return;
+        var first = pending.FindIndex(j => j.Mover == mover);
+        if (first < 0) return;
+        var joins = new List<PendingJoin>();
+        for (var i = first; i < pending.Count; i++)
+            if (pending[i].Mover == mover) joins.Add(pending[i]);
+        pending.RemoveAll(j => j.Mover == mover);
+        Join(mover, joins);
+    }
+
+    /// <summary>Joins whose dropped object is at rest and glides no more (it was never sent gliding) are made on the next frame.</summary>
+    protected override void Update()
+    {
+        for (var i = 0; i < pending.Count; i++)
+        {
+            var mover = pending[i].Mover;
+            if (!mover.ActiveInHierarchy)
+            {
+                pending.RemoveAll(j => j.Mover == mover);
+                i = -1;
+                continue;
+            }
+            if (Gliding(mover)) continue;
+            GlideEnded(mover);
+            i = -1;
+        }
+    }
+
+    private static bool Gliding(SceneObject o) =>
+        o.GetComponent<CompositeDragManagerUI>() is { } g ? g.snapEnabled : o.GetComponent<DragTransferManagerUI>() is { snapEnabled: true };
+
+    /// <summary>
+    /// Everything the joins touch becomes one group. The pieces are looked up where they are now, so a group that
+    /// an earlier join already merged away is never written to. The group kept is the first one met (the dropped
+    /// object joins what lay on the board), else the dropped group, else a new group; every other group hands over
+    /// its children and goes, every loose piece moves in with its shadows and borders. The stage manager hears of
+    /// each join, each group merged and each piece taken in by a dropped group, once the groups are whole.
+    /// </summary>
+    private void Join(SceneObject mover, List<PendingJoin> joins)
+    {
+        var units = new List<SceneObject> { UnitOf(joins[0].Piece) };
+        foreach (var j in joins)
+        {
+            AddUnit(units, UnitOf(j.Neighbour));
+            AddUnit(units, UnitOf(j.Piece));
+        }
+        var reports = joins.Count;
+        if (units.Count > 1)
+        {
+            var isStatic = units.Any(IsStatic);
+            SceneObject? keep = null;
+            for (var i = 1; i < units.Count && keep is null; i++)
+                if (GroupOf(units[i]) is not null) keep = units[i];
+            if (keep is null && GroupOf(units[0]) is not null) keep = units[0];
+            // With no group at all, the first piece met makes one: it is already where it belongs.
+            var seed = keep is null ? units[1] : null;
+            keep ??= NewGroup();
+            if (keep is not null && keep.GetComponent<CompositeDragManagerUI>() is { } kept)
+            {
+                foreach (var unit in units)
+                {
+                    if (unit == keep) continue;
+                    if (GroupOf(unit) is { } group) group.MergeInto(keep);
+                    else TakeIn(unit, keep);
+                    if (unit != seed && !(unit == mover && GroupOf(mover) is null)) reports++;
+                }
+                kept.borderContainer?.SetAsLastSibling();
+                if (isStatic) kept.onStaticObject = true;
+            }
+        }
+        for (var i = 0; i < reports; i++) levelManager?.SnapHasDone();
+    }
+
+    private static void AddUnit(List<SceneObject> units, SceneObject unit)
+    {
+        if (!units.Contains(unit)) units.Add(unit);
+    }
+
+    /// <summary>A piece's unit: the group it belongs to, or the piece itself while it is loose.</summary>
+    private static SceneObject UnitOf(SceneObject piece) => GroupOf(piece)?.Owner ?? piece;
+
+    private static CompositeDragManagerUI? GroupOf(SceneObject o) =>
+        o.Tag == "CompositeObject" ? o.GetComponent<CompositeDragManagerUI>()
+        : o.Parent is { Tag: "CompositeObject" } parent ? parent.GetComponent<CompositeDragManagerUI>() : null;
+
+    private static bool IsStatic(SceneObject unit) =>
+        unit.GetComponent<CompositeDragManagerUI>() is { } g ? g.onStaticObject : unit.GetComponent<DragTransferManagerUI>() is { firstTetris: true };
+
+    /// <summary>A loose piece joins the group: its shadows go to the group's front, its borders into the border container.</summary>
+    private static void TakeIn(SceneObject piece, SceneObject group)
+    {
+        piece.SetParent(group, keepWorld: true);
+        if (piece.GetComponent<DragTransferManagerUI>() is not { } drag) return;
+        drag.MakeAllChildShadowsChildOf(group);
+        drag.MakeAllChildBorderChildOf(group);
+    }
+
+    /// <summary>A new, empty group at the origin of the pieces' container; its glide target is where it is made.</summary>
+    private SceneObject? NewGroup()
+    {
+        if (mainTetris is null || tetrisPool is null) return null;
         var group = SceneObject.Instantiate(mainTetris, tetrisPool.Owner);
         group.SetActive(true);
         group.Rect!.AnchoredPosition = System.Numerics.Vector2.Zero;
         group.LocalScale = System.Numerics.Vector3.One;
-        var composite = group.GetComponent<CompositeDragManagerUI>()!;
-        composite.snapPosition = group.Position;
-        qPiece.SetParent(group, keepWorld: true);
-        qDrag.MakeAllChildShadowsChildOf(group);
-        pPiece.SetParent(group, keepWorld: true);
-        pDrag.SetGottaCompose(true);
-        composite.onStaticObject = pDrag.firstTetris || qDrag.firstTetris;
-        qDrag.MakeAllChildBorderChildOf(group);
+        group.GetComponent<CompositeDragManagerUI>()!.snapPosition = group.Position;
+        return group;
     }
+
+    #endregion
 
     /// <summary>The borders between the squares of two joined pieces go; the ones along them grow so the outline stays closed.</summary>
     private static void HideSharedBorders(TetrisInfoUI p, TetrisInfoUI q)
