@@ -69,6 +69,14 @@ public class CompositeDragManagerUI : Component
         MakeChildsShadowEnabled(false);
     }
 
+    /// <summary>A drop let go outside the window: the group glides back where it lay, and no move is counted.</summary>
+    public void CancelDrop()
+    {
+        SnapEventManager.instance?.MakeSnapEnabled(SnapEventManager.IdOf(Owner));
+        snapEnabled = true;
+        MakeChildsShadowEnabled(false);
+    }
+
     /// <summary>The end of a hint flight: placed like a drop, counted as no move.</summary>
     public void HintMoved(SceneObject childToMove)
     {

@@ -28,6 +28,12 @@ public class DragTransferManagerUI : Component
     public string fingerId = "";
     public List<Image> flashes = new();
 
+    /// <summary>The flight into a tray section, while it runs: a piece grabbed on its way is the finger's again.</summary>
+    private Routine? flight;
+
+    /// <summary>The tray section the piece was last lifted from, or null when it was lifted from the board.</summary>
+    private SectionStateInfo? liftedFrom;
+
     /// <summary>The ease of every tray flight; the finish panel brings its own frame-move curve here.</summary>
     public static Curve FrameMoveCurve = Curves.EaseInOut;
 
@@ -55,10 +61,13 @@ public class DragTransferManagerUI : Component
             group.OnPointerDownComposite();
             return;
         }
+        StopRoutine(flight);
+        flight = null;
         var side = StaticPoolManager.instance?.squareLength ?? 1f;
         Owner.LocalScale = new Vector3(side, side, side);
         MoveTetrisManager.instance?.MoveInitial();
         var lift = 0.2f;
+        liftedFrom = informator;
         if (informator is not null)
         {
             informator.EmptyTheSection();
@@ -101,14 +110,22 @@ public class DragTransferManagerUI : Component
     public void OnEndDragTransfer(string endingFingerId, Vector2 position)
     {
         SoundManager.PlayDrop();
+        // Let go outside the window, the drop was not meant: everything goes back and no move is counted.
+        var cancelled = OutsideWindow(position);
         if (Group is { } group)
         {
-            group.OnEndDragComposite(Owner, endingFingerId);
+            if (cancelled) group.CancelDrop();
+            else group.OnEndDragComposite(Owner, endingFingerId);
             return;
         }
         if (fingerId.Length > 0 && fingerId != endingFingerId) return;
         var touch = TouchPoint(position, screenPoint.Z);
         GetAllChildShadowsEnabled(false);
+        if (cancelled)
+        {
+            CancelDrop();
+            return;
+        }
 
         if (touch.Y < TrayTop() && TetrisAreaLocationInformator.instance?.GiveMeClosestSectionPosition(touch) is { } section)
         {
@@ -136,6 +153,24 @@ public class DragTransferManagerUI : Component
         snapManager?.AppendPosition(cell);
         snapEnabled = true;
     }
+
+    /// <summary>A piece from the tray flies back into its section; one from the board glides back onto its cells.</summary>
+    private void CancelDrop()
+    {
+        if (tetrisInfo is { onArea: true } && snapPosition is not null)
+        {
+            SnapEventManager.instance?.MakeSnapEnabled(SnapEventManager.IdOf(Owner));
+            snapEnabled = true;
+            return;
+        }
+        if (liftedFrom?.position is { } point && TetrisAreaLocationInformator.instance?.GiveMeClosestSectionPosition(point.Position) is { } section)
+            ReturnToSubSection(section);
+        else GoBackWhereYouComeFrom();
+    }
+
+    /// <summary>Whether a pointer's screen position lies outside the window.</summary>
+    public static bool OutsideWindow(Vector2 position) =>
+        position.X < 0f || position.Y < 0f || position.X >= Screen.Width || position.Y >= Screen.Height;
 
     /// <summary>A press released without a drag: back where it came from.</summary>
     public void GetBackToOriginalPosition()
@@ -248,7 +283,7 @@ public class DragTransferManagerUI : Component
         var section = TetrisAreaLocationInformator.instance?.GiveMeEmptySectionPosition();
         if (section?.position is not { } point) return;
         informator = section;
-        StartRoutine(ChangePositionTo(0.5f, TrayPosition(point, a), new Vector3(a, a, a)));
+        Fly(0.5f, TrayPosition(point, a), a);
     }
 
     /// <summary>Flies into the given section; a piece that was on the board gives its cells back.</summary>
@@ -256,7 +291,7 @@ public class DragTransferManagerUI : Component
     {
         var a = PieceTrayScale();
         informator = section;
-        if (section.position is { } point) StartRoutine(ChangePositionTo(0.25f, TrayPosition(point, a), new Vector3(a, a, a)));
+        if (section.position is { } point) Fly(0.25f, TrayPosition(point, a), a);
         if (tetrisInfo is null) return;
         snapManager?.ClearIndexFromSnappedPosition(tetrisInfo.tetrisIndex);
         if (!tetrisInfo.onArea) return;
@@ -269,6 +304,12 @@ public class DragTransferManagerUI : Component
             square.occupiedGridNo = 0;
         }
         snapPosition = section.position;
+    }
+
+    private void Fly(float duration, Vector3 position, float scale)
+    {
+        StopRoutine(flight);
+        flight = StartRoutine(ChangePositionTo(duration, position, new Vector3(scale, scale, scale)));
     }
 
     /// <summary>The flight: position and scale follow the flight curve from where they are to the target.</summary>
@@ -285,8 +326,10 @@ public class DragTransferManagerUI : Component
         }
         Owner.LocalScale = targetScale;
         Owner.Position = targetPosition;
-        TetrisHoldManager.instance?.FreeHoldState();
-        SnapEventManager.Clear();
+        flight = null;
+        // Only what this piece holds: another piece may have been taken up, or dropped on the board, meanwhile.
+        if (TetrisHoldManager.instance is { } hold && tetrisInfo is not null && hold.GetHoldState(tetrisInfo.tetrisIndex)) hold.FreeHoldState();
+        SnapEventManager.ClearFor(SnapEventManager.IdOf(Owner));
     }
 
     #endregion

@@ -47,6 +47,12 @@ public class SnapEventManager : Component
         i.clearing = null;
     }
 
+    /// <summary>Clears the flag at once if <paramref name="uniqueId"/> announced the snap now settling.</summary>
+    public static void ClearFor(int uniqueId)
+    {
+        if (instance is { } i && i.objectId == uniqueId) Clear();
+    }
+
     /// <summary>The identity a piece or a group announces its snap with.</summary>
     public static int IdOf(SceneObject o) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o);
 }

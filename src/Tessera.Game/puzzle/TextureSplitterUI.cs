@@ -266,9 +266,11 @@ public class TextureSplitterUI : Component
     {
         if (tetrisIndex < 0 || tetrisIndex >= tetrisTransforms.Count) yield break;
         var piece = tetrisTransforms[tetrisIndex];
-        piece.Owner.SetParent(tetrisPool?.Owner, keepWorld: true);
+        // With the tray full the piece stays where it waits, out of play: in the pieces' container it would count
+        // as on the board, and framing the board would reach for it.
         var section = TetrisAreaLocationInformator.instance?.GiveMeEmptySectionPosition();
         if (section?.position is null) yield break;
+        piece.Owner.SetParent(tetrisPool?.Owner, keepWorld: true);
         managerLevel.TetrisCreated();
         var drag = piece.Owner.GetComponent<DragTransferManagerUI>();
         if (drag is not null)

@@ -92,4 +92,22 @@ public class DoubleTapTests
         Assert.Equal((GameStateManager.CameraHome, GameStateManager.CameraHalfHeight), (c.Position, c.Size));
         PanCamera.panEnabled = PanCamera.panEnabledOverriden = true;
     }
+
+    [Fact]
+    public void A_piece_the_full_tray_refused_waits_out_of_play_and_a_double_click_still_frames_the_board()
+    {
+        var c = new CameraScene();
+        var splitter = c.Run.Flow.currentSplitter!;
+        var stages = c.Run.Flow.currentLevelManager!;
+        // Two pieces are in the tray: the third section takes one more, and the one after finds no room.
+        foreach (var k in new[] { 3, 4 }) splitter.StartRoutine(splitter.CreateNewTetris(k, stages));
+        c.H.Frame(2);
+        Assert.Same(c.Run.Waiting, splitter.tetrisTransforms[4].Owner.Parent);
+
+        c.DoubleClick(Band);
+        c.H.Until(() => !c.Taps.IsZooming, "the close glide ends", maxFrames: 60);
+        var board = StaticPoolManager.instance!.Owner.Rect!.GetWorldCorners();
+        Assert.InRange(c.Position.X, board[0].X, board[2].X);
+        Assert.InRange(c.Position.Y, board[0].Y, board[2].Y);
+    }
 }

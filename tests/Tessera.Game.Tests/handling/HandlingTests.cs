@@ -105,4 +105,77 @@ public class HandlingTests
         Assert.Equal(where, group.Owner.Position);
         Assert.Equal(1, MoveTetrisManager.instance!.moveCount);
     }
+
+    [Theory]
+    [InlineData("board")]
+    [InlineData("tray")]
+    public void A_piece_grabbed_on_its_flight_into_the_tray_follows_the_finger_and_ends_where_it_is_dropped(string end)
+    {
+        var level = new HandlingLevel();
+        var h = level.Run.Harness;
+        var piece = level.Piece(1);
+        h.Drag(level.ScreenOfTile(1), h.ScreenOf(level.Tray.section3!.Position), frames: 8);
+        h.Frame(4);
+        Assert.Equal(3, level.Section(piece));
+
+        // Carried for longer than the flight had left to run.
+        level.Bot.dragFrames = 30;
+        if (end == "board") level.Place(1);
+        else
+        {
+            h.Drag(level.ScreenOfTile(1), h.ScreenOf(level.Tray.section1!.Position), frames: 30);
+            h.Seconds(0.6f);
+        }
+
+        Assert.Equal(end == "board", piece.tetrisInfo!.onArea);
+        Assert.Equal(end == "board" ? 0 : 1, level.Section(piece));
+        Assert.Equal(HoldState.NOT_HOLD, TetrisHoldManager.instance!.currentHoldState);
+        // A section is taken exactly when a piece rests in it.
+        for (var i = 0; i < 3; i++)
+            Assert.Equal(level.Tray.Info(i).section == SectionState.FILLED,
+                level.Splitter.tetrisTransforms.Any(t => ReferenceEquals(t.Owner.GetComponent<DragTransferManagerUI>()!.informator, level.Tray.Info(i))));
+        var rest = piece.Owner.Position;
+        h.Seconds(0.5f);
+        Assert.Equal(rest, piece.Owner.Position);
+    }
+
+    [Theory]
+    [InlineData("tray")]
+    [InlineData("board")]
+    [InlineData("group")]
+    public void A_drop_let_go_outside_the_window_puts_everything_back_and_costs_no_move(string from)
+    {
+        var level = new HandlingLevel(from == "group" ? "Confetti" : "Symmetry", from == "group" ? 20 : 0);
+        var h = level.Run.Harness;
+        var moves = MoveTetrisManager.instance!;
+        var k = 1;
+        if (from == "board")
+        {
+            // Off its place, so it joins nothing and can be picked up again.
+            var info = level.Splitter.tetrisInfos[1];
+            var n = level.Splitter.pictureSquareCount;
+            var home = level.Home(info);
+            level.Place(1, cellShift: new[] { -1, 1, -n, n, 2, -2 }.First(d => level.FitsAt(info, home + d) && (home + d) / n == home / n + d / n));
+        }
+        else if (from == "group")
+        {
+            var plan = JoinTests.Plan.Find(level, droppedGroup: true, "L", strict: true)!;
+            level.OfferAndPlace(plan.Movers, JoinTests.Plan.ShiftFor(level, plan.Movers)!.Value);
+            k = level.Pos(plan.Movers[0]);
+            Assert.NotNull(level.Piece(k).Group);
+        }
+        var piece = level.Piece(k);
+        var mover = piece.Group?.Owner ?? piece.Owner;
+        var (position, section, cells, count) = (mover.Position, level.Section(piece), piece.tetrisInfo!.grids.Select(g => g.occupiedGridNo).ToList(), moves.moveCount);
+
+        h.Drag(level.ScreenOfTile(k), new Vector2(-40f, 300f), frames: 8);
+        h.Seconds(0.6f);
+
+        Assert.Equal(count, moves.moveCount);
+        Assert.Equal(section, level.Section(piece));
+        Assert.Equal(cells, piece.tetrisInfo.grids.Select(g => g.occupiedGridNo));
+        Assert.True(Vector3.Distance(position, mover.Position) < 1e-3f, $"{mover.Name} rests at {mover.Position}, not {position}");
+        Assert.False(SnapEventManager.IsSnapping);
+        Assert.Equal(HoldState.NOT_HOLD, TetrisHoldManager.instance!.currentHoldState);
+    }
 }

@@ -90,7 +90,7 @@ public class JoinTests
     /// its neighbour list walks them, and for each neighbour that is a group its second piece. No two of the
     /// prepared units touch, and none touches the first piece, which lies on its place from the start.
     /// </summary>
-    private sealed record Plan(List<int> Movers, List<int> Met, List<int?> Partners)
+    internal sealed record Plan(List<int> Movers, List<int> Met, List<int?> Partners)
     {
         public static Plan? Find(HandlingLevel level, bool droppedGroup, string kinds, bool strict)
         {
