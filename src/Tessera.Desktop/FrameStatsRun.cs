@@ -67,7 +67,7 @@ public static class FrameStatsRun
         // The player's start: the loading screen, timed from the process start to its first frame on screen.
         for (var frame = 0; loop.Scene.Name != GameScene.Name || CatalogueHolder.instance is null; frame++)
         {
-            if (frame > LoadingTimeoutFrames || Raylib.WindowShouldClose())
+            if (frame > LoadingTimeoutFrames || WindowHost.Closed())
             {
                 Console.Error.WriteLine("tessera: the loading screen never gave way to the game");
                 return Program.ExitFailed;
@@ -122,7 +122,7 @@ public static class FrameStatsRun
             {
                 // The list is played again, before the bot runs out of levels, until enough frames of play were seen.
                 if (play.Count < frames && bot.levels.Count - bot.results.Count <= 1) bot.levels.AddRange(options.FrameStats);
-                if (Raylib.WindowShouldClose()) return Program.ExitFailed;
+                if (WindowHost.Closed()) return Program.ExitFailed;
                 var building = Building(loop.Scene);
                 var ms = GameFrame(loop, renderer);
                 if (building || Building(loop.Scene))

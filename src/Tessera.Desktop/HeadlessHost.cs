@@ -12,43 +12,31 @@ public static class HeadlessHost
     /// <summary>With --frames it runs that many frames as fast as it can; without, it keeps real time until stopped.</summary>
     public static int Run(HostOptions options)
     {
-        var stop = false;
-        ConsoleCancelEventHandler onCancel = (_, e) =>
+        // Ctrl+C or a SIGTERM ends the loop, so the store is closed and the run exits 0.
+        using var signals = QuitSignals.Listen();
+        using var session = GameSession.Start(options, new NullAudio(), WindowHost.DefaultWidth, WindowHost.DefaultHeight, 96f, out var error);
+        if (session is null)
         {
-            e.Cancel = true;
-            stop = true;
-        };
-        Console.CancelKeyPress += onCancel;
-        try
-        {
-            using var session = GameSession.Start(options, new NullAudio(), WindowHost.DefaultWidth, WindowHost.DefaultHeight, 96f, out var error);
-            if (session is null)
-            {
-                Console.Error.WriteLine($"tessera: {error}");
-                return Program.ExitUsage;
-            }
-            var frames = options.Frames ?? int.MaxValue;
-            var clock = Stopwatch.StartNew();
-            for (var frame = 1; frame <= frames && !stop && !session.Loop.QuitRequested; frame++)
-            {
-                session.Loop.Step(Step);
-                if (session.Bot is { done: true }) break;
-                // A bot run goes flat out, except while it waits on the network; otherwise the loop keeps real time.
-                if (NetworkActivity.Busy && (options.Frames is not null || session.Bot is not null))
-                {
-                    Thread.Sleep(TimeSpan.FromSeconds(Step));
-                }
-                else if (options.Frames is null && session.Bot is null)
-                {
-                    var ahead = frame * (double)Step - clock.Elapsed.TotalSeconds;
-                    if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
-                }
-            }
-            return session.BotExitCode();
+            Console.Error.WriteLine($"tessera: {error}");
+            return Program.ExitUsage;
         }
-        finally
+        var frames = options.Frames ?? int.MaxValue;
+        var clock = Stopwatch.StartNew();
+        for (var frame = 1; frame <= frames && !signals.Requested && !session.Loop.QuitRequested; frame++)
         {
-            Console.CancelKeyPress -= onCancel;
+            session.Loop.Step(Step);
+            if (session.Bot is { done: true }) break;
+            // A bot run goes flat out, except while it waits on the network; otherwise the loop keeps real time.
+            if (NetworkActivity.Busy && (options.Frames is not null || session.Bot is not null))
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(Step));
+            }
+            else if (options.Frames is null && session.Bot is null)
+            {
+                var ahead = frame * (double)Step - clock.Elapsed.TotalSeconds;
+                if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            }
         }
+        return session.BotExitCode();
     }
 }

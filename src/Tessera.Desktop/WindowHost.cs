@@ -34,6 +34,7 @@ public static class WindowHost
             Console.Error.WriteLine("no display: the window could not be opened");
             return Program.ExitNoDisplay;
         }
+        XErrors.Catch();
 
         try
         {
@@ -58,6 +59,8 @@ public static class WindowHost
 
         var font = FontAtlas.Load(prepared);
         if (options.FrameStats.Count > 0) return FrameStatsRun.Run(options, font);
+        // From here a stop from outside ends the loop below, so everything after it closes in order.
+        using var signals = QuitSignals.Listen();
         using var renderer = new Renderer(font);
         renderer.Textures.WaitForPictures = options.ScreenshotPath is not null;
         using var session = GameSession.Start(options, audio, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Dpi(), out var error);
@@ -73,7 +76,7 @@ public static class WindowHost
 
         try
         {
-            for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose() && !loop.QuitRequested; frame++)
+            for (var frame = 1; frame <= frames && !Closed() && !signals.Requested && !loop.QuitRequested; frame++)
             {
                 var dt = options.FixedStep ? FixedStep : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
                 hostTime += dt;
@@ -109,6 +112,9 @@ public static class WindowHost
         }
         return session.BotExitCode();
     }
+
+    /// <summary>The player closed the window, or something outside destroyed it.</summary>
+    internal static bool Closed() => XErrors.WindowLost || Raylib.WindowShouldClose();
 
     /// <summary>Saves the frame as drawn to any path (raylib's own screenshot drops the folders of a path).</summary>
     private static bool SaveScreenshot(string path)

@@ -10,7 +10,7 @@ namespace Tessera.Desktop.Tests;
 
 public sealed class LevelWindowTests(LevelScreenshot shot) : IClassFixture<LevelScreenshot>
 {
-    [Fact]
+    [WindowFact]
     public void The_shown_pieces_draw_their_own_cells_of_the_picture_where_the_scene_puts_them()
     {
         shot.Loop.MakeCurrent();
@@ -40,7 +40,7 @@ public sealed class LevelWindowTests(LevelScreenshot shot) : IClassFixture<Level
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
-    [Fact]
+    [WindowFact]
     public void The_free_cells_are_pale_tints_crossed_by_white_lines_on_the_background()
     {
         shot.Loop.MakeCurrent();
@@ -60,7 +60,7 @@ public sealed class LevelWindowTests(LevelScreenshot shot) : IClassFixture<Level
             Assert.True(WindowShot.Distance(shot.Pixel(x, y), GameScene.Background) <= 2f, $"the corner ({x}, {y}) is {shot.Pixel(x, y)}");
     }
 
-    [Fact]
+    [WindowFact]
     public void The_board_card_is_white_to_its_edge_and_stands_on_a_shadow_that_shows_below_it()
     {
         var (min, max) = shot.WindowRect("BoardCard");
@@ -75,7 +75,7 @@ public sealed class LevelWindowTests(LevelScreenshot shot) : IClassFixture<Level
         Assert.True(WindowShot.Distance(far, GameScene.Background) <= 2f, $"the shadow reaches too far: {far}");
     }
 
-    [Fact]
+    [WindowFact]
     public void The_third_tray_section_is_free_and_shows_the_tray_panel()
     {
         shot.Loop.MakeCurrent();

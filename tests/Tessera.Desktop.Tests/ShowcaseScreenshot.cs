@@ -21,6 +21,12 @@ public abstract class WindowShot : IDisposable
     protected WindowShot(string[] args, int frames, string scene, string? package = null, int order = 0)
     {
         folder = Path.Combine(Path.GetTempPath(), "tessera-shot-" + Guid.NewGuid().ToString("N"));
+        // With no screen to be had the tests are skipped, and a skipped test looks at nothing here.
+        if (WindowScreen.Missing() is not null)
+        {
+            (Run, Image, Loop) = (null!, null!, null!);
+            return;
+        }
         var home = Directory.CreateDirectory(Path.Combine(folder, "home")).FullName;
         // ALSA's null device: the audio path runs and is ready even on a machine without a sound card.
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
@@ -117,7 +123,7 @@ public abstract class WindowShot : IDisposable
     {
         try
         {
-            Directory.Delete(folder, recursive: true);
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
         catch (IOException)
         {

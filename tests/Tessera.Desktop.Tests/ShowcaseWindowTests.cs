@@ -9,14 +9,14 @@ namespace Tessera.Desktop.Tests;
 
 public sealed class ShowcaseWindowTests(ShowcaseScreenshot shot) : IClassFixture<ShowcaseScreenshot>
 {
-    [Fact]
+    [WindowFact]
     public void The_window_is_portrait_and_its_audio_is_ready()
     {
         Assert.Equal((WindowShot.Width, WindowShot.Height), (shot.Image.Width, shot.Image.Height));
         Assert.Contains("audio: ready", shot.Run.Stdout);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_background_is_the_showcase_colour()
     {
         foreach (var (x, y) in new[] { (4, 4), (535, 4), (4, 955), (535, 955) })
@@ -24,7 +24,7 @@ public sealed class ShowcaseWindowTests(ShowcaseScreenshot shot) : IClassFixture
                 $"the corner ({x}, {y}) is {shot.Pixel(x, y)}, not the background {ShowcaseScene.Background}");
     }
 
-    [Fact]
+    [WindowFact]
     public void Every_cell_shows_its_own_part_of_the_picture()
     {
         var texture = shot.Loop.Resources.LoadTexture(ShowcaseScene.PicturePath)!;
@@ -49,7 +49,7 @@ public sealed class ShowcaseWindowTests(ShowcaseScreenshot shot) : IClassFixture
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
-    [Fact]
+    [WindowFact]
     public void The_caption_card_is_white_with_ink_and_a_coral_run()
     {
         var (min, max) = shot.WindowRect("Caption Card");
@@ -60,7 +60,7 @@ public sealed class ShowcaseWindowTests(ShowcaseScreenshot shot) : IClassFixture
         Assert.True(shot.CountNear("Title", ShowcaseScene.Ink, 30f) > 1000, "the title is missing");
     }
 
-    [Fact]
+    [WindowFact]
     public void The_button_is_a_coral_pill_with_a_white_label()
     {
         var (min, max) = shot.WindowRect("Shuffle Button");
@@ -71,7 +71,7 @@ public sealed class ShowcaseWindowTests(ShowcaseScreenshot shot) : IClassFixture
         Assert.True(shot.CountNear("Label", Color.White, 30f) > 300, "the button's label is missing");
     }
 
-    [Fact]
+    [WindowFact]
     public void Rounded_shapes_are_round_at_every_corner()
     {
         var wrong = new List<string>();
@@ -95,7 +95,7 @@ public sealed class ShowcaseWindowTests(ShowcaseScreenshot shot) : IClassFixture
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
-    [Fact]
+    [WindowFact]
     public void The_timer_ring_is_filled_clockwise_from_the_top()
     {
         var ring = (Image)shot.Loop.Scene.Find("Ring Fill")!.GetComponent<Image>()!;

@@ -204,9 +204,8 @@ public class PurchasePanelManager : Component, IAssetBundleLoadingListener, IAss
         manager.AnimateFakeCoin(() =>
         {
             CoinManager.instance?.UpdateCoinValue(earned);
+            // The counter is the panel's own balance, shown with it: only the coins' layer goes back down.
             if (shopRect is not null) shopRect.SortingOrder = ShopRestOrder;
-            // At rest the counter would sit level with the menus; the menus carry their own balance.
-            goldRect?.Owner.SetActive(false);
         });
     }
 

@@ -35,6 +35,7 @@ public class FinishPanelPosition : Component
     public List<RectTransform?> coinContainers = new();
     public List<RectTransform?> rewardedCoinContainers = new();
     public RectTransform? coinContainer1;
+    /// <summary>The coin of the panel's own balance: the play bar's goes with the play parts when the picture is done.</summary>
     public RectTransform? targetShop;
     public Text? rewardText, rewardTextForPackageFinished, collectText, collectOnNext, descriptionText, collectButtonRightText;
     public Image? goldRect, rewardedImage;
@@ -62,9 +63,6 @@ public class FinishPanelPosition : Component
         instance = this;
         DragTransferManagerUI.FrameMoveCurve = frameMoveCurve;
     }
-
-    /// <summary>The wallet's slot is built with the play bar, after the panel.</summary>
-    protected override void Start() => targetShop ??= Owner.Scene.Find("CoinSlot", includeInactive: true)?.Rect;
 
     #region Frame measure
 

@@ -36,22 +36,30 @@ public static class EconomyScreens
 
     #region Coin counter
 
-    private static void CoinCounter(SceneObject slot)
+    private static void CoinCounter(SceneObject slot) => CoinCounter(slot, "CoinCounter", new Vector2(260f, 104f));
+
+    /// <summary>
+    /// The balance as the player sees it everywhere: a gold pill on a deeper lip, a coin on its left (the spot the
+    /// flying coins land on, named "Coin") and the count in white ("CoinText"), told of every change by the wallet.
+    /// Centred in its parent; the caller places it.
+    /// </summary>
+    public static RectTransform CoinCounter(SceneObject parent, string name, Vector2 size)
     {
-        var pill = slot.AddChild("CoinCounter", ui: true);
+        var pill = parent.AddChild(name, ui: true);
         pill.SetActive(false);
-        Theme.Put(pill, Centre, new Vector2(260f, 104f));
-        var lip = Theme.Panel(pill, "Lip", Theme.GoldDeep, 52f);
-        Theme.Place(lip.Owner, Vector2.Zero, Vector2.One, new Vector2(0f, -8f), new Vector2(0f, -8f));
-        var face = Theme.Panel(pill, "Face", Theme.Gold, 52f);
-        face.Owner.Rect!.Stretch();
-        var coin = Icons.Coin(pill, "Coin", 78f);
-        Theme.Put(coin, new Vector2(0f, 0.5f), new Vector2(78f, 78f), new Vector2(50f, 0f));
-        var text = Theme.Label(pill, "CoinText", "", Theme.HeadingSize * 0.8f, Color.White);
-        Theme.Place(text.Owner, Vector2.Zero, Vector2.One, new Vector2(92f, 0f), new Vector2(-16f, 0f));
+        var h = size.Y;
+        Theme.Put(pill, Centre, size);
+        var lip = Theme.Panel(pill, "Lip", Theme.GoldDeep, h / 2f);
+        Theme.Place(lip.Owner, Vector2.Zero, Vector2.One, new Vector2(0f, -h * 0.08f), new Vector2(0f, -h * 0.08f));
+        Theme.Panel(pill, "Face", Theme.Gold, h / 2f).Owner.Rect!.Stretch();
+        var coin = Icons.Coin(pill, "Coin", h * 0.75f);
+        Theme.Put(coin, new Vector2(0f, 0.5f), new Vector2(h * 0.75f, h * 0.75f), new Vector2(h / 2f, 0f));
+        var text = Theme.Label(pill, "CoinText", "", h * 0.5f, Color.White);
+        Theme.Place(text.Owner, Vector2.Zero, Vector2.One, new Vector2(h * 0.9f, 0f), new Vector2(-h * 0.16f, 0f));
         text.Wrap = false;
         pill.AddComponent<CoinUpdateListener>().coinText = text;
         pill.SetActive(true);
+        return pill.Rect!;
     }
 
     #endregion

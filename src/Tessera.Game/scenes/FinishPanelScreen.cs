@@ -1,5 +1,6 @@
 // The finish panel as an editor would author it: the picture card the finished puzzle lands on, the stars on its
-// lower edge, the package's progress row, the description with the prize coins, and the "next" and bonus buttons.
+// lower edge, the package's progress row, the description with the prize coins, the "next" and bonus buttons, and
+// the balance the coins fly to.
 // Everything waits where the sequence takes it from; the canvas is 1080 × 1920 units, laid out from the top.
 using System.Numerics;
 using Tessera.Engine;
@@ -21,6 +22,9 @@ public static class FinishPanelScreen
     public const float RowWidth = 900f;
     public const float ButtonsY = -1735f, ButtonWidth = 410f;
     public const float CoinSide = 100f, CoinSlotHeight = CoinSide + 200f;
+
+    /// <summary>The balance, its centre from the top-right corner: level with the top bar's buttons, left of its menu button.</summary>
+    public static readonly Vector2 WalletSize = new(240f, 88f), WalletAt = new(-36f - GameTopBar.ButtonSide - 24f - 120f, -GameTopBar.Height / 2f - 6f);
 
     public static readonly Color Glow = Color.FromBytes(0xFF, 0xF1, 0xB8, 0xB0);
     public static readonly Color CoinFace = Color.FromBytes(0xFF, 0xD8, 0x5A);
@@ -70,8 +74,13 @@ public static class FinishPanelScreen
         Theme.Put(bonusText.Owner, Top, new Vector2(300f, 90f), new Vector2(ButtonWidth / 2f + 20f, ButtonsY + 130f));
         var bonusCoins = Coins(container, new Vector2(ButtonWidth / 2f + 20f, ButtonsY + 130f), anchor: Top);
 
+        // The balance in the top band, beside the top bar's menu button: the prize's coins land on it and it counts them.
+        var wallet = EconomyScreens.CoinCounter(container, "CoinCounter", WalletSize);
+        Theme.Put(wallet.Owner, Vector2.One, WalletSize, WalletAt);
+
         panel.SetActive(false);
         var finish = panel.AddComponent<FinishPanelPosition>();
+        finish.targetShop = wallet.Owner.Find("Coin")!.Rect;
         finish.container = container.Rect;
         finish.realImage = frame.Rect;
         finish.newFrame = card.Rect;

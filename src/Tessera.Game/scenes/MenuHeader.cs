@@ -1,5 +1,5 @@
-// The menus' header: a white band across the top of the screen with the back button on the left, the title of the
-// menu shown and its progress in the middle, and the settings button on the right. Only the band and its buttons
+// The menus' header: a white band across the top of the screen with the back button and the player's balance on the
+// left, the title of the menu shown and its progress in the middle, and the settings button on the right. Only the band and its buttons
 // take taps; the rest of the holder lets them through to the menu below.
 using System.Numerics;
 using Tessera.Engine;
@@ -12,6 +12,10 @@ public static class MenuHeader
     public const string FirstTitle = "PACKAGES";
 
     private const float ButtonSize = 120f, Margin = 110f;
+    public static readonly Vector2 CoinCounterSize = new(220f, 84f);
+    /// <summary>The balance's centre from the left edge: right of the back button, or where it stands when it is away.</summary>
+    public const float CoinCounterX = Margin + ButtonSize / 2f + 20f + 110f, CoinCounterXOverMain = Margin - ButtonSize / 2f + 110f;
+    private const float TitleLeft = CoinCounterX + 110f + 20f, TitleRight = Margin + ButtonSize / 2f + 20f;
     // The band reaches above the screen's top edge by this much, so only its lower corners show rounded.
     private const float Overhang = 60f;
 
@@ -40,16 +44,17 @@ public static class MenuHeader
         // Looked up at the tap, so it does not matter whether the settings card is built before or after the header.
         settings.OnClick.AddListener(() => SettingsShowUpManager.instance?.ShowSettings());
 
-        // The title keeps its anchors at mid-height (the menus move its sides), so its height is its own.
+        // The balance rides beside the back button, or in its place over the main panel.
+        var coins = EconomyScreens.CoinCounter(header, "CoinCounter", CoinCounterSize);
+        Theme.Put(coins.Owner, new Vector2(0f, 0.5f), CoinCounterSize, new Vector2(CoinCounterX, 0f));
+
+        // The title keeps its anchors at mid-height (the menus move its sides), so its height is its own. It takes
+        // the band between the balance and the settings button: a long title ("MEGA PUZZLES") clears both.
         var title = Theme.Label(header, "HeaderText", FirstTitle, Theme.HeadingSize, Theme.Ink);
-        var titleRect = Theme.Place(title.Owner, new Vector2(0.2f, 0.5f), new Vector2(0.8f, 0.5f));
-        titleRect.SizeDelta = new Vector2(0f, 84f);
-        titleRect.AnchoredPosition = new Vector2(0f, 14f);
+        var titleRect = Between(title.Owner, 84f, 14f);
 
         var progress = Theme.Label(header, "ProgressionText", "", Theme.SmallSize, Theme.SoftInk);
-        var progressRect = Theme.Place(progress.Owner, new Vector2(0.2f, 0.5f), new Vector2(0.8f, 0.5f));
-        progressRect.SizeDelta = new Vector2(0f, 44f);
-        progressRect.AnchoredPosition = new Vector2(0f, -46f);
+        var progressRect = Between(progress.Owner, 44f, -46f);
 
         header.AddComponent<TapLevelClear>();
         var sizer = header.AddComponent<TopPanelSizer>();
@@ -57,8 +62,19 @@ public static class MenuHeader
         sizer.settingsRect = settings.Owner.Rect;
         sizer.headerTextRect = titleRect;
         sizer.progressionTextRect = progressRect;
+        sizer.coinRect = coins;
+        (sizer.coinX, sizer.coinXOverMain) = (CoinCounterX, CoinCounterXOverMain);
         sizer.band = [band.Owner, shadow.Owner];
         header.SetActive(true);
+    }
+
+    /// <summary>A line of the header from the balance's right edge to the settings button, at mid-height plus <paramref name="y"/>.</summary>
+    private static RectTransform Between(SceneObject o, float height, float y)
+    {
+        var rect = Theme.Place(o, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f));
+        rect.SizeDelta = new Vector2(-(TitleLeft + TitleRight), height);
+        rect.AnchoredPosition = new Vector2((TitleLeft - TitleRight) / 2f, y);
+        return rect;
     }
 
     // "‹" is not among the font's letters, so the arrow is two rounded bars meeting at a point.

@@ -1,6 +1,6 @@
-// The package unlock panel and the "no connection" panel, each on a canvas of its own over the menus, and the coin
-// counter the earned coins fly into. The unlock panel sits under the connection panel and the coin warning, both
-// of which it opens; the counter rests low and is lifted over the panel only while coins fly into it.
+// The package unlock panel with the player's balance in its corner, and the "no connection" panel, each on a canvas
+// of its own over the menus, and the coins earned by a video. The unlock panel sits under the connection panel and
+// the coin warning, both of which it opens; the coins rest low and are lifted over the panel only while they fly.
 using System.Numerics;
 using Tessera.Engine;
 
@@ -24,11 +24,10 @@ public static class PurchasePanelScreen
     public static void Build(Scene scene)
     {
         var shop = Canvas(scene, "PurchaseShopCanvas", PurchasePanelManager.ShopRestOrder);
-        var gold = CoinCounter(shop.Owner);
-        var flight = CoinFlightFrom(shop.Owner, gold);
+        var flight = CoinFlightFrom(shop.Owner);
 
         var panelCanvas = Canvas(scene, "PurchaseCanvas", PanelOrder);
-        UnlockPanel(panelCanvas.Owner, shop, gold, flight);
+        UnlockPanel(panelCanvas.Owner, shop, flight);
 
         var connection = Canvas(scene, "ConnectionCanvas", ConnectionOrder);
         ConnectionPanel(connection.Owner);
@@ -45,7 +44,7 @@ public static class PurchasePanelScreen
 
     #region Unlock panel
 
-    private static void UnlockPanel(SceneObject canvas, Canvas shop, RectTransform gold, GoldAnimationPackagePurchase flight)
+    private static void UnlockPanel(SceneObject canvas, Canvas shop, GoldAnimationPackagePurchase flight)
     {
         // The panel's own object is the dimmer: always shown, so its routines run, and clear until the panel opens.
         var root = canvas.AddChild("PurchasePanel", ui: true);
@@ -88,6 +87,10 @@ public static class PurchasePanelScreen
         var (close, _) = Theme.RoundButton(frame, "CloseButton", 96f, Theme.PaperDeep, Theme.Track, Theme.Locked);
         Theme.Put(close.Owner, new Vector2(1f, 1f), close.Owner.Rect!.SizeDelta, new Vector2(-76f, -76f));
         Cross(close.TargetGraphic!.Owner, 44f, Theme.Ink);
+        // The balance in the corner facing the close button: what the price is set against, and where earned coins land.
+        var gold = EconomyScreens.CoinCounter(frame, "GoldRect", new Vector2(240f, 88f));
+        Theme.Put(gold.Owner, new Vector2(0f, 1f), gold.SizeDelta, new Vector2(36f + 120f, -76f));
+        flight.targetShop = gold.Owner.Find("Coin")!.Rect;
         frame.SetActive(false);
 
         var panel = root.AddComponent<PurchasePanelManager>();
@@ -173,28 +176,10 @@ public static class PurchasePanelScreen
 
     #endregion
 
-    #region Coin counter and flight
+    #region Coin flight
 
-    /// <summary>The balance at the top of the screen, shown only while earned coins fly into it.</summary>
-    private static RectTransform CoinCounter(SceneObject canvas)
-    {
-        var pill = canvas.AddChild("GoldRect", ui: true);
-        pill.SetActive(false);
-        Theme.Put(pill, Top, new Vector2(300f, 110f), new Vector2(0f, -150f));
-        var lip = Theme.Panel(pill, "Lip", Theme.GoldDeep, 55f);
-        Theme.Place(lip.Owner, Vector2.Zero, Vector2.One, new Vector2(0f, -8f), new Vector2(0f, -8f));
-        Theme.Panel(pill, "Face", Theme.Gold, 55f).Owner.Rect!.Stretch();
-        var coin = Icons.Coin(pill, "Coin", 84f);
-        Theme.Put(coin, new Vector2(0f, 0.5f), new Vector2(84f, 84f), new Vector2(55f, 0f));
-        var text = Theme.Label(pill, "CoinText", "", Theme.HeadingSize * 0.8f, Color.White);
-        Theme.Place(text.Owner, Vector2.Zero, Vector2.One, new Vector2(100f, 0f), new Vector2(-16f, 0f));
-        text.Wrap = false;
-        pill.AddComponent<CoinUpdateListener>().coinText = text;
-        return pill.Rect!;
-    }
-
-    /// <summary>Five coins waiting on the watch-advert button's spot, flying to the counter's coin.</summary>
-    private static GoldAnimationPackagePurchase CoinFlightFrom(SceneObject canvas, RectTransform gold)
+    /// <summary>Five coins waiting on the watch-advert button's spot, flying to the panel's balance (set with the panel).</summary>
+    private static GoldAnimationPackagePurchase CoinFlightFrom(SceneObject canvas)
     {
         const float side = 100f;
         var holder = canvas.AddChild("PackagePurchaseCoins", ui: true);
@@ -217,7 +202,6 @@ public static class PurchasePanelScreen
         }
         var flight = holder.AddComponent<GoldAnimationPackagePurchase>();
         flight.coinContainers = coins;
-        flight.targetShop = gold.Owner.Find("Coin")?.Rect ?? gold;
         holder.SetActive(true);
         return flight;
     }

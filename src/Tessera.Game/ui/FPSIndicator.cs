@@ -1,4 +1,6 @@
-// A debugging overlay: the smoothed frame time and rate at the top-left corner, over everything else.
+// A debugging overlay: the smoothed frame time and rate in a thin line at the middle of the top edge, over
+// everything else. Every screen keeps its buttons to the sides up there (back, menu, settings) and only titles in
+// the middle, so the reading hides nothing the player presses.
 using System.Globalization;
 using System.Numerics;
 using Tessera.Engine;
@@ -20,14 +22,18 @@ public class FPSIndicator : Component
         // The first frame seeds it, so the reading does not climb from zero.
         deltaTime = deltaTime <= 0f ? frame : deltaTime + (frame - deltaTime) * 0.1f;
         if (label is null || !label.Owner.ActiveSelf || deltaTime <= 0f) return;
-        var size = Screen.Height / 50;
-        label.FontSize = size;
-        if (label.Owner.Rect is { } rect)
-        {
-            rect.SizeDelta = new Vector2(Screen.Width, size * 1.5f);
-            rect.AnchoredPosition = new Vector2(size * 0.4f, -size * 0.3f);
-        }
+        Fit(label);
         label.Value = string.Format(CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", deltaTime * 1000f, 1f / deltaTime);
+    }
+
+    /// <summary>The reading's size follows the window: a line of a sixtieth of its height, held to the top edge.</summary>
+    private static void Fit(Text label)
+    {
+        var size = Screen.Height / 60;
+        label.FontSize = size;
+        if (label.Owner.Rect is not { } rect) return;
+        rect.SizeDelta = new Vector2(size * 10f, size * 1.3f);
+        rect.AnchoredPosition = Vector2.Zero;
     }
 
     /// <summary>Shows or hides the reading; it keeps smoothing while hidden, so it is right as soon as it shows.</summary>
@@ -41,9 +47,11 @@ public class FPSIndicator : Component
     {
         var canvas = scene.CreateUI("FPSIndicator");
         canvas.AddComponent<Canvas>().SortingOrder = SortingOrder;
-        var text = Theme.Label(canvas, "Reading", "", Screen.Height / 50, Color.Black, TextAlignment.UpperLeft);
-        Theme.Put(text.Owner, new Vector2(0f, 1f), new Vector2(Screen.Width, Screen.Height / 50 * 1.5f));
-        text.Owner.Rect!.Pivot = new Vector2(0f, 1f);
+        var text = Theme.Label(canvas, "Reading", "", Screen.Height / 60, Color.Black, TextAlignment.UpperCenter);
+        text.Wrap = false;
+        Theme.Put(text.Owner, new Vector2(0.5f, 1f), Vector2.One);
+        text.Owner.Rect!.Pivot = new Vector2(0.5f, 1f);
+        Fit(text);
         text.Owner.SetActive(false);
         var indicator = canvas.AddComponent<FPSIndicator>();
         indicator.label = text;

@@ -1,4 +1,5 @@
-// The menus' header: the back button, the settings button, the title of the screen shown and the progress under it.
+// The menus' header: the back button, the balance, the settings button, the title of the screen shown and the
+// progress under it.
 // The package and mega-puzzle menus write their titles here; back returns to the main panel.
 using System.Numerics;
 using Tessera.Engine;
@@ -13,6 +14,9 @@ public class TopPanelSizer : Component
     public RectTransform? settingsRect;
     public RectTransform? headerTextRect;
     public RectTransform? progressionTextRect;
+    /// <summary>The balance; over the main panel it moves into the back button's place.</summary>
+    public RectTransform? coinRect;
+    public float coinX, coinXOverMain;
 
     protected override void Awake() => instance = this;
 
@@ -38,6 +42,7 @@ public class TopPanelSizer : Component
         foreach (var part in new[] { backRect, headerTextRect, progressionTextRect })
             part?.Owner.SetActive(!overMain);
         foreach (var part in band) part.SetActive(!overMain);
+        if (coinRect is not null) coinRect.AnchoredPosition = coinRect.AnchoredPosition with { X = overMain ? coinXOverMain : coinX };
     }
 
     public void SetHeaderText(string text)

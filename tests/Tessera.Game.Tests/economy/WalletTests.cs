@@ -1,5 +1,5 @@
 // The wallet in the real game scene: the first-run balance and its re-basing by the remote value, the two
-// announcements of every change, the counter under the tray, and the coin warning's open and close.
+// announcements of every change, the counters under the tray and on the menus, and the coin warning's open and close.
 using System.Numerics;
 using Tessera.Engine;
 using Xunit;
@@ -123,5 +123,36 @@ public class WalletTests
         run.Harness.Seconds(0.5f);
         Assert.False(popup.normalRect!.Owner.ActiveSelf);
         Assert.Equal(Vector3.One, popup.frameRect!.Owner.LocalScale);
+    }
+
+    [Theory]
+    [InlineData("the main panel")]
+    [InlineData("the package menu")]
+    [InlineData("the unlock panel")]
+    public void The_menus_show_the_balance_and_follow_its_changes(string screen)
+    {
+        var run = new GameSceneRun();
+        run.Harness.Seconds(1.5f);
+        if (screen != "the main panel")
+        {
+            run.Harness.Click(run.Scene.Find("ExploreButton")!);
+            run.Harness.Seconds(1f);
+        }
+        if (screen == "the unlock panel")
+        {
+            run.Harness.Click(MenuCreator.instance!.Tiles.Single(t => t.category!.name == "Tile 1").Owner);
+            run.Harness.Seconds(0.5f);
+        }
+        var counter = screen == "the unlock panel"
+            ? PurchasePanelManager.instance!.goldRect?.Owner
+            : run.Scene.Find("Header")?.Find("CoinCounter");
+        Assert.True(counter is { ActiveInHierarchy: true }, $"{screen} shows no balance");
+        var at = run.Harness.ScreenOf(counter);
+        Assert.True(at.X is > 0f and < 540f && at.Y is > 0f and < 960f, $"the balance on {screen} is off the screen at {at}");
+        var text = counter.Find("CoinText")!.GetComponent<Text>()!;
+        Assert.Equal("10000", text.Value);
+
+        CoinManager.instance!.UpdateCoinValue(-150);
+        Assert.Equal("9850", text.Value);
     }
 }

@@ -188,4 +188,30 @@ public class FinishPanelTests
         Assert.True(run.Flow.isMenuOpen);
         Assert.False(Panel.container.Owner.ActiveSelf);
     }
+
+    [Fact]
+    public void The_prize_coins_land_on_the_balance_shown_over_the_panel_which_counts_them()
+    {
+        var (run, _) = Finish(2);
+        var before = CoinManager.instance!.GetCoinValue();
+        var target = Panel.targetShop!.Owner;
+        var lastCoin = Panel.coinContainers[4]!.Owner;
+        Vector2? landed = null;
+        for (var frame = 0; Panel.animationStatus; frame++)
+        {
+            Assert.True(frame < 900, "the coins never came home");
+            run.Harness.Frame();
+            if (lastCoin.ActiveInHierarchy) landed = run.Harness.ScreenOf(lastCoin);
+        }
+
+        Assert.True(target.ActiveInHierarchy, $"the coins flew to '{target.Name}', which is not shown");
+        var shown = target.GetComponentInParent<CoinUpdateListener>();
+        Assert.True(shown is not null, $"the coins flew to '{target.Name}', which shows no balance");
+        Assert.NotNull(landed);
+        Assert.True(Vector2.Distance(landed.Value, run.Harness.ScreenOf(target)) < 1f,
+            $"the last coin stopped at {landed}, the balance's coin is at {run.Harness.ScreenOf(target)}");
+        var at = run.Harness.ScreenOf(target);
+        Assert.True(at.X is > 0f and < 540f && at.Y is > 0f and < 960f, $"the balance is off the screen at {at}");
+        Assert.Equal((before + Prize).ToString(System.Globalization.CultureInfo.InvariantCulture), shown.coinText!.Value);
+    }
 }
