@@ -10,7 +10,9 @@ namespace Tessera.Desktop.Tests;
 
 public sealed class ShowcaseScreenshot() : WindowShot(["--scene", ShowcaseScene.Name], 30, ShowcaseScene.Name);
 
-public sealed class LevelScreenshot() : WindowShot(["--level", "Symmetry/0"], 520, GameScene.Name, "Symmetry", 0);
+// A fresh install: the first-time help (5.5 s) and then the level-start preview it holds back (5.1 s) are over
+// by the last frame, so the board is seen bare.
+public sealed class LevelScreenshot() : WindowShot(["--level", "Symmetry/0"], 780, GameScene.Name, "Symmetry", 0);
 
 public abstract class WindowShot : IDisposable
 {

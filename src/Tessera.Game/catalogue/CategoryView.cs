@@ -243,7 +243,8 @@ public class CategoryView : Component, IAssetBundleLoadingListener, IAssetBundle
             case RequestEndState.LOAD_FROM_CACHE or RequestEndState.SUCCESSFULLY_LOADED:
                 currentProgress = 1f;
                 bundleStatus = BundleFetchStatus.BUNDLE_SUCCESFULLY_LOAD;
-                if (category is not null)
+                // The unlock panel fetches for a package still to be bought too; the pictures alone open nothing.
+                if (category is not null && Store.UnlockQuery(category))
                 {
                     MainButtonSizer.instance?.AddNewEligibleCategory(category);
                     Store.UnlockLevel(category, 1);

@@ -1,4 +1,4 @@
-// The mega-puzzle menu: one entry per package, each a larger picture opened by the hidden completion gesture.
+// The mega-puzzle menu: one entry per package, each a larger picture that opens once its package is finished.
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
@@ -42,6 +42,16 @@ public class MegaPuzzleCreator : Component
             var category = categories.FirstOrDefault(c => c.order == k);
             if (category is not null) entry.SetCategory(category);
         }
+    }
+
+    /// <summary>The entry bound to the package of this name, if the menu has one.</summary>
+    public MegaPuzzleView? EntryFor(Category c)
+    {
+        if (content is null) return null;
+        for (var k = 0; k < content.ChildCount; k++)
+            if (content.GetChild(k).GetComponent<MegaPuzzleView>() is { category: { } bound } entry && bound.name == c.name)
+                return entry;
+        return null;
     }
 
     private IEnumerator CloseLater()

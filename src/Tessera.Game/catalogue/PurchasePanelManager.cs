@@ -64,6 +64,12 @@ public class PurchasePanelManager : Component, IAssetBundleLoadingListener, IAss
     /// <summary>True while the panel's box is on screen.</summary>
     public bool IsOpen => frameRect is not null && frameRect.Owner.ActiveSelf;
 
+    /// <summary>
+    /// The package shown is the player's: bought now, or earlier when the panel shows its download. The coin
+    /// warning's retry fetches the pictures of a package still to be bought too; only a paid purchase opens it.
+    /// </summary>
+    public bool Paid => currentCategory is not null && Store.UnlockQuery(currentCategory);
+
     protected override void Awake()
     {
         instance = this;
@@ -225,17 +231,18 @@ public class PurchasePanelManager : Component, IAssetBundleLoadingListener, IAss
         var view = categoryView;
         StartRoutine(AssetBundleHelper.CheckConnection(connected =>
         {
+            // A locked tile keeps its locked look; the download veil is for a package on its way to be played.
             if (connected)
             {
                 AssetBundleHelper.GetPackagesAssetBundle(category, this);
-                view?.opaqueFrame?.Owner.SetActive(true);
+                if (Paid) view?.opaqueFrame?.Owner.SetActive(true);
                 ConnectionPanelManager.instance?.Close();
             }
             else
             {
                 ConnectionPanelManager.instance?.OpenConnectionPanel(this);
                 bundleStatus = BundleFetchStatus.BUNDLE_FETCH_ERROR;
-                view?.opaqueFrame?.Owner.SetActive(true);
+                if (Paid) view?.opaqueFrame?.Owner.SetActive(true);
             }
         }));
     }
@@ -246,7 +253,8 @@ public class PurchasePanelManager : Component, IAssetBundleLoadingListener, IAss
         StopRoutine(poll);
         StopRoutine(fill);
         poll = StartRoutine(PollProgress(request));
-        fill = StartRoutine(GrowFill());
+        // The bar, and the closing that starts the level once it is full, only for a package that is paid for.
+        fill = Paid ? StartRoutine(GrowFill()) : null;
     }
 
     public void RequestEnded(RequestEndState state)
@@ -257,10 +265,13 @@ public class PurchasePanelManager : Component, IAssetBundleLoadingListener, IAss
             case RequestEndState.LOAD_FROM_CACHE or RequestEndState.SUCCESSFULLY_LOADED:
                 bundleStatus = BundleFetchStatus.BUNDLE_SUCCESFULLY_LOAD;
                 currentProgress = 1f;
-                if (currentCategory is not null)
+                if (currentCategory is not null && Paid)
                 {
                     MainButtonSizer.instance?.AddNewEligibleCategory(currentCategory);
                     Store.UnlockLevel(currentCategory, 1);
+                    // Pictures fetched before the purchase (or one already under way) come without a fresh
+                    // download: the bar still fills and closes the panel into the level.
+                    if (fill is null && IsOpen && !closing && downloadRect is { Owner.ActiveSelf: true }) fill = StartRoutine(GrowFill());
                 }
                 // The pictures are here: a "no connection" panel left over from an earlier try has nothing more to retry.
                 ConnectionPanelManager.instance?.Close();
@@ -332,8 +343,8 @@ public class PurchasePanelManager : Component, IAssetBundleLoadingListener, IAss
         StopRoutine(poll);
         StopRoutine(fill);
         poll = fill = null;
-        if (bundleStatus == BundleFetchStatus.BUNDLE_SUCCESFULLY_LOAD ||
-            (bundleStatus == BundleFetchStatus.BUNDLE_NOT_NEEDED && eligibleToBuy))
+        if (Paid && (bundleStatus == BundleFetchStatus.BUNDLE_SUCCESFULLY_LOAD ||
+            (bundleStatus == BundleFetchStatus.BUNDLE_NOT_NEEDED && eligibleToBuy)))
             categoryView?.Play();
     }
 

@@ -47,20 +47,11 @@ public class TapLevelClear : Component, IPointerDownHandler
             tile?.SetProgression();
             Store.SetAllLevelsCompleted(c);
             Store.OpenMegaPuzzleFor(c);
-            MegaEntry(c)?.UnlockMegaPuzzle(true);
+            MegaPuzzleCreator.instance?.EntryFor(c)?.UnlockMegaPuzzle(true);
             if (i + 1 >= ordered.Length) continue;
             var next = ordered[i + 1];
             Store.UnlockLevel(next, 1);
             menu.TileAt(next.MenuOrder)?.UpdateCategory();
         }
-    }
-
-    private static MegaPuzzleView? MegaEntry(Category c)
-    {
-        if (MegaPuzzleCreator.instance?.content is not { } content) return null;
-        for (var k = 0; k < content.ChildCount; k++)
-            if (content.GetChild(k).GetComponent<MegaPuzzleView>() is { } entry && entry.category is { } bound && bound.name == c.name)
-                return entry;
-        return null;
     }
 }

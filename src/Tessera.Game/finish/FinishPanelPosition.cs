@@ -343,6 +343,9 @@ public class FinishPanelPosition : Component
         var store = LevelStateManager.GetInstance();
         PackageFinishManager.instance?.OpenPackageFinish(c, store.GetPackageFinishedPrize(c.difficulty));
         store.SetAllLevelsCompleted(c);
+        // A finished package opens its mega puzzle: playing is the way into the mega-puzzle menu.
+        store.OpenMegaPuzzleFor(c);
+        MegaPuzzleCreator.instance?.EntryFor(c)?.UnlockMegaPuzzle(true);
     }
 
     #endregion

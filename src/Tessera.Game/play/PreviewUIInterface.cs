@@ -23,12 +23,14 @@ public class PreviewUIInterface : Component
     public static readonly Vector3 RestPosition = new(0f, -100f, 0f);
 
     private Routine? running;
+    private bool waitingForHelp;
 
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        InfoManager.infoAnimationEndDelegate.Remove(HelpClosed);
     }
 
     private SceneObject? Container => PreviewPop.instance?.childContainer;
@@ -38,11 +40,34 @@ public class PreviewUIInterface : Component
 
     public void StartOpenAnimation()
     {
-        // The information overlay's animation is waited for here once that overlay exists: the preview opens when it ends.
+        // Never over the first-time help: the preview opens as the help goes.
+        if (InfoManager.instance is { animationStatus: true })
+        {
+            WaitForHelp();
+            return;
+        }
         if (Container is not { } container || backFrame is null) return;
         StopRoutine(running);
         container.SetActive(true);
         running = StartRoutine(Opening());
+    }
+
+    // Our choice: the wait is heard once and then let go. The help's listeners are kept for every close, but a
+    // preview asked for again while the help still runs is one opening, not two.
+    private void WaitForHelp()
+    {
+        if (waitingForHelp) return;
+        waitingForHelp = true;
+        InfoManager.infoAnimationEndDelegate.Add(HelpClosed);
+    }
+
+    private void HelpClosed()
+    {
+        InfoManager.infoAnimationEndDelegate.Remove(HelpClosed);
+        waitingForHelp = false;
+        // A level left for the menu while the help ran has no picture to show any more.
+        if (instance != this || GameStateManager.instance is { isMenuOpen: true }) return;
+        StartOpenAnimation();
     }
 
     public void Close()

@@ -36,7 +36,7 @@ public class PlayerBot : Component
     public readonly List<BotResult> results = new();
     public bool done;
 
-    private const int BuildTimeout = 4000, SettleTimeout = 600, FinishTimeout = 400, PrizeTimeout = 1200;
+    private const int BuildTimeout = 4000, SettleTimeout = 600, FinishTimeout = 400, PrizeTimeout = 1200, PackagePrizeTimeout = 1200;
 
     protected override void Start() => StartRoutine(PlayAll());
 
@@ -179,9 +179,27 @@ public class PlayerBot : Component
                 }
                 yield return null;
             }
+        // The first finish of a package's last level hands over to the package panel: the level is done once that
+        // panel's prize is in the wallet too.
+        var packagePanel = PackageFinishManager.instance is { activeStatus: true } open ? open : null;
+        if (packagePanel is not null)
+            for (var i = 0; !packagePanel.prizePaid; i++)
+            {
+                if (i > PackagePrizeTimeout || !packagePanel.activeStatus)
+                {
+                    result.Value = Fail("the package panel never paid its prize");
+                    yield break;
+                }
+                yield return null;
+            }
         result.Value = new BotResult(package, order, true, MoveTetrisManager.instance?.moveCount ?? 0, Time.FrameCount - startFrame, null);
         for (var i = 0; i < finishPauseFrames; i++) yield return null;
         if (!clearFinished) yield break;
+        if (packagePanel is not null)
+        {
+            yield return LeavePackagePanel(packagePanel, result);
+            if (!result.Value.Completed) yield break;
+        }
         // On to the next level as a player would: "next" when it is the package's next level, otherwise the panel
         // is put away and the level shortcut starts the next one.
         // By place in the list, not by name: a long run plays the same level more than once.
@@ -344,11 +362,44 @@ public class PlayerBot : Component
         yield return null;
     }
 
+    /// <summary>The package panel's way out, "continue", pressed once it has grown in; on to the package menu.</summary>
+    private IEnumerator LeavePackagePanel(PackageFinishManager panel, BotResultBox result)
+    {
+        Vector2? press = null;
+        for (var i = 0; panel.activeStatus && (press = ContinueButton(panel)) is null; i++)
+        {
+            if (i > FinishTimeout)
+            {
+                result.Value = result.Value! with { Completed = false, Failure = "the package panel offered no way out" };
+                yield break;
+            }
+            yield return null;
+        }
+        if (press is not { } at) yield break;
+        Input.SetPointer(PointerId, at, down: true);
+        yield return null;
+        Input.SetPointer(PointerId, at, down: false);
+        yield return null;
+        if (panel.activeStatus) result.Value = result.Value! with { Completed = false, Failure = "the package panel's continue did not close it" };
+    }
+
+    private static Vector2? ContinueButton(PackageFinishManager panel)
+    {
+        if (panel.continueRect?.Owner is not { ActiveInHierarchy: true } rect || rect.LocalScale.X < 1f) return null;
+        return ButtonPoint(panel.continueButton);
+    }
+
     /// <summary>The screen point of the finish panel's "next" button while it can be pressed, or null.</summary>
     private static Vector2? NextButton()
     {
         if (FinishPanelPosition.instance?.leftButtonFrame?.Owner is not { ActiveInHierarchy: true } frame) return null;
-        if (frame.GetComponentInChildren<Button>() is not { Interactable: true } button) return null;
+        return ButtonPoint(frame.GetComponentInChildren<Button>());
+    }
+
+    /// <summary>The middle of a button's face on the screen while the button is shown and can be pressed, or null.</summary>
+    private static Vector2? ButtonPoint(Button? button)
+    {
+        if (button is not { Interactable: true, Owner.ActiveInHierarchy: true }) return null;
         var face = button.Owner.Find("Face") ?? button.Owner;
         if (face.Rect is not { } rect || face.GetComponentInParent<Canvas>() is not { } canvas) return null;
         var corners = rect.GetWorldCorners();

@@ -156,6 +156,52 @@ public sealed class BundleDeliveryTests : IDisposable
         second.Harness.UntilReal(() => second.Flow.currentSplitter?.source is not null, "the level has its picture");
     }
 
+    [Fact]
+    public void The_coin_warnings_retry_fetches_the_pictures_of_a_package_not_paid_for_but_unlocks_nothing_until_it_is_bought()
+    {
+        server.Serve(BundlePath, ShippedBundle, contentType: "application/zip");
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("PlayerCoin", 100);
+        prefs.SetInt("InitialSetState", 1);
+        var run = new GameSceneRun(prefs, server.BaseUrl, Cache);
+        var tile = Tile;
+        var panel = PurchasePanelManager.instance!;
+        var warning = CoinWarningPopup.instance!;
+        tile.Play();
+        run.Harness.Seconds(0.3f);
+        run.Harness.Click(panel.frameRect!.Owner.Find("BuyRect/BuyButton")!);
+        run.Harness.Seconds(0.3f);
+        Assert.True(warning.IsOpen);
+
+        run.Harness.Click(warning.frameRect!.Owner.Find("RetryButton")!);
+        run.Harness.UntilReal(() => Manager.AssetBundleInfoQuery(tile.category!), "the pictures arrive");
+        run.Harness.Seconds(1.5f);
+        Assert.False(LevelStateManager.GetInstance().UnlockQuery(tile.category!));
+        Assert.Equal(TileState.Locked, tile.State);
+        Assert.DoesNotContain(tile.category!, MainButtonSizer.instance!.eligibleCategories);
+        Assert.Null(run.Flow.currentLevel);
+        Assert.Equal(100, CoinManager.instance!.GetCoinValue());
+        // Closing the warning and the panel starts nothing either, and the tile still asks to be bought.
+        run.Harness.Click(warning.frameRect.Owner.Find("OkButton")!);
+        run.Harness.Seconds(0.3f);
+        run.Harness.Click(panel.frameRect.Owner.Find("CloseButton")!);
+        run.Harness.Seconds(0.5f);
+        Assert.False(panel.IsOpen);
+        Assert.Null(run.Flow.currentLevel);
+        tile.Play();
+        run.Harness.Seconds(0.3f);
+        Assert.True(panel.buyRect!.Owner.ActiveSelf);
+
+        // Paid for at last: the pictures already here, the panel fills its bar and the package's first level starts.
+        CoinManager.instance.UpdateCoinValue(400);
+        run.Harness.Click(panel.frameRect.Owner.Find("BuyRect/BuyButton")!);
+        run.Harness.UntilReal(() => run.Flow.currentLevel is not null, "the bought package starts");
+        Assert.True(LevelStateManager.GetInstance().UnlockQuery(tile.category!));
+        Assert.Same(tile.subCategories[0], run.Flow.currentLevel);
+        Assert.Equal(0, CoinManager.instance.GetCoinValue());
+        Assert.Equal(1, server.Hits(BundlePath));
+    }
+
     [Theory]
     [InlineData("New Zealand", true, "/android/new%20zealand")]
     [InlineData("Tile 1", false, null)]

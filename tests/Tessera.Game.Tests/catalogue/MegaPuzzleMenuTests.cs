@@ -1,4 +1,5 @@
-// The mega-puzzle menu: its header count, and entries that start their package's mega puzzle only when open.
+// The mega-puzzle menu: its header count, entries that start their package's mega puzzle only when open, and a
+// package finished by playing that opens its entry.
 using Tessera.Engine;
 using Xunit;
 
@@ -46,5 +47,35 @@ public class MegaPuzzleMenuTests
 
         if (open) Assert.Same(entry.category!.megaPuzzle, run.Flow.currentLevel);
         else Assert.Null(run.Flow.currentLevel);
+    }
+
+    [Fact]
+    public void Finishing_a_package_by_playing_opens_its_mega_puzzle_and_its_entry_starts_it()
+    {
+        var run = new GameSceneRun();
+        var (category, _) = run.Level("Symmetry", 0);
+        var store = LevelStateManager.GetInstance();
+        var entry = MegaPuzzleCreator.instance!.content!.GetChild(category.order).GetComponent<MegaPuzzleView>()!;
+        Assert.True(entry.lockStatus);
+        var last = category.actualLevelCount - 1;
+        category.currentLevel = last;
+        var bot = run.Scene.Create("Bot").AddComponent<PlayerBot>();
+        bot.clearFinished = false;
+        bot.levels.Add((category.name, last));
+
+        run.Harness.Until(() => PackageFinishManager.instance!.activeStatus, "the package panel opens", maxFrames: 9000);
+        Assert.True(store.MegaPuzzleLockedQuery(category));
+        Assert.Equal(category.order + 1, store.GetLastCompletedMegaPuzzle());
+        Assert.False(store.MegaPuzzleFinishedQuery(category));
+        Assert.False(entry.lockStatus);
+        Assert.False(entry.lockImage!.ActiveSelf);
+
+        PackageFinishManager.instance!.Deactivate();
+        run.Harness.Seconds(0.5f);
+        MegaPuzzleCreator.instance.OpenMenu();
+        Assert.Equal($"{category.order + 1}/{MegaPuzzleCreator.instance.categories.Length}", MegaPuzzleCreator.instance.ProgressText);
+        run.Harness.Frame();
+        run.Harness.Click(entry.Owner);
+        Assert.Same(category.megaPuzzle, run.Flow.currentLevel);
     }
 }

@@ -15,6 +15,8 @@ public class PreviewTests
     {
         var prefs = new MemoryPreferenceStore();
         var run = new GameSceneRun(prefs);
+        // The first-time help was seen long ago: the preview keeps its own timing.
+        LevelStateManager.GetInstance().SetInitialPopupShowed(true);
         LevelStateManager.GetInstance().SetInitialPreview(initialPreview);
         LevelStateManager.GetInstance().SetPreviewDuration(4);
         PreviewManager.instance!.SetPreviewCoin(price);
@@ -46,6 +48,33 @@ public class PreviewTests
         Assert.False(Container.ActiveSelf);
         Assert.Equal((PreviewUIInterface.RestPosition, PreviewUIInterface.RestScale), (Frame.LocalPosition, Frame.LocalScale.X));
         Assert.Equal(100, CoinManager.instance!.GetCoinValue());
+    }
+
+    [Fact]
+    public void On_a_fresh_install_the_level_start_preview_waits_for_the_first_time_help_and_opens_as_it_goes()
+    {
+        var run = new GameSceneRun();
+        LevelStateManager.GetInstance().SetPreviewDuration(4);
+        run.Start("Symmetry", 0);
+        var help = InfoManager.instance!;
+        Assert.True(help.animationStatus);
+        for (var frame = 0; help.animationStatus; frame++)
+        {
+            Assert.True(frame < 600, "the help never closed");
+            Assert.False(Container.ActiveSelf, "the preview opened over the help");
+            run.Harness.Frame();
+        }
+        Assert.True(Container.ActiveSelf);
+        // Then its usual showing: grown in 0.75 s, four seconds up, shrunk back in 0.35 s.
+        run.Harness.Seconds(0.8f);
+        Assert.Equal((Vector3.Zero, 1f), (Frame.LocalPosition, Frame.LocalScale.X));
+        run.Harness.Seconds(4f + 0.35f);
+        Assert.False(Container.ActiveSelf);
+
+        // The help is over for good: the next level's preview comes at its own time.
+        run.Start("Symmetry", 1);
+        run.Harness.Seconds(0.35f);
+        Assert.True(Container.ActiveSelf);
     }
 
     [Fact]

@@ -63,6 +63,34 @@ public class BotTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_run_over_a_whole_package_ends_with_the_package_prize_in_the_wallet_and_the_package_panel_left()
+    {
+        // A package of three offered levels, so the run reaches the package panel soon.
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("PackageCount", 3);
+        var run = new GameSceneRun(prefs);
+        var (category, _) = run.Level("Symmetry", 0);
+        var store = LevelStateManager.GetInstance();
+        store.SetLevelFinishedPrize(20, 1, category.difficulty);
+        store.SetPackageFinishedPrize(300, 1, category.difficulty);
+        var wallet = CoinManager.instance!;
+        var before = wallet.GetCoinValue();
+        var bot = run.Scene.Create("Bot").AddComponent<PlayerBot>();
+        for (var i = 0; i < category.actualLevelCount; i++) bot.levels.Add((category.name, i));
+        Assert.Equal(3, bot.levels.Count);
+
+        // The run stops the frame the bot is done, as `--autoplay` does.
+        run.Harness.Until(() => bot.done, "the bot plays the package", maxFrames: 60_000);
+        foreach (var r in bot.results) output.WriteLine(r.Line);
+        Assert.All(bot.results, r => Assert.True(r.Completed, r.Line));
+        Assert.Equal(before + 3 * 20 + 300, wallet.GetCoinValue());
+        Assert.True(store.AllLevelsCompletedQuery(category));
+        // Left by its "continue", which leads to the package menu.
+        Assert.False(PackageFinishManager.instance!.activeStatus);
+        Assert.True(run.Flow.isMenuOpen);
+    }
+
+    [Fact]
     public void A_level_started_again_over_its_own_finish_panel_is_built_and_finished_each_time()
     {
         // The bot starts the next play the frame the panel has paid, while the panel's sequence still runs; the
