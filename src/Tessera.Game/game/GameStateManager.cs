@@ -96,29 +96,6 @@ public class GameStateManager : Component
         if (currentLevelManager is not null) currentLevelManager.Owner.SetActive(false);
         TetrisHoldManager.instance?.FreeHoldState();
 
-        // A level is only laid out once its pictures are here: a package still downloading keeps the cover up
-        // until its bundle arrives, and one whose download fails goes back to the menu and says so.
-        if (AssetBundleHelper.BundleExists(category) && AssetBundleManager.instance?.AssetBundleInfoQuery(category) != true)
-        {
-            // The level left behind is gone already (its pieces back, its puzzle hidden): nothing to resume.
-            currentLevel = null;
-            waiting = StartRoutine(BuildWhenPicturesAreHere(category, level));
-            return;
-        }
-        BuildLevel(category, level);
-    }
-
-    private IEnumerator BuildWhenPicturesAreHere(Category category, SubCategoryLevel level)
-    {
-        string? failure = null;
-        yield return AssetBundleHelper.EnsureContent(category, f => failure = f);
-        waiting = null;
-        if (failure is not null) LevelCannotBeBuilt(category, level, $"its pictures could not be loaded ({failure})", LevelNotice.DownloadFailed);
-        else BuildLevel(category, level);
-    }
-
-    private void BuildLevel(Category category, SubCategoryLevel level)
-    {
         var splitter = TextureSplitterObjectPooler.instance?.GetPooledObject(category.order, level.order);
         if (splitter is null)
         {
@@ -127,6 +104,30 @@ public class GameStateManager : Component
             return;
         }
         StaticPoolManager.instance?.GenerateGrid(splitter.pictureSquareCount);
+
+        // A level is only built once its pictures are here: a package still downloading keeps the cover up over
+        // the empty board until its bundle arrives, and one whose download fails goes back to the menu and says so.
+        if (AssetBundleHelper.BundleExists(category) && AssetBundleManager.instance?.AssetBundleInfoQuery(category) != true)
+        {
+            // The level left behind is gone already (its pieces back, its puzzle hidden): nothing to resume.
+            currentLevel = null;
+            waiting = StartRoutine(BuildWhenPicturesAreHere(category, level, splitter));
+            return;
+        }
+        BuildLevel(category, level, splitter);
+    }
+
+    private IEnumerator BuildWhenPicturesAreHere(Category category, SubCategoryLevel level, TextureSplitterUI splitter)
+    {
+        string? failure = null;
+        yield return AssetBundleHelper.EnsureContent(category, f => failure = f);
+        waiting = null;
+        if (failure is not null) LevelCannotBeBuilt(category, level, $"its pictures could not be loaded ({failure})", LevelNotice.DownloadFailed);
+        else BuildLevel(category, level, splitter);
+    }
+
+    private void BuildLevel(Category category, SubCategoryLevel level, TextureSplitterUI splitter)
+    {
         splitter.Owner.SetActive(true);
         splitter.categoryOrder = category.order;
         splitter.subCategoryOrder = level.order;
