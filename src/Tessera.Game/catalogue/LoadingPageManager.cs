@@ -41,6 +41,14 @@ public class LoadingPageManager : Component
         StartRoutine(Shrink());
     }
 
+    /// <summary>Away at once: a level that could not be built has nothing to close over.</summary>
+    public void Hide()
+    {
+        StopAllRoutines();
+        SetScale(1f);
+        Page.SetActive(false);
+    }
+
     private IEnumerator ShowLate()
     {
         yield return Wait.Seconds(ShowAfter);

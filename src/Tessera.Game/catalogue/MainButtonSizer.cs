@@ -84,8 +84,10 @@ public class MainButtonSizer : Component
         if (count == 0) return;
         var done = state.GetLastCompletedLevelFor12(package);
         var level = done < count ? done : count - 1;
-        GameStateManager.instance?.BeginTheGame(package, package.subCategoryLevels[level], false);
+        // Closing first: a level refused at once brings the main panel back, and a close after it would take the
+        // panel away again.
         StartClosing();
+        GameStateManager.instance?.BeginTheGame(package, package.subCategoryLevels[level], false);
     }
 
     public void ExploreSelection()

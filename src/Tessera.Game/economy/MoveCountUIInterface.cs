@@ -1,5 +1,5 @@
-// The out-of-moves card's entrance: the card rises and settles, the message drops in, then the two buttons
-// come up together, the refusal after a pause so the advert is what the eye meets first.
+// The out-of-moves card's entrance: the card rises and settles with its message and both buttons on it, so the
+// player sees the whole offer, and can act on it, from its first frame.
 using System.Collections;
 using Tessera.Engine;
 
@@ -9,7 +9,9 @@ public class MoveCountUIInterface : Component
 {
     public static MoveCountUIInterface? instance;
 
-    public const float OpenTime = 0.75f, NoThanksDelay = 1.1f;
+    public const float OpenTime = 0.75f;
+    /// <summary>Where the message and the buttons rest on the card.</summary>
+    public const float InfoY = 400f, TryAgainY = -200f, NoThanksY = -397f;
 
     public RectTransform? backFrame;
     public RectTransform? noThanksFrame;
@@ -32,27 +34,21 @@ public class MoveCountUIInterface : Component
 
     public IEnumerator InitialAnimation(float duration)
     {
+        // An empty card held for seconds before its buttons read as a frozen game: what the card says comes with it.
+        ShowContent(true);
+        // Taken once, as the button appears; an advert that loads later waits for the next opening.
+        if (tryAgainFrame is not null) PopupTween.SetAdvertButton(tryAgainFrame);
         if (backFrame is not null) yield return PopupTween.Slide(backFrame, moveCountCurve, -100f, 0f, duration, 0.89f, 1f);
-        if (infoText is not null)
-        {
-            infoText.Owner.SetActive(true);
-            yield return PopupTween.Slide(infoText, moveCountCurve, 687f, 400f, duration);
-        }
-        if (noThanksFrame is not null) StartRoutine(NoThanksEntrance(duration));
-        if (tryAgainFrame is not null)
-        {
-            tryAgainFrame.Owner.SetActive(true);
-            // Taken once, as the button appears; an advert that loads later waits for the next opening.
-            PopupTween.SetAdvertButton(tryAgainFrame);
-            yield return PopupTween.Slide(tryAgainFrame, moveCountCurve, -350f, -200f, duration);
-        }
     }
 
-    private IEnumerator NoThanksEntrance(float duration)
+    private void ShowContent(bool shown)
     {
-        yield return Wait.Seconds(NoThanksDelay);
-        noThanksFrame!.Owner.SetActive(true);
-        yield return PopupTween.Slide(noThanksFrame, moveCountCurve, -550f, -397f, duration);
+        foreach (var (rect, y) in new[] { (infoText, InfoY), (tryAgainFrame, TryAgainY), (noThanksFrame, NoThanksY) })
+        {
+            if (rect is null) continue;
+            PopupTween.Pose(rect, y);
+            rect.Owner.SetActive(shown);
+        }
     }
 
     public void PanelClosed()
@@ -60,11 +56,6 @@ public class MoveCountUIInterface : Component
         StopAllRoutines();
         opening = null;
         if (backFrame is not null) PopupTween.Pose(backFrame, -100f, 0.89f);
-        foreach (var (rect, y) in new[] { (infoText, 687f), (tryAgainFrame, -350f), (noThanksFrame, -550f) })
-        {
-            if (rect is null) continue;
-            PopupTween.Pose(rect, y);
-            rect.Owner.SetActive(false);
-        }
+        ShowContent(false);
     }
 }

@@ -49,7 +49,9 @@ public class TopPanelManager : Component
     public void MenuButtonClicked()
     {
         SoundManager.PlayWoodenClick();
-        if ((manager ?? GameStateManager.instance) is { } flow) flow.isMenuOpen = true;
+        // The menu panels slid away when the level started: they come back first, or the package menu would open
+        // off the screen.
+        (manager ?? GameStateManager.instance)?.OpenMenu();
         MenuCreator.instance?.Open();
         FinishPanelPosition.instance?.Deactivate();
     }

@@ -31,6 +31,14 @@ public class GameStateManager : Component
     /// <summary>How many times a level has been started: a panel left over from one play tells a later start by it.</summary>
     public int levelStarts;
 
+    // The menu panels' slides: one way at a time, so a quick return never fights a departure still under way.
+    private readonly List<Routine> slides = new();
+
+    /// <summary>Whether the menu panels are still sliding away or back.</summary>
+    public bool Sliding => slides.Any(r => r.IsRunning);
+    // A start that waits for its package's pictures.
+    private Routine? waiting;
+
     protected override void Awake() => instance = this;
 
     protected override void Start()
@@ -48,11 +56,12 @@ public class GameStateManager : Component
     public void BeginTheGame(Category category, SubCategoryLevel level, bool tryAgainState)
     {
         InfoManager.ShowOnceFor(level);
+        StopRoutine(waiting);
+        waiting = null;
         var same = ReferenceEquals(level, currentLevel);
         if (isMenuOpen)
         {
-            foreach (var panel in MenuPanels)
-                if (panel is not null) StartRoutine(StartGoingLeft(panel, SlideTime));
+            SlidePanels(StartGoingLeft);
             isMenuOpen = false;
             if (!same || tryAgainState)
             {
@@ -94,10 +103,34 @@ public class GameStateManager : Component
         if (splitter is null)
         {
             // Every shipped level has its puzzle object; one without is refused whole, before anything is laid out.
-            Log.Warning(LogTag, $"'{category.name}' level {level.order + 1} has no puzzle object; it cannot be played");
+            LevelCannotBeBuilt(category, level, "it has no puzzle object", LevelNotice.BrokenLevel);
             return;
         }
         StaticPoolManager.instance?.GenerateGrid(splitter.pictureSquareCount);
+
+        // A level is only built once its pictures are here: a package still downloading keeps the cover up over
+        // the empty board until its bundle arrives, and one whose download fails goes back to the menu and says so.
+        if (AssetBundleHelper.BundleExists(category) && AssetBundleManager.instance?.AssetBundleInfoQuery(category) != true)
+        {
+            // The level left behind is gone already (its pieces back, its puzzle hidden): nothing to resume.
+            currentLevel = null;
+            waiting = StartRoutine(BuildWhenPicturesAreHere(category, level, splitter));
+            return;
+        }
+        BuildLevel(category, level, splitter);
+    }
+
+    private IEnumerator BuildWhenPicturesAreHere(Category category, SubCategoryLevel level, TextureSplitterUI splitter)
+    {
+        string? failure = null;
+        yield return AssetBundleHelper.EnsureContent(category, f => failure = f);
+        waiting = null;
+        if (failure is not null) LevelCannotBeBuilt(category, level, $"its pictures could not be loaded ({failure})", LevelNotice.DownloadFailed);
+        else BuildLevel(category, level, splitter);
+    }
+
+    private void BuildLevel(Category category, SubCategoryLevel level, TextureSplitterUI splitter)
+    {
         splitter.Owner.SetActive(true);
         splitter.categoryOrder = category.order;
         splitter.subCategoryOrder = level.order;
@@ -107,7 +140,35 @@ public class GameStateManager : Component
         MoveTetrisManager.instance?.RefreshMoveCount(MoveCountResetInvocationState.LEVEL_START);
         // The finish panel takes the level's description here once its texts are in the game.
         if (category.currentLevel < level.order + 1) LevelStateManager.GetInstance().SetLastPlayedCategory13(category);
-        splitter.StartInitializer(TextureSplitterReady);
+        // A build that gives up late (no picture to cut, no pieces) is only heard while it is still this level's.
+        splitter.StartInitializer(TextureSplitterReady, why =>
+        {
+            if (currentSplitter == splitter && currentLevel == level) LevelCannotBeBuilt(category, level, why, LevelNotice.BrokenLevel);
+        });
+    }
+
+    /// <summary>
+    /// A level that cannot be built is not left half made under its cover: whatever was built goes back to the
+    /// pools, the cover goes, the menu comes back and one notice says what happened.
+    /// </summary>
+    private void LevelCannotBeBuilt(Category category, SubCategoryLevel level, string why, string notice)
+    {
+        Log.Warning(LogTag, $"'{category.name}' level {level.order + 1} cannot be played: {why}");
+        StopRoutine(waiting);
+        waiting = null;
+        if (currentSplitter is not null)
+        {
+            currentSplitter.Owner.SetActive(false);
+            currentSplitter.ClearAllSprites();
+        }
+        if (currentLevelManager is not null) currentLevelManager.Owner.SetActive(false);
+        ClearNonActiveTetrisPool();
+        ClearTetrisPool();
+        TetrisAreaLocationInformator.instance?.EmptyAllSections();
+        currentLevel = null;
+        loadingPageManager?.Hide();
+        OpenTheMenu();
+        LevelNotice.instance?.Show(notice);
     }
 
     private static void PutCameraHome(bool resize)
@@ -126,7 +187,9 @@ public class GameStateManager : Component
         MoveTetrisManager.instance?.SetMoveCount(n);
         if (stageManager is null)
         {
-            Log.Warning(LogTag, $"no stage manager for a level of {n} pieces");
+            // Its pieces could be laid out, but no stage could ever finish it.
+            if (category is not null && currentLevel is not null)
+                LevelCannotBeBuilt(category, currentLevel, $"no stage manager takes a level of {n} pieces", LevelNotice.BrokenLevel);
             return;
         }
         stageManager.Owner.SetActive(true);
@@ -142,22 +205,26 @@ public class GameStateManager : Component
         MenuCreator.instance?.StartManageScrollViewPositions();
         MegaPuzzleCreator.instance?.CloseMenu();
         TransitionManager.instance?.StartOpenTransition();
-        // The panels slid away when the level started; they come back with the open transition, or the menu
-        // would open off the screen.
-        if (!isMenuOpen)
-            foreach (var panel in MenuPanels)
-                if (panel is not null) StartRoutine(StartGoingRight(panel, SlideTime));
+        OpenMenu();
+    }
+
+    /// <summary>
+    /// Slides the five menu panels back in. Every way back to the menus passes here: the panels slid away when the
+    /// level started, and a menu opened without them would be opened off the screen, leaving a blank one.
+    /// </summary>
+    public void OpenMenu()
+    {
+        if (!isMenuOpen) SlidePanels(StartGoingRight);
         isMenuOpen = true;
         if (MenuCreator.instance is { } menu) menu.isSubCategoriesOpened = true;
     }
 
-    /// <summary>Slides the five menu panels back in.</summary>
-    public void OpenMenu()
+    private void SlidePanels(Func<RectTransform, float, IEnumerator> slide)
     {
-        isMenuOpen = true;
-        if (MenuCreator.instance is { } menu) menu.isSubCategoriesOpened = true;
+        foreach (var running in slides) StopRoutine(running);
+        slides.Clear();
         foreach (var panel in MenuPanels)
-            if (panel is not null) StartRoutine(StartGoingRight(panel, SlideTime));
+            if (panel is not null) slides.Add(StartRoutine(slide(panel, SlideTime)));
     }
 
     public void SetGameState(GameState value) => state = value;

@@ -37,12 +37,18 @@ public class TextureSplitterUI : Component
     public List<Component> managerUIs = new();
 
     private readonly List<BorderManager> addedBorders = new();
+    private Action<string>? buildFailed;
 
     #region Build
 
-    /// <summary>Starts the build; <paramref name="actionAfterBuildCompleted"/> is called once, on a later frame, after the pieces are loaded.</summary>
-    public void StartInitializer(Action actionAfterBuildCompleted)
+    /// <summary>
+    /// Starts the build; <paramref name="actionAfterBuildCompleted"/> is called once, on a later frame, after the
+    /// pieces are loaded. A build that cannot go on (no picture, no pieces, no pooled objects left) calls
+    /// <paramref name="failed"/> instead, with why.
+    /// </summary>
+    public void StartInitializer(Action actionAfterBuildCompleted, Action<string>? failed = null)
     {
+        buildFailed = failed;
         var scene = Owner.Scene;
         canvas = scene.Find("Canvas_1")?.GetComponent<Canvas>();
         gridGeneratorRect = scene.Find("GridGenerator")?.Rect;
@@ -69,7 +75,7 @@ public class TextureSplitterUI : Component
             source = AssetBundleHelper.GetLevelTexture(package, level);
         if (source is null)
         {
-            Log.Warning(LogTag, $"level {subCategoryOrder + 1} of package {categoryOrder} has no picture to cut");
+            Fail("it has no picture to cut");
             return;
         }
         PreviewPop.instance?.SetLevelImage(source);
@@ -107,9 +113,9 @@ public class TextureSplitterUI : Component
         }
 
         var parsed = LevelCreator.instance?.GiveMeTetrisInfoUIBasedOnSubCategory(categoryOrder, subCategoryOrder);
-        if (parsed is null)
+        if (parsed is null || parsed.Count == 0)
         {
-            Log.Warning(LogTag, $"level {subCategoryOrder + 1} of package {categoryOrder} has no pieces");
+            Fail("its piece layout could not be read");
             yield break;
         }
         tetrisInfos = parsed;
@@ -118,6 +124,15 @@ public class TextureSplitterUI : Component
         yield return null;
         action();
         yield return null;
+    }
+
+    // Said once, by whoever started the build; with no one to tell, at least the log hears it.
+    private void Fail(string why)
+    {
+        var tell = buildFailed;
+        buildFailed = null;
+        if (tell is not null) tell(why);
+        else Log.Warning(LogTag, $"level {subCategoryOrder + 1} of package {categoryOrder}: {why}");
     }
 
     private IEnumerator Pieces()
@@ -141,7 +156,7 @@ public class TextureSplitterUI : Component
             var info = tetrisInfos[k];
             if (pieces?.GetPooledObject() is not { } piece)
             {
-                Log.Warning(LogTag, $"no free piece object for piece {k}");
+                Fail($"no free piece object for piece {k}");
                 yield break;
             }
             var drag = piece.GetComponent<DragTransferManagerUI>();
@@ -166,7 +181,7 @@ public class TextureSplitterUI : Component
             {
                 if (tiles?.GetPooledObject() is not { } tile)
                 {
-                    Log.Warning(LogTag, $"no free tile for piece {k}");
+                    Fail($"no free tile for piece {k}");
                     yield break;
                 }
                 tile.SetActive(true);

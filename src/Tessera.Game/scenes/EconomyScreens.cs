@@ -92,12 +92,12 @@ public static class EconomyScreens
     {
         var holder = Holder(canvas, "MoveCountWarningPop");
         var container = Container(holder);
-        // Only the card rides the first step; the message and the buttons come in after it on their own.
+        // The message and the buttons lie on the card, so they rise and settle with it.
         var card = Card(container, 1100f);
         Badge(card, 110f, Theme.Coral, "0", "MOVES LEFT");
-        var info = Info(container, 400f, "Out of moves!", "Watch a video to keep this picture going.");
-        var (advert, advertLabel) = AdvertButton(container, -200f, "+10 MOVES");
-        var noThanks = SecondaryButton(container, -397f, "Start over");
+        var info = Info(card, MoveCountUIInterface.InfoY, "Out of moves!", "Watch a video to keep this picture going.");
+        var (advert, advertLabel) = AdvertButton(card, MoveCountUIInterface.TryAgainY, "+10 MOVES");
+        var noThanks = SecondaryButton(card, MoveCountUIInterface.NoThanksY, "Start over");
 
         var popup = holder.AddComponent<MoveCountWarningPop>();
         popup.childContainer = container;
@@ -106,11 +106,7 @@ public static class EconomyScreens
         ui.moveCountCurve = Curves.PopIn;
         ui.tryAgainText = advertLabel;
         PopupTween.Pose(card.Rect!, -100f, 0.89f);
-        foreach (var (rect, y) in new[] { (info, 687f), (advert.Owner.Rect!, -350f), (noThanks.Owner.Rect!, -550f) })
-        {
-            PopupTween.Pose(rect, y);
-            rect.Owner.SetActive(false);
-        }
+        foreach (var rect in new[] { info, advert.Owner.Rect!, noThanks.Owner.Rect! }) rect.Owner.SetActive(false);
         advert.OnClick.AddListener(popup.RetryClicked);
         noThanks.OnClick.AddListener(popup.NoThanksClicked);
         holder.SetActive(true);

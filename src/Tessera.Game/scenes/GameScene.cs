@@ -105,7 +105,10 @@ public static class GameScene
             flow.menuCanvas = scene.Find("Canvas")?.GetComponent<Canvas>();
             flow.worldSpaceCanvas = scene.Find("Canvas_1")?.GetComponent<Canvas>();
         });
-        GameStateManager.instance!.loadingPageManager = LoadingPageManager.Build(scene.CreateUI("LoadingPageCanvas"));
+        var loadingCanvas = scene.CreateUI("LoadingPageCanvas");
+        GameStateManager.instance!.loadingPageManager = LoadingPageManager.Build(loadingCanvas);
+        // Over the menus too: a level that could not be built says so over the menu it went back to.
+        LevelNotice.Build(loadingCanvas);
         EconomyScreens.Build(scene);
         PurchasePanelScreen.Build(scene);
         PlayAidScreens.Build(scene);

@@ -380,7 +380,17 @@ public class PlayerBot : Component
         yield return null;
         Input.SetPointer(PointerId, at, down: false);
         yield return null;
-        if (panel.activeStatus) result.Value = result.Value! with { Completed = false, Failure = "the package panel's continue did not close it" };
+        if (panel.activeStatus)
+        {
+            result.Value = result.Value! with { Completed = false, Failure = "the package panel's continue did not close it" };
+            yield break;
+        }
+        // A player waits for the menu to come back before going on.
+        for (var i = 0; GameStateManager.instance is { Sliding: true }; i++)
+        {
+            if (i > FinishTimeout) break;
+            yield return null;
+        }
     }
 
     private static Vector2? ContinueButton(PackageFinishManager panel)

@@ -202,6 +202,82 @@ public sealed class BundleDeliveryTests : IDisposable
         Assert.Equal(1, server.Hits(BundlePath));
     }
 
+    /// <summary>The game with Nature bought and last played, so the main panel's continue goes to its first level.</summary>
+    private GameSceneRun ContinueIntoNature(string url)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("LevelUnlocked" + Package, 1);
+        prefs.SetInt("LastPlayedCategory13", 1);
+        var run = new GameSceneRun(prefs, url, Cache);
+        // At once, while the menu's tile is still fetching the pictures.
+        run.Harness.Click(run.Scene.Find("ContinueButton")!);
+        return run;
+    }
+
+    private static bool Covered(GameSceneRun run) => run.Scene.Find("LoadingPage", includeInactive: true)!.ActiveInHierarchy;
+
+    [Fact]
+    public void Continue_pressed_while_the_pictures_download_starts_the_level_once_they_are_here()
+    {
+        server.ServeStalled(BundlePath, ShippedBundle, 1000);
+        var lines = new List<string>();
+        Action<LogLevel, string, string> splitter = (level, tag, message) =>
+        {
+            if (level == LogLevel.Warning) lock (lines) lines.Add($"{tag}: {message}");
+        };
+        Log.AddSink(splitter);
+        try
+        {
+            var run = ContinueIntoNature(server.BaseUrl);
+            run.Harness.UntilReal(() => server.Hits(BundlePath) == 1, "the download runs");
+            run.Harness.Seconds(1f);
+            Assert.True(Covered(run));
+            Assert.Null(run.Flow.currentSplitter);
+
+            server.ReleaseStalls();
+            run.Harness.UntilReal(() => GameTimeManager.instance!.gameStartTime > 0f, "the level is built from the bundle");
+            Assert.Equal((Package, 0), (run.Flow.category!.name, run.Flow.currentLevel!.order));
+            Assert.NotNull(run.Flow.currentSplitter!.source);
+            run.Harness.Seconds(0.5f);
+            Assert.False(Covered(run));
+            Assert.Empty(lines);
+        }
+        finally
+        {
+            Log.RemoveSink(splitter);
+        }
+    }
+
+    [Theory]
+    [InlineData("dead services")]
+    [InlineData("no bundle served")]
+    [InlineData("bundle without the level's picture")]
+    public void A_level_whose_pictures_cannot_come_goes_back_to_the_menu_with_one_notice_and_no_cover(string fault)
+    {
+        var url = fault == "dead services" ? "http://127.0.0.1:9" : server.BaseUrl;
+        if (fault == "bundle without the level's picture")
+            server.Serve(BundlePath, WithoutEntry(ShippedBundle, "nature_1.jpg"), contentType: "application/zip");
+        var run = ContinueIntoNature(url);
+        var notice = LevelNotice.instance!;
+        run.Harness.UntilReal(() => notice.IsOpen, "the notice says the level cannot be opened");
+        run.Harness.Seconds(0.5f);
+
+        Assert.False(Covered(run));
+        Assert.Null(run.Flow.currentLevel);
+        Assert.True(run.Flow.isMenuOpen);
+        Assert.Equal(0f, run.Flow.midPanel!.AnchorMin.X);
+        Assert.Equal(LevelNotice.DownloadFailed, notice.message!.Value);
+        Assert.False(ConnectionPanelManager.instance!.IsOpen);
+
+        // OK, and the main panel is there to play on.
+        run.Harness.Click(notice.frame!.Owner.Find("OkButton")!);
+        Assert.False(notice.IsOpen);
+        run.Harness.Frame();
+        var main = run.Scene.Find("ContinueButton")!;
+        Assert.True(main.ActiveInHierarchy);
+        Assert.Same(main, EventSystem.Current!.Raycast(run.Harness.ScreenOf(main), out _)?.GetComponentInParent<Button>()?.Owner);
+    }
+
     [Theory]
     [InlineData("New Zealand", true, "/android/new%20zealand")]
     [InlineData("Tile 1", false, null)]

@@ -97,6 +97,18 @@ public class PurchasePanelTests
             Assert.False(panel.IsOpen);
         }
         var outcome = ending == "failed" ? RequestEndState.ERROR_TRY_AGAIN : RequestEndState.SUCCESSFULLY_LOADED;
+        if (outcome == RequestEndState.SUCCESSFULLY_LOADED)
+        {
+            // What a finished download leaves with the manager: the bundle, loaded (here from a device copy). A level
+            // waits for it.
+            using var folder = new Tessera.Testing.TempFolder();
+            var cache = new BundleCache(folder.Path);
+            File.Copy(Path.Combine(ContentPaths.Default(), "bundles", "nature"), cache.FileFor("nature", 1));
+            var copy = cache.Request("nature", 1).Send();
+            run.Harness.UntilReal(() => copy.IsDone, "the device copy opens");
+            AssetBundleManager.instance!.loadedBundles["nature"] = copy.Bundle!;
+            AssetBundleManager.instance.bundleInfos["nature"] = BundleFetchStatus.BUNDLE_SUCCESFULLY_LOAD;
+        }
         tile.RequestEnded(outcome);
         if (panel.IsOpen) panel.RequestEnded(outcome);
 

@@ -7,7 +7,7 @@ namespace Tessera.Game.Tests;
 
 public class OfferTests
 {
-    /// <summary>Long enough for every opening sequence, the out-of-moves one with its pause included.</summary>
+    /// <summary>Long enough for every opening sequence.</summary>
     private const float Opened = 4f;
 
     private static GameSceneRun Playing()
@@ -63,26 +63,31 @@ public class OfferTests
     }
 
     [Fact]
-    public void The_out_of_moves_popup_comes_in_step_by_step_and_offers_the_difficultys_extra_moves()
+    public void The_out_of_moves_popup_comes_whole_from_its_first_frame_and_offers_the_difficultys_extra_moves()
     {
         var run = Playing();
         LevelStateManager.GetInstance().SetExtraMove(run.Flow.category!.difficulty, 15);
         var popup = MoveCountWarningPop.instance!;
         var ui = MoveCountUIInterface.instance!;
         RunOut(run);
-        run.Harness.Seconds(0.6f);
-        Assert.True(Open(popup.childContainer));
+        run.Harness.Until(() => Open(popup.childContainer), "the popup opens", maxFrames: 60);
         Assert.True(GameTimeManager.instance!.gameEndTime > 0f);
-        // The card rises first; the message and the buttons wait for it.
-        Assert.False(ui.infoText!.Owner.ActiveSelf);
-        Assert.False(ui.tryAgainFrame!.Owner.ActiveSelf);
-
-        run.Harness.Seconds(Opened);
+        // The message and both buttons are on the card as it rises, not after it.
+        var card = ui.backFrame!.GetWorldCorners();
+        foreach (var part in new[] { ui.infoText!, ui.tryAgainFrame!, ui.noThanksFrame! })
+        {
+            Assert.True(part.Owner.ActiveInHierarchy, $"{part.Owner.Name} shows with the card");
+            var c = part.GetWorldCorners();
+            Assert.True(c[0].X >= card[0].X && c[0].Y >= card[0].Y && c[2].X <= card[2].X && c[2].Y <= card[2].Y,
+                $"{part.Owner.Name} lies on the card");
+        }
         Assert.Equal("+15 MOVES", ui.tryAgainText!.Value);
-        Assert.Equal(new[] { 0f, 400f, -200f, -397f },
-            new[] { ui.backFrame!, ui.infoText, ui.tryAgainFrame, ui.noThanksFrame! }.Select(r => r.Owner.LocalPosition.Y));
-        Assert.True(ui.noThanksFrame!.Owner.ActiveSelf);
-        Assert.False(AdvertButton(ui.tryAgainFrame).Interactable);
+        Assert.False(AdvertButton(ui.tryAgainFrame!).Interactable);
+
+        run.Harness.Seconds(MoveCountUIInterface.OpenTime + 0.1f);
+        Assert.Equal((0f, 1f), (ui.backFrame.Owner.LocalPosition.Y, ui.backFrame.Owner.LocalScale.X));
+        Assert.Equal(new[] { 400f, -200f, -397f },
+            new[] { ui.infoText!, ui.tryAgainFrame!, ui.noThanksFrame! }.Select(r => r.Owner.LocalPosition.Y));
     }
 
     [Fact]

@@ -60,4 +60,41 @@ public class TopBarTests
         run.Harness.Seconds(0.5f);
         Assert.Equal(0f, run.Flow.midPanel!.AnchorMin.X);
     }
+
+    [Fact]
+    public void The_menu_button_opens_the_package_menu_over_the_level_and_back_leads_to_the_main_panel_and_on()
+    {
+        var run = new GameSceneRun();
+        var h = run.Harness;
+        var continueButton = run.Scene.Find("ContinueButton")!;
+        h.Click(continueButton);
+        h.Until(() => GameTimeManager.instance!.gameStartTime > 0f, "the first level is built", maxFrames: 2000);
+        var splitter = run.Flow.currentSplitter;
+
+        h.Click(TopPanelManager.instance!.Owner.Find("MenuButton")!);
+        h.Seconds(0.5f);
+        var tile = MenuCreator.instance!.TileAt(1)!.Owner;
+        Assert.True(TakesPointer(h, tile), "the package menu is on the screen and takes the pointer");
+        var back = TopPanelSizer.instance!.backRect!.Owner;
+        Assert.True(TakesPointer(h, back), "the header's back button is on the screen");
+
+        h.Click(back);
+        h.Seconds(0.5f);
+        Assert.True(TakesPointer(h, continueButton), "back leads to the main panel");
+        h.Click(continueButton);
+        h.Seconds(0.5f);
+        Assert.False(run.Flow.isMenuOpen);
+        Assert.Same(splitter, run.Flow.currentSplitter);
+        Assert.Equal(-1f, run.Flow.midPanel!.AnchorMin.X);
+    }
+
+    /// <summary>A press at the object's centre lands on it: it is on the screen and nothing covers it.</summary>
+    private static bool TakesPointer(Tessera.Testing.GameHarness h, SceneObject o)
+    {
+        var at = h.ScreenOf(o);
+        if (at.X < 0f || at.Y < 0f || at.X > 540f || at.Y > 960f) return false;
+        for (var hit = EventSystem.Current!.Raycast(at, out _); hit is not null; hit = hit.Parent)
+            if (hit == o) return true;
+        return false;
+    }
 }

@@ -34,6 +34,25 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void A_level_whose_picture_is_missing_goes_back_to_the_main_panel_with_one_notice_and_no_cover()
+    {
+        var run = new GameSceneRun();
+        var (category, level) = run.Level("Symmetry", 0);
+        var splitter = TextureSplitterObjectPooler.instance!.GetPooledObject(category.order, level.order)!;
+        splitter.source = null;
+        splitter.sourcePath = "pictures/not-shipped.png";
+        run.Harness.Click(run.Scene.Find("ContinueButton")!);
+        run.Harness.Seconds(1.5f);
+
+        Assert.True(LevelNotice.instance!.IsOpen);
+        Assert.Equal(LevelNotice.BrokenLevel, LevelNotice.instance.message!.Value);
+        Assert.False(run.Scene.Find("LoadingPage", includeInactive: true)!.ActiveInHierarchy);
+        Assert.Null(run.Flow.currentLevel);
+        Assert.True(run.Scene.Find("ContinueButton")!.ActiveInHierarchy);
+        Assert.Equal(0f, run.Flow.midPanel!.AnchorMin.X);
+    }
+
+    [Fact]
     public void The_first_piece_lies_on_its_true_cells_and_the_next_two_wait_in_sections_one_and_two()
     {
         var run = new GameSceneRun();
