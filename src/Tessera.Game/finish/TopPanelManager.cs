@@ -52,6 +52,9 @@ public class TopPanelManager : Component
         // The menu panels slid away when the level started: they come back first, or the package menu would open
         // off the screen.
         (manager ?? GameStateManager.instance)?.OpenMenu();
+        // As the main panel's own packages button does: the main panel steps aside, or it would lie over the menu
+        // when the level was entered straight, not through it.
+        TransitionManager.instance?.StartCloseTransition();
         MenuCreator.instance?.Open();
         FinishPanelPosition.instance?.Deactivate();
     }

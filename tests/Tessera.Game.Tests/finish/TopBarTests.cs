@@ -61,18 +61,26 @@ public class TopBarTests
         Assert.Equal(0f, run.Flow.midPanel!.AnchorMin.X);
     }
 
-    [Fact]
-    public void The_menu_button_opens_the_package_menu_over_the_level_and_back_leads_to_the_main_panel_and_on()
+    [Theory]
+    [InlineData("continue")]
+    [InlineData("shortcut")] // --level: straight into play, the main panel never pressed
+    public void The_menu_button_opens_the_package_menu_over_the_level_and_back_leads_to_the_main_panel_and_on(string start)
     {
         var run = new GameSceneRun();
         var h = run.Harness;
         var continueButton = run.Scene.Find("ContinueButton")!;
-        h.Click(continueButton);
+        if (start == "continue") h.Click(continueButton);
+        else
+        {
+            var shortcut = run.Scene.Create("LevelShortcut").AddComponent<LevelShortcut>();
+            shortcut.packageName = "Symmetry";
+        }
         h.Until(() => GameTimeManager.instance!.gameStartTime > 0f, "the first level is built", maxFrames: 2000);
         var splitter = run.Flow.currentSplitter;
 
         h.Click(TopPanelManager.instance!.Owner.Find("MenuButton")!);
         h.Seconds(0.5f);
+        Assert.False(TransitionManager.instance!.Owner.ActiveInHierarchy, "the main panel has stepped aside for the package menu");
         var tile = MenuCreator.instance!.TileAt(1)!.Owner;
         Assert.True(TakesPointer(h, tile), "the package menu is on the screen and takes the pointer");
         var back = TopPanelSizer.instance!.backRect!.Owner;
