@@ -22,9 +22,8 @@ internal static class PopupTween
     public static IEnumerator Slide(RectTransform rect, Curve? curve, float fromY, float toY, float duration,
         float? fromScale = null, float? toScale = null)
     {
-        for (var t = 0f; t <= duration; t += Time.DeltaTime)
+        for (var tween = Tween.Seconds(duration, curve); tween.Next(out var f); )
         {
-            var f = curve?.Evaluate(t / duration) ?? t / duration;
             float? s = fromScale is { } a && toScale is { } b ? a + (b - a) * f : null;
             Pose(rect, fromY + (toY - fromY) * f, s);
             yield return null;

@@ -110,11 +110,8 @@ public class CompositeDragManagerUI : Component
     protected override void Update()
     {
         if (!snapEnabled) return;
-        var t = Math.Clamp(Time.DeltaTime * DragTransferManagerUI.GlideSpeed, 0f, 1f);
-        Owner.Position = Vector3.Lerp(Owner.Position, snapPosition, t);
-        if (Vector3.Distance(Owner.Position, snapPosition) >= DragTransferManagerUI.GlideStop) return;
+        if (!Tween.Glide(Owner, snapPosition, DragTransferManagerUI.GlideSpeed, DragTransferManagerUI.GlideStop)) return;
         snapEnabled = false;
-        Owner.Position = snapPosition;
         // The joins this drop found are made now that the group lies on its cells.
         snapManager?.GlideEnded(Owner);
         SnapEventManager.instance?.MakeSnapDisable(SnapEventManager.IdOf(Owner));

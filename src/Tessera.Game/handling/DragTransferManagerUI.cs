@@ -194,12 +194,8 @@ public class DragTransferManagerUI : Component
     protected override void Update()
     {
         if (!snapEnabled || snapPosition is null) return;
-        var target = snapPosition.Position;
-        var t = Math.Clamp(Time.DeltaTime * GlideSpeed, 0f, 1f);
-        Owner.Position = Vector3.Lerp(Owner.Position, target, t);
-        if (Vector3.Distance(Owner.Position, target) >= GlideStop) return;
+        if (!Tween.Glide(Owner, snapPosition.Position, GlideSpeed, GlideStop)) return;
         snapEnabled = false;
-        Owner.Position = target;
         // The joins this drop found are made now that the piece lies on its cells.
         snapManager?.GlideEnded(Owner);
         SnapEventManager.instance?.MakeSnapDisable(SnapEventManager.IdOf(Owner));
@@ -233,9 +229,9 @@ public class DragTransferManagerUI : Component
         var start = Owner.LocalScale;
         var side = StaticPoolManager.instance?.squareLength ?? generatorUI?.squareLength ?? 1f;
         var end = new Vector3(side, side, side);
-        for (var t = 0f; t <= duration; t += Time.DeltaTime)
+        for (var tween = Tween.Seconds(duration, FrameMoveCurve); tween.Next(out var f); )
         {
-            Owner.LocalScale = start + (end - start) * FrameMoveCurve.Evaluate(t / duration);
+            Owner.LocalScale = start + (end - start) * f;
             yield return null;
         }
         Owner.LocalScale = end;
@@ -317,9 +313,8 @@ public class DragTransferManagerUI : Component
     {
         var startPosition = Owner.Position;
         var startScale = Owner.LocalScale;
-        for (var t = 0f; t <= duration; t += Time.DeltaTime)
+        for (var tween = Tween.Seconds(duration, FrameMoveCurve); tween.Next(out var f); )
         {
-            var f = FrameMoveCurve.Evaluate(t / duration);
             Owner.Position = startPosition + (targetPosition - startPosition) * f;
             Owner.LocalScale = startScale + (targetScale - startScale) * f;
             yield return null;

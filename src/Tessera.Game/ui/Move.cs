@@ -132,16 +132,10 @@ public class Move
         if (delay > 0f)
             yield return Wait.Seconds(delay);
 
-        float t = 0f;
         moveTo(0f);
-        // A tween without a duration would divide by zero; it goes straight to its end instead.
-        while (animTime > 0f && t <= animTime)
+        for (var tween = Tween.Seconds(animTime, curve); tween.Next(out float p); )
         {
-            float p = t / animTime;
-            if (curve is not null)
-                p = curve.Evaluate(p);
             moveTo(p);
-            t += Time.DeltaTime;
             yield return null;
         }
 

@@ -8,16 +8,8 @@ namespace Tessera.Game;
 
 public static class SequenceTween
 {
-    public static IEnumerator Tween(float delay, float duration, Curve curve, Action<float> step, Action end)
-    {
-        if (delay > 0f) yield return Wait.Seconds(delay);
-        for (var t = 0f; t <= duration; t += Time.DeltaTime)
-        {
-            step(curve.Evaluate(t / duration));
-            yield return null;
-        }
-        end();
-    }
+    public static IEnumerator Tween(float delay, float duration, Curve curve, Action<float> step, Action end) =>
+        Game.Tween.Run(Game.Tween.Seconds(duration, curve), step, end, delay);
 
     public static float Lerp(float a, float b, float k) => a + (b - a) * k;
 

@@ -38,16 +38,12 @@ public static class VarnUtils
         // The 8-bit blend rounds to the nearest step; the channels are whole bytes either way.
         Color At(float t) => Color.FromBytes(Channel(from.R, to.R, t), Channel(from.G, to.G, t), Channel(from.B, to.B, t), Channel(from.A, to.A, t));
 
-        foreach (float t in Steps(aTime))
+        for (var tween = Tween.Shares(aTime); tween.Next(out float t); )
         {
-            if (t > 1f)
-            {
-                go.Color = color;
-                yield break;
-            }
             go.Color = At(t);
             yield return null;
         }
+        go.Color = color;
     }
 
     /// <summary>
@@ -59,16 +55,12 @@ public static class VarnUtils
         if (go is null)
             yield break;
         Vector3 from = go.LocalScale;
-        foreach (float t in Steps(aTime))
+        for (var tween = Tween.Shares(aTime, ac).Clamped(); tween.Next(out float f); )
         {
-            if (t > 1f)
-            {
-                go.LocalScale = scale;
-                yield break;
-            }
-            go.LocalScale = Vector3.Lerp(from, scale, Clamp01(ac?.Evaluate(t) ?? t));
+            go.LocalScale = Vector3.Lerp(from, scale, f);
             yield return null;
         }
+        go.LocalScale = scale;
     }
 
     /// <summary>Moves the object's local position to <paramref name="pos"/> at an even pace.</summary>
@@ -77,16 +69,12 @@ public static class VarnUtils
         if (go is null)
             yield break;
         Vector3 from = go.LocalPosition;
-        foreach (float t in Steps(aTime))
+        for (var tween = Tween.Shares(aTime); tween.Next(out float t); )
         {
-            if (t > 1f)
-            {
-                go.LocalPosition = pos;
-                yield break;
-            }
             go.LocalPosition = Vector3.Lerp(from, pos, t);
             yield return null;
         }
+        go.LocalPosition = pos;
     }
 
     /// <summary>
@@ -115,35 +103,13 @@ public static class VarnUtils
         if (go is null)
             yield break;
         float from = go.Color.A;
-        foreach (float t in Steps(aTime))
+        // Red, green and blue are read anew each step: something else may be tinting the element meanwhile.
+        for (var tween = Tween.Shares(aTime); tween.Next(out float t); )
         {
-            // Red, green and blue are read anew each step: something else may be tinting the element meanwhile.
-            if (t > 1f)
-            {
-                go.Color = go.Color.WithAlpha(aValue);
-                yield break;
-            }
             go.Color = go.Color.WithAlpha(from + (aValue - from) * t);
             yield return null;
         }
-    }
-
-    /// <summary>
-    /// The progress of each step of the shared contract: 0 on the first, then the previous plus the frame time over
-    /// <paramref name="aTime"/>; the first value past 1 is the end step.
-    /// </summary>
-    private static IEnumerable<float> Steps(float aTime)
-    {
-        float t = 0f;
-        yield return t;
-        while (true)
-        {
-            // No duration (or a frozen clock with none) must still end, and never divide 0 by 0.
-            t = aTime > 0f ? t + Time.DeltaTime / aTime : float.PositiveInfinity;
-            yield return t;
-            if (t > 1f)
-                yield break;
-        }
+        go.Color = go.Color.WithAlpha(aValue);
     }
 
     private static float Clamp01(float v) => Math.Clamp(v, 0f, 1f);
