@@ -220,15 +220,12 @@ public class DoubleTapManager : Component
         if (Camera.Main is not { } camera) yield break;
         var fromPosition = camera.Owner.Position;
         var fromSize = camera.OrthographicSize;
-        var elapsed = 0f;
-        while (true)
+        yield return null;
+        for (var tween = Tween.Seconds(GlideTime).Before().FromFirstFrame(); tween.Next(out var k); )
         {
-            yield return null;
-            elapsed += Time.DeltaTime;
-            if (elapsed >= GlideTime) break;
-            var k = elapsed / GlideTime;
             camera.Owner.Position = Vector3.Lerp(fromPosition, position, k);
             camera.OrthographicSize = fromSize + (size - fromSize) * k;
+            yield return null;
         }
         camera.Owner.Position = position;
         camera.OrthographicSize = size;

@@ -39,11 +39,9 @@ public class MainLoadingManager : Component
     private IEnumerator BarRoutine()
     {
         yield return null;
-        var elapsed = 0f;
-        while (elapsed < expirationTime)
+        for (var tween = Tween.Seconds(expirationTime).Before(); tween.Next(out var f); )
         {
-            if (loadingImage is not null) loadingImage.FillAmount = elapsed / expirationTime;
-            elapsed += Time.DeltaTime;
+            if (loadingImage is not null) loadingImage.FillAmount = f;
             yield return null;
         }
         if (loadingImage is not null) loadingImage.FillAmount = 1f;

@@ -333,12 +333,10 @@ public class MenuCreator : Component
 
     private static IEnumerator SlideScreens((RectTransform? Rect, float From, float To)[] screens)
     {
-        var t = 0f;
-        while (t < 1f)
+        for (var tween = Tween.Shares(SlideTime).Before(); tween.Next(out var t); )
         {
             foreach (var s in screens) SetX(s.Rect, s.From + (s.To - s.From) * t);
             yield return null;
-            t += Time.DeltaTime / SlideTime;
         }
         foreach (var s in screens) SetX(s.Rect, s.To);
     }

@@ -353,7 +353,7 @@ public class PurchasePanelManager : Component, IAssetBundleLoadingListener, IAss
     /// <summary>Box scale and dimmer alpha together, linearly, one step a frame, ending exactly on their targets.</summary>
     private IEnumerator Tween(float fromScale, float toScale, float fromAlpha, float toAlpha, Action? then)
     {
-        for (var t = 0f; t <= 1f; t += Time.DeltaTime / TweenTime)
+        for (var tween = Game.Tween.Shares(TweenTime); tween.Next(out var t); )
         {
             Pose(fromScale + (toScale - fromScale) * t, fromAlpha + (toAlpha - fromAlpha) * t);
             yield return null;

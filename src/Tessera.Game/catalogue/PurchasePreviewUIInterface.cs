@@ -79,9 +79,9 @@ public class PurchasePreviewUIInterface : Component
         }
         Set(0f);
         if (delay > 0f) yield return Wait.Seconds(delay);
-        for (var t = 0f; t <= length; t += Time.DeltaTime)
+        for (var tween = Game.Tween.Seconds(length, purchaseCurve); tween.Next(out var f); )
         {
-            Set(purchaseCurve.Evaluate(t / length));
+            Set(f);
             yield return null;
         }
         Set(1f);

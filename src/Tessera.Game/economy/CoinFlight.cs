@@ -59,10 +59,9 @@ public sealed class CoinFlight
         var to = target?.Owner.Position ?? from;
         var nextStarted = order + 1 >= coins.Count;
         var clicked = order > 0 || !clicks;
-        var t = 0f;
-        while (true)
+        // The coin knows at its last step that it has arrived: the landing is told on that frame, not the next.
+        for (var tween = Tween.Seconds(duration, curve).AfterStep(); tween.Next(out var a); )
         {
-            var a = curve.Evaluate(t / duration);
             coin.Owner.Position = Vector3.Lerp(from, to, a);
             if (!nextStarted && a > 0.1f)
             {
@@ -74,8 +73,7 @@ public sealed class CoinFlight
                 clicked = true;
                 host.StartRoutine(ClickRun());
             }
-            t += Time.DeltaTime;
-            if (t > duration) break;
+            if (tween.Last) break;
             yield return null;
         }
         if (last) landed?.Invoke();

@@ -44,7 +44,7 @@ public class ProgressionManager : Component
     {
         var image = actualProgressImage!;
         var from = image.FillAmount;
-        for (var t = 0f; t < 1f; t += Time.DeltaTime / FillTime)
+        for (var tween = Tween.Shares(FillTime).Before(); tween.Next(out var t); )
         {
             image.FillAmount = from + (target - from) * t;
             yield return null;

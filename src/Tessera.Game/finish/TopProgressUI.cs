@@ -52,9 +52,9 @@ public class TopProgressUI : Component
         }
         SetCountPosition(new Vector2(-20f, 2f));
         Log.Debug("progress", "Target - " + target.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        for (var t = 0f; t <= d; t += Time.DeltaTime)
+        for (var tween = Tween.Seconds(d, ac); tween.Next(out var f); )
         {
-            var fill = target * ac.Evaluate(t / d);
+            var fill = target * f;
             if (levelProgress is not null) levelProgress.FillAmount = fill;
             SetCountAnchor(fill);
             yield return null;
@@ -67,9 +67,9 @@ public class TopProgressUI : Component
     private IEnumerator FadeBack()
     {
         if (backProgress is null) yield break;
-        for (var t = 0f; t <= 2f; t += Time.DeltaTime)
+        for (var tween = Tween.Seconds(2f, ac); tween.Next(out var f); )
         {
-            backProgress.Color = backProgress.Color.WithAlpha(ac.Evaluate(t / 2f));
+            backProgress.Color = backProgress.Color.WithAlpha(f);
             yield return null;
         }
         backProgress.Color = backProgress.Color.WithAlpha(1f);

@@ -264,13 +264,8 @@ public class GameStateManager : Component
     /// <summary>Moves a panel by its parent's width through its horizontal anchors and ends exactly at rest.</summary>
     private static IEnumerator Slide(RectTransform rect, float aTime, float fromMin, float toMin)
     {
-        var t = 0f;
-        var first = true;
-        while (true)
+        for (var tween = Tween.Shares(aTime); tween.Next(out var t); )
         {
-            if (!first) t += Time.DeltaTime / aTime;
-            first = false;
-            if (t > 1f) break;
             var min = fromMin + (toMin - fromMin) * t;
             rect.AnchorMin = rect.AnchorMin with { X = min };
             rect.AnchorMax = rect.AnchorMax with { X = min + 1f };

@@ -65,9 +65,9 @@ public class InfoManager : Component
         var o = myRect.Owner;
         o.LocalPosition = Vector3.Zero;
         o.LocalScale = Vector3.One;
-        for (var t = 0f; t <= d; t += Time.DeltaTime)
+        for (var tween = Tween.Seconds(d, curve); tween.Next(out var f); )
         {
-            o.LocalPosition = Vector3.Lerp(Vector3.Zero, Risen, curve.Evaluate(t / d));
+            o.LocalPosition = Vector3.Lerp(Vector3.Zero, Risen, f);
             yield return null;
         }
         o.LocalPosition = Risen;
@@ -81,9 +81,9 @@ public class InfoManager : Component
         o.LocalPosition = Risen;
         o.LocalScale = Vector3.One;
         featherRect?.Owner.SetActive(true);
-        for (var t = 0f; t <= d; t += Time.DeltaTime)
+        for (var tween = Tween.Seconds(d, curve); tween.Next(out var f); )
         {
-            o.LocalPosition = Vector3.Lerp(Risen, Gone, curve.Evaluate(t / d));
+            o.LocalPosition = Vector3.Lerp(Risen, Gone, f);
             yield return null;
         }
         animationStatus = false;
@@ -102,9 +102,9 @@ public class InfoManager : Component
         if (myRect is not null)
         {
             var width = myRect.Width;
-            for (var t = 0f; t < 0.75f; t += Time.DeltaTime)
+            for (var tween = Tween.Seconds(0.75f).Before(); tween.Next(out var f); )
             {
-                SetEdges(myRect, -width * (t / 0.75f));
+                SetEdges(myRect, -width * f);
                 yield return null;
             }
             SetChildActiveStatus(false);

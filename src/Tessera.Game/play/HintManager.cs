@@ -215,9 +215,9 @@ public class HintManager : Component
     public IEnumerator MoveTransform(SceneObject moving, Vector3 start, Vector3 end, IHintMoveHelper landing, SceneObject child)
     {
         yield return Wait.Seconds(FlightDelay);
-        for (var t = 0f; t <= FlightDuration; t += Time.DeltaTime)
+        for (var tween = Tween.Seconds(FlightDuration, hintCurve); tween.Next(out var f); )
         {
-            moving.Position = start + (end - start) * hintCurve.Evaluate(t / FlightDuration);
+            moving.Position = start + (end - start) * f;
             yield return null;
         }
         moving.Position = end;

@@ -104,9 +104,8 @@ public class PreviewUIInterface : Component
     private IEnumerator Tween(Vector3 from, float fromScale, Vector3 to, float toScale, float length)
     {
         var frame = backFrame!.Owner;
-        for (var t = 0f; t <= length; t += Time.DeltaTime)
+        for (var tween = Game.Tween.Seconds(length, purchaseCurve); tween.Next(out var f); )
         {
-            var f = purchaseCurve.Evaluate(t / length);
             frame.LocalPosition = from + (to - from) * f;
             var s = fromScale + (toScale - fromScale) * f;
             frame.LocalScale = new Vector3(s, s, 1f);

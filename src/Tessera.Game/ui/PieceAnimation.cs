@@ -21,20 +21,22 @@ public class PieceAnimation : Component
 
     private IEnumerator Life()
     {
-        for (var t = 0f; t < FadeTime; )
+        for (var tween = Tween.Seconds(FadeTime).Before().FromFirstFrame(); tween.Next(out var f); )
         {
-            t += Time.DeltaTime;
-            SetAlpha(2f * t);
+            SetAlpha(f);
             yield return null;
         }
+        // The frame the fade's time is up shows it whole and the stay begins on the next, as it always has.
         SetAlpha(1f);
+        yield return null;
         yield return Wait.Seconds(1.5f + 1.5f * PieceSpawner.random.NextSingle());
-        for (var t = 0f; t < FadeTime; )
+        for (var tween = Tween.Seconds(FadeTime).Before().FromFirstFrame(); tween.Next(out var f); )
         {
-            t += Time.DeltaTime;
-            SetAlpha(Math.Clamp(1f - 2f * t, 0f, 1f));
+            SetAlpha(1f - f);
             yield return null;
         }
+        SetAlpha(0f);
+        yield return null;
         var places = PieceSpawner.places;
         if (xIndex < places.GetLength(0) && yIndex < places.GetLength(1)) places[xIndex, yIndex] = false;
         SceneObject.Destroy(Owner);

@@ -58,7 +58,7 @@ public abstract class RetryPopup : Component
     /// <summary>Linear, one step a frame; it stops as soon as the time passes the end, so the last pose is the last step's.</summary>
     private static IEnumerator Scale(RectTransform rect, float from, float to, float duration, Action? after)
     {
-        for (var t = 0f; t <= 1f; t += Time.DeltaTime / duration)
+        for (var tween = Tween.Shares(duration); tween.Next(out var t); )
         {
             var s = from + (to - from) * t;
             rect.Owner.LocalScale = new Vector3(s, s, 1f);

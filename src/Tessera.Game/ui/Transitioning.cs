@@ -36,15 +36,11 @@ public class Transitioning : Component
     /// </summary>
     public static IEnumerator ScaleRoutine(SceneObject target, float from, float duration)
     {
-        target.LocalScale = new Vector3(from, from, 1f);
-        var t = 0f;
-        while (true)
+        for (var tween = Tween.Shares(duration).Clamped(); tween.Next(out var t); )
         {
-            yield return null;
-            t += Time.DeltaTime / duration;
-            if (t > 1f) break;
-            var s = from + (1f - from) * Math.Clamp(t, 0f, 1f);
+            var s = from + (1f - from) * t;
             target.LocalScale = new Vector3(s, s, 1f);
+            yield return null;
         }
         target.LocalScale = Vector3.One;
     }

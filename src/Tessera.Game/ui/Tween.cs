@@ -35,8 +35,8 @@ public struct Tween
     public readonly float duration;
     public readonly Curve? curve;
     public readonly TweenClock clock;
-    private bool clamped, before, fromFirstFrame, started;
-    private float t;
+    private bool clamped, before, fromFirstFrame, afterStep, started;
+    private float t, held;
 
     private Tween(float duration, Curve? curve, TweenClock clock)
     {
@@ -78,6 +78,19 @@ public struct Tween
         return this;
     }
 
+    /// <summary>
+    /// Each step's frame time is counted when that step is done, not when the next begins: the coins' rhythm, whose
+    /// flight knows at its last step that it is over (see <see cref="Last"/>).
+    /// </summary>
+    public Tween AfterStep()
+    {
+        afterStep = true;
+        return this;
+    }
+
+    /// <summary>With <see cref="AfterStep"/>: whether the frame time of the step just taken already passes the end.</summary>
+    public readonly bool Last => !Due(t + (afterStep ? held : Share(Time.DeltaTime)));
+
     /// <summary>The time counted so far, in the tween's own clock (seconds, or shares of the duration).</summary>
     public readonly float Elapsed => t;
 
@@ -90,16 +103,18 @@ public struct Tween
     /// </summary>
     public bool Next(out float factor)
     {
-        if (started || fromFirstFrame)
-            t += clock == TweenClock.Seconds ? Time.DeltaTime
-                // A share of no duration is past the end at once, and never 0 over 0.
-                : duration > 0f ? Time.DeltaTime / duration : float.PositiveInfinity;
+        if (afterStep)
+        {
+            if (started) t += held;
+            held = Share(Time.DeltaTime);
+        }
+        else if (started || fromFirstFrame)
+        {
+            t += Share(Time.DeltaTime);
+        }
         started = true;
 
-        float limit = clock == TweenClock.Seconds ? duration : 1f;
-        // A tween of no time in seconds would divide by zero: it goes straight to its end.
-        bool due = (clock == TweenClock.Shares || duration > 0f) && (before ? t < limit : t <= limit);
-        if (!due)
+        if (!Due(t))
         {
             factor = 1f;
             return false;
@@ -107,6 +122,16 @@ public struct Tween
         factor = Factor(Progress);
         return true;
     }
+
+    private readonly float Share(float dt) =>
+        clock == TweenClock.Seconds ? dt
+        // A share of no duration is past the end at once, and never 0 over 0.
+        : duration > 0f ? dt / duration : float.PositiveInfinity;
+
+    // A tween of no time in seconds would divide by zero: it goes straight to its end.
+    private readonly bool Due(float time) =>
+        clock == TweenClock.Shares ? (before ? time < 1f : time <= 1f)
+        : duration > 0f && (before ? time < duration : time <= duration);
 
     /// <summary>The factor the tween's curve gives at progress <paramref name="p"/> (clamped if the tween is).</summary>
     public readonly float Factor(float p)

@@ -189,11 +189,9 @@ public class UIPanel : Component
         if (time < float.Epsilon) time = 0f;
         var from = element.Color;
         var to = ColorWithAlpha(from, targetAlpha);
-        var elapsed = Time.DeltaTime;
-        while (elapsed < time)
+        for (var tween = Tween.Seconds(time).Before().FromFirstFrame(); tween.Next(out var f); )
         {
-            element.Color = Color.Lerp(from, to, elapsed / time);
-            elapsed += Time.DeltaTime;
+            element.Color = Color.Lerp(from, to, f);
             yield return null;
         }
         element.Color = ColorWithAlpha(element.Color, targetAlpha);
