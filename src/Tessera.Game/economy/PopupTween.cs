@@ -1,5 +1,5 @@
-// The one stepping rule the offers' cards move by: once a frame along the authored curve, unclamped so the
-// curve may overshoot, and the exact end pose once the time is up. Positions are local, on x = 0.
+// How the offers' cards move: a Tween counting seconds along the authored curve, unclamped so the curve may
+// overshoot, and the exact end pose once the time is up. Positions are local, on x = 0.
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;

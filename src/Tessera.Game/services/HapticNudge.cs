@@ -12,8 +12,8 @@ public class HapticNudge : Component
 
     /// <summary>The scale the object had when the nudge began; it always ends on exactly this.</summary>
     public Vector3 baseScale = Vector3.One;
-    public float elapsed;
     public bool running;
+    private Tween tween;
 
     /// <summary>Starts a nudge on <paramref name="target"/>; one already running starts over from the same resting scale.</summary>
     public static HapticNudge Nudge(SceneObject target)
@@ -28,7 +28,8 @@ public class HapticNudge : Component
     {
         // A nudge interrupted by a new one must not take the swollen scale as its resting one.
         if (!running) baseScale = Owner.LocalScale;
-        elapsed = 0f;
+        // Real frame time: a paused game (time scale 0) still finishes the nudge. Its first step is the next frame's.
+        tween = Tween.Seconds(Duration).Before().FromFirstFrame().Unscaled();
         running = true;
         Enabled = true;
     }
@@ -44,14 +45,12 @@ public class HapticNudge : Component
     protected override void Update()
     {
         if (!running) return;
-        // Real frame time: a paused game (time scale 0) still finishes the nudge.
-        elapsed += Time.UnscaledDeltaTime;
-        if (elapsed >= Duration)
+        if (!tween.Next(out var t))
         {
             Finish();
             return;
         }
-        Owner.LocalScale = baseScale * ScaleAt(elapsed / Duration);
+        Owner.LocalScale = baseScale * ScaleAt(t);
     }
 
     // Hidden, recycled or destroyed mid-nudge, the piece is left at its resting scale.

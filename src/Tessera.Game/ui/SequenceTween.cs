@@ -1,5 +1,5 @@
-// The steps of the finish panels' authored sequences. A tween: after a delay, from t = 0 while t ≤ duration the
-// value follows the curve unclamped (overshoot included), then the exact end is set, so a sequence always lands.
+// The steps of the finish panels' authored sequences, in the words those sequences are written in: each step is
+// a Tween counting seconds (after its delay, the curve unclamped, overshoot included), then the exact end is set.
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
@@ -11,7 +11,7 @@ public static class SequenceTween
     public static IEnumerator Tween(float delay, float duration, Curve curve, Action<float> step, Action end) =>
         Game.Tween.Run(Game.Tween.Seconds(duration, curve), step, end, delay);
 
-    public static float Lerp(float a, float b, float k) => a + (b - a) * k;
+    public static float Lerp(float a, float b, float k) => Game.Tween.Lerp(a, b, k);
 
     /// <summary>Scales a part evenly; a part the layout left out is passed over.</summary>
     public static void Scale(RectTransform? rect, float s)

@@ -35,7 +35,7 @@ public struct Tween
     public readonly float duration;
     public readonly Curve? curve;
     public readonly TweenClock clock;
-    private bool clamped, before, fromFirstFrame, afterStep, started;
+    private bool clamped, before, fromFirstFrame, afterStep, unscaled, started;
     private float t, held;
 
     private Tween(float duration, Curve? curve, TweenClock clock)
@@ -89,7 +89,14 @@ public struct Tween
     }
 
     /// <summary>With <see cref="AfterStep"/>: whether the frame time of the step just taken already passes the end.</summary>
-    public readonly bool Last => !Due(t + (afterStep ? held : Share(Time.DeltaTime)));
+    public readonly bool Last => !Due(t + (afterStep ? held : Share(FrameTime)));
+
+    /// <summary>Counts real frame time, so a paused game (time scale 0) still sees the tween through.</summary>
+    public Tween Unscaled()
+    {
+        unscaled = true;
+        return this;
+    }
 
     /// <summary>The time counted so far, in the tween's own clock (seconds, or shares of the duration).</summary>
     public readonly float Elapsed => t;
@@ -106,11 +113,11 @@ public struct Tween
         if (afterStep)
         {
             if (started) t += held;
-            held = Share(Time.DeltaTime);
+            held = Share(FrameTime);
         }
         else if (started || fromFirstFrame)
         {
-            t += Share(Time.DeltaTime);
+            t += Share(FrameTime);
         }
         started = true;
 
@@ -122,6 +129,8 @@ public struct Tween
         factor = Factor(Progress);
         return true;
     }
+
+    private readonly float FrameTime => unscaled ? Time.UnscaledDeltaTime : Time.DeltaTime;
 
     private readonly float Share(float dt) =>
         clock == TweenClock.Seconds ? dt
