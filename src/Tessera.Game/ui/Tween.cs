@@ -15,6 +15,10 @@
 //     o.LocalPosition = to;
 //
 // or, when the caller only has a write and an end: StartRoutine(Tween.Run(Tween.Seconds(0.4f, curve), write, end, delay)).
+//
+// Seconds and shares of the duration are both kept, with the few counting choices below (Before, FromFirstFrame,
+// AfterStep, Unscaled): summed in single precision they do not land on the same frame, and every tween of the game
+// keeps the frame count it was authored and tested with.
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
@@ -97,9 +101,6 @@ public struct Tween
         unscaled = true;
         return this;
     }
-
-    /// <summary>The time counted so far, in the tween's own clock (seconds, or shares of the duration).</summary>
-    public readonly float Elapsed => t;
 
     /// <summary>The raw progress of the latest step, before the curve: the share of the duration gone.</summary>
     public readonly float Progress => clock == TweenClock.Seconds ? (duration > 0f ? t / duration : 1f) : t;
