@@ -1,4 +1,5 @@
-// Delivers pointer events to the topmost raycast target under each pointer, and the wheel to what lies under the mouse.
+// Delivers pointer events to the topmost raycast target under each pointer, and the wheel to what lies under the mouse;
+// what no target takes goes to the background, behind everything.
 using System.Buffers;
 using System.Numerics;
 
@@ -17,6 +18,19 @@ public sealed class EventSystem
 
     /// <summary>How far, in screen pixels, a pressed pointer must move before a drag starts.</summary>
     public int PixelDragThreshold { get; set; } = 10;
+
+    /// <summary>Seconds from one tap to the next within which the taps count as a row (a double tap, a triple...).</summary>
+    public float TapInterval { get; set; } = 0.3f;
+
+    /// <summary>
+    /// Hears every pointer that no target took (nothing hit, nothing there handles pointers, or a router turned it
+    /// down) and every wheel turn that no scroll handler took. It implements the handler interfaces it wants.
+    /// </summary>
+    public object? Background { get; set; }
+
+    private object? lastTapTaker;
+    private double lastTapTime = double.NegativeInfinity;
+    private int tapCount;
 
     /// <summary>When false no pointer events are delivered (touch lists still are).</summary>
     public bool Enabled { get; set; } = true;
@@ -120,6 +134,20 @@ public sealed class EventSystem
         return handled;
     }
 
+    /// <summary>An event for a pointer a router or the background took goes to that taker alone.</summary>
+    private static void Deliver<T>(PointerEventData e, Action<T, PointerEventData> call) where T : class
+    {
+        if (e.Taker is not T handler) return;
+        try
+        {
+            call(handler, e);
+        }
+        catch (Exception ex)
+        {
+            Log.Error("EventSystem", $"{typeof(T).Name} failed on {e.Taker.GetType().Name}: {ex}");
+        }
+    }
+
     private void Press(Touch t)
     {
         var e = new PointerEventData
@@ -127,16 +155,32 @@ public sealed class EventSystem
             PointerId = t.FingerId,
             Position = t.Position,
             PressPosition = t.Position,
-            ClickCount = t.TapCount,
             EligibleForClick = true,
         };
         e.Hit = Raycast(t.Position, out var world);
         e.HitWorldPosition = world;
         pressed[t.FingerId] = e;
-        // The press goes to the first object up the tree that takes presses, or else clicks.
-        e.PointerPress = FindHandler<IPointerDownHandler>(e.Hit) ?? FindHandler<IPointerClickHandler>(e.Hit);
-        Execute<IPointerDownHandler>(e.PointerPress, e, static (h, d) => h.OnPointerDown(d));
-        e.PointerDrag = FindHandler<IDragHandler>(e.Hit) ?? FindHandler<IBeginDragHandler>(e.Hit);
+        if (FindHandler<IPointerRouter>(e.Hit) is { } routed)
+        {
+            // The router decides once, here, who the pointer belongs to; turned down it is the background's.
+            object? taker = null;
+            foreach (var c in routed.Components)
+                if (c is IPointerRouter router && c.IsActiveAndEnabled)
+                {
+                    taker = router.RoutePointer(e);
+                    break;
+                }
+            e.Taker = taker ?? Background;
+        }
+        else
+        {
+            // The press goes to the first object up the tree that takes presses, or else clicks.
+            e.PointerPress = FindHandler<IPointerDownHandler>(e.Hit) ?? FindHandler<IPointerClickHandler>(e.Hit);
+            e.PointerDrag = FindHandler<IDragHandler>(e.Hit) ?? FindHandler<IBeginDragHandler>(e.Hit);
+            if (e.PointerPress is null && e.PointerDrag is null) e.Taker = Background;
+        }
+        if (e.Taker is not null) Deliver<IPointerDownHandler>(e, static (h, d) => h.OnPointerDown(d));
+        else Execute<IPointerDownHandler>(e.PointerPress, e, static (h, d) => h.OnPointerDown(d));
     }
 
     private void Move(Touch t)
@@ -144,7 +188,9 @@ public sealed class EventSystem
         if (!pressed.TryGetValue(t.FingerId, out var e)) return;
         e.Delta = t.Position - e.Position;
         e.Position = t.Position;
-        if (e.PointerDrag is null || e.PointerDrag.IsDestroyed) return;
+        var taken = e.Taker is not null;
+        if (taken && e.Delta != Vector2.Zero) Deliver<IPointerMoveHandler>(e, static (h, d) => h.OnPointerMove(d));
+        if (!taken && (e.PointerDrag is null || e.PointerDrag.IsDestroyed)) return;
         if (!e.Dragging)
         {
             var threshold = (float)PixelDragThreshold;
@@ -152,10 +198,14 @@ public sealed class EventSystem
             e.Dragging = true;
             // A drag is never a click.
             e.EligibleForClick = false;
-            Execute<IBeginDragHandler>(e.PointerDrag, e, static (h, d) => h.OnBeginDrag(d));
+            if (taken) Deliver<IBeginDragHandler>(e, static (h, d) => h.OnBeginDrag(d));
+            else Execute<IBeginDragHandler>(e.PointerDrag, e, static (h, d) => h.OnBeginDrag(d));
         }
         if (e.Delta != Vector2.Zero || t.Phase == TouchPhase.Moved)
-            Execute<IDragHandler>(e.PointerDrag, e, static (h, d) => h.OnDrag(d));
+        {
+            if (taken) Deliver<IDragHandler>(e, static (h, d) => h.OnDrag(d));
+            else Execute<IDragHandler>(e.PointerDrag, e, static (h, d) => h.OnDrag(d));
+        }
     }
 
     private void Release(Touch t)
@@ -165,7 +215,18 @@ public sealed class EventSystem
         e.Position = t.Position;
         e.Hit = Raycast(t.Position, out var world);
         e.HitWorldPosition = world;
+        if (e.Taker is not null && e.Delta != Vector2.Zero) Deliver<IPointerMoveHandler>(e, static (h, d) => h.OnPointerMove(d));
+        if (e.EligibleForClick) CountTap(e);
+        else lastTapTaker = null;
         // Release first, then the click, then the drop and the drag end.
+        if (e.Taker is not null)
+        {
+            Deliver<IPointerUpHandler>(e, static (h, d) => h.OnPointerUp(d));
+            if (e.EligibleForClick) Deliver<IPointerClickHandler>(e, static (h, d) => h.OnPointerClick(d));
+            if (e.Dragging) Deliver<IEndDragHandler>(e, static (h, d) => h.OnEndDrag(d));
+            e.Dragging = false;
+            return;
+        }
         Execute<IPointerUpHandler>(e.PointerPress, e, static (h, d) => h.OnPointerUp(d));
         var clickTarget = FindHandler<IPointerClickHandler>(e.Hit);
         if (e.EligibleForClick && clickTarget is not null && clickTarget == FindHandler<IPointerClickHandler>(e.PointerPress))
@@ -178,12 +239,31 @@ public sealed class EventSystem
         e.Dragging = false;
     }
 
+    /// <summary>
+    /// A release in place is a tap: it continues the row when the same taker took the last tap, within the tap
+    /// interval of it (release to release); anything else starts a new row. A drag breaks the row.
+    /// </summary>
+    private void CountTap(PointerEventData e)
+    {
+        var taker = e.Taker ?? e.PointerPress;
+        var now = loop.Clock.GameTime;
+        tapCount = taker is not null && ReferenceEquals(taker, lastTapTaker) && now < lastTapTime + TapInterval ? tapCount + 1 : 1;
+        lastTapTaker = taker;
+        lastTapTime = now;
+        e.ClickCount = tapCount;
+    }
+
     private void Scroll(Vector2 position, float delta)
     {
         var hit = Raycast(position, out var world);
         var target = FindHandler<IScrollHandler>(hit);
-        if (target is null) return;
         var e = new PointerEventData { PointerId = 0, Position = position, Hit = hit, HitWorldPosition = world, ScrollDelta = delta };
-        Execute<IScrollHandler>(target, e, static (h, d) => h.OnScroll(d));
+        if (target is not null)
+        {
+            Execute<IScrollHandler>(target, e, static (h, d) => h.OnScroll(d));
+            return;
+        }
+        e.Taker = Background;
+        Deliver<IScrollHandler>(e, static (h, d) => h.OnScroll(d));
     }
 }

@@ -20,11 +20,13 @@ public sealed class PointerEventData
     public SceneObject? PointerPress { get; internal set; }
     public SceneObject? PointerDrag { get; internal set; }
 
+    /// <summary>What took the whole pointer at its press: a router's choice, or the background. Null for the ordinary targets.</summary>
+    public object? Taker { get; internal set; }
+
     public bool Dragging { get; internal set; }
     public bool EligibleForClick { get; internal set; }
+
+    /// <summary>At a tap: how many taps in a row, each within the tap interval of the last, the same taker took.</summary>
     public int ClickCount { get; internal set; } = 1;
     public float ScrollDelta { get; internal set; }
-
-    /// <summary>Set by a handler to keep the event from going further.</summary>
-    public bool Used { get; set; }
 }

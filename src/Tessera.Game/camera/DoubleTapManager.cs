@@ -58,7 +58,12 @@ public class DoubleTapManager : Component
         totalGridRowCount = GridGeneratorUI.totalSquareCount;
     }
 
-    protected override void Start() => StartRoutine(ClearZoomEvent());
+    protected override void Start()
+    {
+        // Taps pair up in the event system within this detector's window.
+        if (GameLoop.Current?.EventSystem is { } events) events.TapInterval = maximumInterval;
+        StartRoutine(ClearZoomEvent());
+    }
 
     private IEnumerator ClearZoomEvent()
     {
@@ -68,57 +73,35 @@ public class DoubleTapManager : Component
 
     protected override void Update()
     {
-        // Our choice: a double tap while a level is being played toggles the zoom. Not while the menu is up, not
-        // while gestures are switched off (a stage being worked out, a finished picture), and not on top of a
-        // glide that is still running.
-        // Only taps in place count for the toggle: lifting a finger at the end of a drag is a drop, and two quick
-        // drops must not swing the camera.
-        var still = StillTap();
-        var firstStill = lastTapStill;
-        if (Input.TouchCount == 1 && Input.GetTouch(0).Phase == TouchPhase.Ended) lastTapStill = still;
-        if (IsDoubleTap() && still && firstStill && GameStateManager.instance is { isMenuOpen: false } && PanCamera.panEnabled && !IsZooming)
-        {
-            cameraZoomEvent = true;
-            zoomRoutine = StartRoutine(StartZoomEvent());
-        }
-    }
-
-    private Vector2 pressedAt;
-    private bool lastTapStill;
-
-    /// <summary>Whether this frame's lifted finger came up where it went down (within the drag threshold).</summary>
-    private bool StillTap()
-    {
-        if (Input.TouchCount != 1) return false;
-        var touch = Input.GetTouch(0);
-        if (touch.Phase == TouchPhase.Began) pressedAt = touch.Position;
-        if (touch.Phase != TouchPhase.Ended) return false;
-        var threshold = GameLoop.Current?.EventSystem.PixelDragThreshold ?? 10;
-        return Vector2.Distance(pressedAt, touch.Position) < threshold;
-    }
-
-    /// <summary>
-    /// This frame's tap, if any, against the last one. A tap is one finger lifting; a double click on the desktop
-    /// is two of them, so it counts once here whatever tap count the host gives its second press.
-    /// </summary>
-    public bool IsDoubleTap()
-    {
-        var now = Time.GameTime;
-        // Stale first taps go before this frame's tap is looked at, so a late second tap starts a new pair.
-        if (lastEligibleTapTime > 0f && now > lastEligibleTapTime)
+        // A lone tap is forgotten once its window has passed, so a late second tap starts a new pair.
+        if (lastEligibleTapTime > 0f && Time.GameTime > lastEligibleTapTime)
         {
             tapCount = 0;
             lastEligibleTapTime = 0f;
         }
-        if (Input.TouchCount != 1 || Input.GetTouch(0).Phase != TouchPhase.Ended) return false;
-        if (tapCount == 0)
+    }
+
+    /// <summary>
+    /// A tap on the background, against the one before: the event system counts the taps in a row, and every
+    /// second one of a row closes a pair. A third tap right after a double tap so opens a new pair.
+    /// </summary>
+    public bool IsDoubleTap(PointerEventData tap)
+    {
+        if (tap.ClickCount % 2 == 1)
         {
-            lastEligibleTapTime = now + maximumInterval;
+            lastEligibleTapTime = Time.GameTime + maximumInterval;
             tapCount = 1;
             return false;
         }
         tapCount = 0;
-        return now < lastEligibleTapTime;
+        return true;
+    }
+
+    /// <summary>Our choice: a double tap while a level is being played toggles the zoom.</summary>
+    public void ToggleZoom()
+    {
+        cameraZoomEvent = true;
+        zoomRoutine = StartRoutine(StartZoomEvent());
     }
 
     #region Framing

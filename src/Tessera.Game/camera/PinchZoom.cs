@@ -1,6 +1,7 @@
 // The player's zoom: two fingers pinch the board closer or further, and on the desktop the mouse wheel does the
 // same a notch at a time, towards the cursor. The view never leaves the box around the playfield and never gets
-// closer than a half-height of 3.
+// closer than a half-height of 3. The fingers and the wheel are the ones no piece took, handed on by the camera's
+// pointer handler.
 using System.Numerics;
 using Tessera.Engine;
 
@@ -44,14 +45,7 @@ public class PinchZoom : Component
         FitBoxToWindow();
     }
 
-    protected override void Update()
-    {
-        FitBoxToWindow();
-        if (!PanCamera.panEnabled) return;
-        // A piece in hand owns the fingers, and for a second after it is let go the gesture is still the drop's.
-        if (TetrisHoldManager.instance is { } hold && (hold.currentHoldState == HoldState.HOLD || !hold.HoldStateAvailable())) return;
-        CheckPinch();
-    }
+    protected override void Update() => FitBoxToWindow();
 
     /// <summary>
     /// The box is the home view widened to the window: the whole 9 × 16 playfield and the home view at any window
@@ -74,15 +68,16 @@ public class PinchZoom : Component
 
     public float GetCameraWidth() => GetCameraHeight() * (myCamera?.Aspect ?? 0f);
 
-    /// <summary>This frame's gesture: two fingers, or on the desktop the wheel.</summary>
-    public void CheckPinch()
+    /// <summary>This frame's two-finger gesture over <paramref name="fingers"/>, the fingers no piece took.</summary>
+    public void CheckPinch(IReadOnlyList<Touch> fingers)
     {
         if (myCamera is null) return;
-        var count = Input.TouchCount;
+        FitBoxToWindow();
+        var count = fingers.Count;
         if (count == 2)
         {
-            var a = Input.GetTouch(0);
-            var b = Input.GetTouch(1);
+            var a = fingers[0];
+            var b = fingers[1];
             var mid = (a.Position + b.Position) * 0.5f;
             if (a.Phase == TouchPhase.Began || b.Phase == TouchPhase.Began)
             {
@@ -101,13 +96,12 @@ public class PinchZoom : Component
         }
         else if (count == 1)
         {
-            if (isPinching && Input.GetTouch(0).Phase == TouchPhase.Ended) EndPinch();
+            if (isPinching && fingers[0].Phase == TouchPhase.Ended) EndPinch();
         }
         else if (count == 0 && isPinching)
         {
             EndPinch();
         }
-        if (count < 2) CheckWheel();
     }
 
     private void EndPinch()
@@ -116,15 +110,12 @@ public class PinchZoom : Component
         isPinching = false;
     }
 
-    /// <summary>
-    /// The wheel is the pinch of the desktop: each notch is one step towards the cursor, refused the same way.
-    /// A wheel turned over the open menu scrolls the menu, not the board behind it.
-    /// </summary>
-    private void CheckWheel()
+    /// <summary>The wheel is the pinch of the desktop: each notch is one step towards the cursor, refused the same way.</summary>
+    public void Wheel(float notches, Vector2 cursor)
     {
-        var notches = Input.MouseScrollDelta;
-        if (notches == 0f || GameStateManager.instance is { isMenuOpen: true }) return;
-        var towards = WorldPoint(Input.MousePosition);
+        if (myCamera is null || notches == 0f) return;
+        FitBoxToWindow();
+        var towards = WorldPoint(cursor);
         while (notches != 0f)
         {
             var part = MathF.Sign(notches) * MathF.Min(1f, MathF.Abs(notches));

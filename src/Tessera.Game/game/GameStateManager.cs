@@ -77,8 +77,6 @@ public class GameStateManager : Component
         GameAreaLocationManager.instance?.Activate();
         StaticPoolManager.instance?.Activate();
         SubTetrisContainerLocationManager.instance?.Activate();
-        PanCamera.panEnabledOverriden = true;
-        PanCamera.panEnabled = true;
         PutCameraHome(resize: true);
         // The screen canvas brings the top panel back to its place here once screen fitting is in the game.
         TopPanelManager.instance?.HintAndCoinActiveStatus(true);

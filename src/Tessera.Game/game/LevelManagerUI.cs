@@ -86,7 +86,6 @@ public class LevelManagerUI : Component
     public void SnapHasDone()
     {
         if (GameStateManager.instance is { state: GameState.MOVE_COUNT_ENDED }) return;
-        PanCamera.panEnabled = false;
         var count = GiveMeBiggestCompositeChildCount();
         if (count >= totalTetris)
         {
@@ -98,7 +97,6 @@ public class LevelManagerUI : Component
             textureSplitter.StartRoutine(textureSplitter.CreateNewTetris(list[levelOrder], this));
         remainedTetris = totalTetris - count;
         MoveTetrisManager.instance?.MoveCountCheck(this);
-        PanCamera.panEnabled = true;
     }
 
     private void Complete()
@@ -112,7 +110,6 @@ public class LevelManagerUI : Component
         SubTetrisContainerLocationManager.instance?.Deactivate();
         GameAreaLocationManager.instance?.Deactivate();
         StaticPoolManager.instance?.Deactivate();
-        PanCamera.OverridePanEnabled(false);
         if (DoubleTapManager.instance is { } taps) taps.cameraZoomEvent = true;
         if (FinishPanelPosition.instance is { } finish)
         {

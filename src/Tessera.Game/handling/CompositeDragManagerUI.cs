@@ -5,7 +5,7 @@ using Tessera.Engine;
 
 namespace Tessera.Game;
 
-public class CompositeDragManagerUI : Component
+public class CompositeDragManagerUI : Component, IDragTarget
 {
     public const string SingleTetrisTag = "SingleTetris";
 
@@ -30,6 +30,19 @@ public class CompositeDragManagerUI : Component
     }
 
     #region Drag
+
+    bool IDragTarget.IsStatic => onStaticObject;
+    void IDragTarget.Press(Vector2 position) => OnPointerDownComposite();
+    void IDragTarget.BeginDrag(Vector2 position) => OnBeginDragComposite(position);
+    void IDragTarget.Drag(Vector2 position) => OnDragComposite(Vector2.Zero, position);
+
+    void IDragTarget.Drop(DragTransferManagerUI touched, string fingerId, Vector2 position)
+    {
+        SoundManager.PlayDrop();
+        // Let go outside the window, the drop was not meant: the group goes back and no move is counted.
+        if (DragTransferManagerUI.OutsideWindow(position)) CancelDrop();
+        else OnEndDragComposite(touched.Owner, fingerId);
+    }
 
     public void OnPointerDownComposite()
     {

@@ -1,13 +1,13 @@
 // Moves one piece: lifted from the tray or the board, carried under the finger, dropped into the tray or handed to
-// the board, glided into its cell, or flown back into a tray section. A piece inside a group hands every step to
-// its group.
+// the board, glided into its cell, or flown back into a tray section. A press on a piece inside a group moves the
+// group instead: the tile chooses which at the press.
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
 
 namespace Tessera.Game;
 
-public class DragTransferManagerUI : Component
+public class DragTransferManagerUI : Component, IDragTarget
 {
     public TetrisInfoUI? tetrisInfo;
     /// <summary>What the piece glides to: a board cell, or a tray section's point.</summary>
@@ -54,13 +54,14 @@ public class DragTransferManagerUI : Component
 
     #region Handling
 
+    bool IDragTarget.IsStatic => firstTetris;
+    void IDragTarget.Press(Vector2 position) => OnPointerDownTransfer(position);
+    void IDragTarget.BeginDrag(Vector2 position) => OnBeginDragTransfer(position);
+    void IDragTarget.Drag(Vector2 position) => OnDragTransfer(position);
+    void IDragTarget.Drop(DragTransferManagerUI touched, string fingerId, Vector2 position) => OnEndDragTransfer(fingerId, position);
+
     public void OnPointerDownTransfer(Vector2 position)
     {
-        if (Group is { } group)
-        {
-            group.OnPointerDownComposite();
-            return;
-        }
         StopRoutine(flight);
         flight = null;
         var side = StaticPoolManager.instance?.squareLength ?? 1f;
@@ -83,11 +84,6 @@ public class DragTransferManagerUI : Component
 
     public void OnBeginDragTransfer(Vector2 position)
     {
-        if (Group is { } group)
-        {
-            group.OnBeginDragComposite(position);
-            return;
-        }
         screenPoint = Camera.Main?.WorldToScreenPoint(Owner.Position) ?? Vector3.Zero;
         var touch = TouchPoint(position, screenPoint.Z);
         offset = new Vector2(Owner.Position.X - touch.X, Owner.Position.Y - touch.Y);
@@ -98,11 +94,6 @@ public class DragTransferManagerUI : Component
 
     public void OnDragTransfer(Vector2 position)
     {
-        if (Group is { } group)
-        {
-            group.OnDragComposite(Vector2.Zero, position);
-            return;
-        }
         var touch = TouchPoint(position, screenPoint.Z);
         Owner.Position = new Vector3(touch.X + offset.X, touch.Y + offset.Y, 0f);
     }
@@ -112,12 +103,6 @@ public class DragTransferManagerUI : Component
         SoundManager.PlayDrop();
         // Let go outside the window, the drop was not meant: everything goes back and no move is counted.
         var cancelled = OutsideWindow(position);
-        if (Group is { } group)
-        {
-            if (cancelled) group.CancelDrop();
-            else group.OnEndDragComposite(Owner, endingFingerId);
-            return;
-        }
         if (fingerId.Length > 0 && fingerId != endingFingerId) return;
         var touch = TouchPoint(position, screenPoint.Z);
         GetAllChildShadowsEnabled(false);
@@ -140,9 +125,7 @@ public class DragTransferManagerUI : Component
         var cell = generatorUI.GiveMeNearestPositionInfo(new Vector2(Owner.Position.X, Owner.Position.Y), tetrisInfo, false);
         if (cell is null)
         {
-            // Sent back to the tray by the board, or (no free section) left where it was dropped: either way the
-            // announced snap will not end by a glide, so it must not keep input blocked.
-            SnapEventManager.Clear();
+            NoCellFound();
             return;
         }
         MoveTetrisManager.instance?.MoveEnd();
@@ -152,6 +135,16 @@ public class DragTransferManagerUI : Component
         snapPosition = cell.transformToSnap.Owner;
         snapManager?.AppendPosition(cell);
         snapEnabled = true;
+    }
+
+    /// <summary>
+    /// The board had no cell for the piece: it flies back to the tray, or with no free section stays where it was
+    /// dropped. Either way the announced snap will not end by a glide, so it must not keep input blocked.
+    /// </summary>
+    private void NoCellFound()
+    {
+        GoBackWhereYouComeFrom();
+        SnapEventManager.Clear();
     }
 
     /// <summary>A piece from the tray flies back into its section; one from the board glides back onto its cells.</summary>
@@ -175,11 +168,6 @@ public class DragTransferManagerUI : Component
     /// <summary>A press released without a drag: back where it came from.</summary>
     public void GetBackToOriginalPosition()
     {
-        if (Group is { } group)
-        {
-            group.GetBackToOriginalPosition();
-            return;
-        }
         if (tetrisInfo is not { onArea: true })
         {
             GetAllChildShadowsEnabled(false);
@@ -211,7 +199,7 @@ public class DragTransferManagerUI : Component
         var cell = generatorUI.GiveMeNearestPositionInfo(new Vector2(Owner.Position.X, Owner.Position.Y), tetrisInfo, false);
         if (cell is null)
         {
-            SnapEventManager.Clear();
+            NoCellFound();
             return;
         }
         cell.occupiedTetrisInfo = tetrisInfo;

@@ -143,7 +143,7 @@ public class GridGeneratorUI : Component
 
     /// <summary>
     /// Places one piece: its anchor goes on the nearest cell (in the plane) where every square lands on a free cell,
-    /// and those cells are taken. With no such cell the piece is sent back to the tray and null returned.
+    /// and those cells are taken. With no such cell null is returned, and the caller decides where the piece goes.
     /// </summary>
     public PositionInfoUI? GiveMeNearestPositionInfo(Vector2 position1, TetrisInfoUI tetris, bool initialSetup)
     {
@@ -156,14 +156,13 @@ public class GridGeneratorUI : Component
 
         for (var tried = 0; tried < count; tried++)
         {
-            // The search gives up after 1001 candidates without sending the piece back; a board has at most 225 cells.
+            // The search gives up after 1001 candidates; a board has at most 225 cells, so it never does.
             if (tried == CandidateLimit) return null;
             var g = cellsByDistance[tried];
             if (!Fits(tetris, g / n, g % n, n, blockNonEligible: true)) continue;
             Take(tetris, g / n, g % n, n);
             return new PositionInfoUI(allTheGrids[g], g);
         }
-        tetris.transform?.Owner.GetComponent<DragTransferManagerUI>()?.GoBackWhereYouComeFrom();
         return null;
     }
 

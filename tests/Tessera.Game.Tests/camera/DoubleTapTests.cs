@@ -77,20 +77,23 @@ public class DoubleTapTests
     }
 
     [Fact]
-    public void A_double_tap_with_the_menu_open_or_gestures_off_moves_nothing()
+    public void A_double_tap_with_the_menu_open_a_piece_held_or_the_picture_finished_moves_nothing()
     {
         var c = new CameraScene();
         c.Run.Flow.isMenuOpen = true;
         c.DoubleClick(Band);
-        PanCamera.OverridePanEnabled(false);
         c.Run.Flow.isMenuOpen = false;
         c.H.Frame(30);
+        TetrisHoldManager.instance!.GetHoldStateAndUpdate(1);
+        c.DoubleClick(Band);
+        TetrisHoldManager.instance.FreeHoldState();
+        c.H.Frame(30);
+        c.Run.Flow.currentLevelManager!.gameFinished = true;
         c.DoubleClick(Band);
         c.H.Seconds(1f);
 
         Assert.False(c.Taps.cameraZoomEvent);
         Assert.Equal((GameStateManager.CameraHome, GameStateManager.CameraHalfHeight), (c.Position, c.Size));
-        PanCamera.panEnabled = PanCamera.panEnabledOverriden = true;
     }
 
     [Fact]

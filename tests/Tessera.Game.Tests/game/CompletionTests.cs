@@ -22,7 +22,7 @@ public class CompletionTests
         Assert.False(SubTetrisContainerLocationManager.instance!.Owner.ActiveSelf);
         Assert.False(GameAreaLocationManager.instance!.Owner.ActiveSelf);
         Assert.False(StaticPoolManager.instance!.Owner.ActiveSelf);
-        Assert.False(PanCamera.panEnabled || PanCamera.panEnabledOverriden);
+        Assert.False(Camera.Main!.Owner.GetComponent<PanCamera>()!.GesturesAllowed);
         Assert.True(FinishPanelPosition.instance!.animationStatus);
 
         var container = CompositeContainer.instance!.Owner;

@@ -45,6 +45,25 @@ public class HandlingTests
     }
 
     [Fact]
+    public void A_drop_on_a_board_with_no_room_for_the_piece_flies_it_to_the_first_free_section()
+    {
+        var level = new HandlingLevel();
+        var h = level.Run.Harness;
+        var piece = level.Piece(2);
+        level.Tray.Info(0).EmptyTheSection();
+        var board = level.Run.Board;
+        foreach (var cell in board.availabilityInfos.Keys.ToList()) board.availabilityInfos[cell] = GridAvailability.FILLED;
+
+        h.Drag(level.ScreenOfTile(2), h.ScreenOf(board.GiveMeTransformOfIndex(0).Owner.Position), frames: 8);
+        Assert.False(SnapEventManager.IsSnapping);
+        h.Seconds(0.6f);
+
+        Assert.Equal(1, level.Section(piece));
+        Assert.False(level.Splitter.tetrisInfos[2].onArea);
+        Assert.Equal(HoldState.NOT_HOLD, TetrisHoldManager.instance!.currentHoldState);
+    }
+
+    [Fact]
     public void A_second_piece_cannot_be_taken_while_one_is_held()
     {
         var level = new HandlingLevel();

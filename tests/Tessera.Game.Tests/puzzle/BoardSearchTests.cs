@@ -39,7 +39,7 @@ public class BoardSearchTests
     }
 
     [Fact]
-    public void A_piece_that_fits_nowhere_goes_back_to_the_tray_and_takes_no_cell()
+    public void A_piece_that_fits_nowhere_gets_no_cell_and_the_search_moves_nothing()
     {
         var s = new BoardScene();
         s.Layout(4);
@@ -47,13 +47,14 @@ public class BoardSearchTests
         s.Fill(Enumerable.Range(0, 16).Where(c => (c / 4 + c % 4) % 2 == 0).ToArray());
         var free = s.Cells(GridAvailability.EMPTY).ToList();
         var domino = s.Piece((0, 0), (1, 0));
+        var tray = s.Tray.sectionStateInfo1.section;
 
         Assert.Null(s.Board.GiveMeNearestPositionInfo(s.At(5), domino, false));
 
+        // Where the piece goes then is its dropper's business: the search takes no cell and no tray section.
         Assert.Equal(free, s.Cells(GridAvailability.EMPTY));
-        Assert.Equal(SectionState.FILLED, s.Tray.sectionStateInfo1.section);
-        Assert.Same(s.Tray.section1, s.Tray.sectionStateInfo1.position);
-        Assert.Same(s.Tray.sectionStateInfo1, domino.transform!.Owner.GetComponent<DragTransferManagerUI>()!.informator);
+        Assert.Equal(tray, s.Tray.sectionStateInfo1.section);
+        Assert.Null(domino.transform!.Owner.GetComponent<DragTransferManagerUI>()!.informator);
     }
 
     [Fact]
