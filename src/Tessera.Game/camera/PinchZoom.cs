@@ -8,7 +8,7 @@ namespace Tessera.Game;
 
 public class PinchZoom : Component
 {
-    public static PinchZoom? instance;
+    public static PinchZoom? instance { get => Instances.Get<PinchZoom>(); set => Instances.Set(value); }
 
     /// <summary>The half-height after the last accepted zoom step.</summary>
     public static float currentSize;

@@ -11,7 +11,7 @@ public class LevelNotice : Component
     public const string BrokenLevel = "Something is wrong with this level. Try another picture.";
     public const float GrowTime = 0.25f;
 
-    public static LevelNotice? instance;
+    public static LevelNotice? instance { get => Instances.Get<LevelNotice>(); set => Instances.Set(value); }
 
     /// <summary>The notice's root, scrim and card: shown while the notice is.</summary>
     public SceneObject? container;

@@ -6,7 +6,7 @@ namespace Tessera.Game;
 
 public class MainButtonSizer : Component
 {
-    public static MainButtonSizer? instance;
+    public static MainButtonSizer? instance { get => Instances.Get<MainButtonSizer>(); set => Instances.Set(value); }
 
     /// <summary>The draw among eligible packages; a test seeds it to pick a known package.</summary>
     public static Random random = new();

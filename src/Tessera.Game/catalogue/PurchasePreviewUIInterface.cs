@@ -8,7 +8,7 @@ namespace Tessera.Game;
 
 public class PurchasePreviewUIInterface : Component
 {
-    public static PurchasePreviewUIInterface? instance;
+    public static PurchasePreviewUIInterface? instance { get => Instances.Get<PurchasePreviewUIInterface>(); set => Instances.Set(value); }
 
     public RectTransform? backFrame;
     public RectTransform? infoText;

@@ -8,7 +8,7 @@ namespace Tessera.Game;
 
 public class InfoManager : Component
 {
-    public static InfoManager? instance;
+    public static InfoManager? instance { get => Instances.Get<InfoManager>(); set => Instances.Set(value); }
     /// <summary>Called every time the help has closed; the list is kept, so a listener added once hears every close.</summary>
     public static List<Action> infoAnimationEndDelegate = new();
 

@@ -11,7 +11,7 @@ public delegate void HintCoinListener(int newValue);
 
 public class HintManager : Component
 {
-    public static HintManager? instance;
+    public static HintManager? instance { get => Instances.Get<HintManager>(); set => Instances.Set(value); }
 
     public GridGeneratorUI? generatorUI;
     public Curve hintCurve = Curves.EaseInOut;

@@ -7,7 +7,7 @@ public delegate void PreviewCoinListener(int newValue);
 
 public class PreviewManager : Component
 {
-    public static PreviewManager? instance;
+    public static PreviewManager? instance { get => Instances.Get<PreviewManager>(); set => Instances.Set(value); }
 
     public event PreviewCoinListener? previewCoinListener;
     public int previewCoin;

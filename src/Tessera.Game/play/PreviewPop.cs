@@ -7,7 +7,7 @@ namespace Tessera.Game;
 
 public class PreviewPop : Component
 {
-    public static PreviewPop? instance;
+    public static PreviewPop? instance { get => Instances.Get<PreviewPop>(); set => Instances.Set(value); }
 
     public SceneObject? childContainer;
     public SceneObject? purchaseContainer;

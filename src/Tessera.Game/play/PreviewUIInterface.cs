@@ -8,7 +8,7 @@ namespace Tessera.Game;
 
 public class PreviewUIInterface : Component
 {
-    public static PreviewUIInterface? instance;
+    public static PreviewUIInterface? instance { get => Instances.Get<PreviewUIInterface>(); set => Instances.Set(value); }
 
     public RectTransform? backFrame;
     public Curve purchaseCurve = Curves.EaseOut;

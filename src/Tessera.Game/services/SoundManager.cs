@@ -28,7 +28,7 @@ public class SoundManager : Component
     /// <summary>The clips, in list order; set by the scene builder before the object is shown.</summary>
     public List<AudioClip> audios = new();
 
-    public static SoundManager? instance;
+    public static SoundManager? instance { get => Instances.Get<SoundManager>(); set => Instances.Set(value); }
     /// <summary>One player per clip of <see cref="audios"/>, same order.</summary>
     public static List<SoundPlayer> sounds = new();
     /// <summary>The first seven players: the joins, one scale degree apart.</summary>

@@ -8,7 +8,7 @@ namespace Tessera.Game;
 
 public class PieceSpawner : Component
 {
-    public static PieceSpawner? instance;
+    public static PieceSpawner? instance { get => Instances.Get<PieceSpawner>(); set => Instances.Set(value); }
     /// <summary>The places of the field, [column, row]; true = taken. Shared by every decorative piece.</summary>
     public static bool[,] places = new bool[0, 0];
 
