@@ -7,9 +7,11 @@ namespace Tessera.Game;
 public class PanCamera : Component
 {
     /// <summary>Camera gestures are allowed.</summary>
-    public static bool panEnabled = true;
+    public static bool panEnabled { get => Instances.State<Flags>().panEnabled; set => Instances.State<Flags>().panEnabled = value; }
     /// <summary>While false, <see cref="SetPanEnabled"/> is ignored: a finished picture keeps the gestures off.</summary>
-    public static bool panEnabledOverriden = true;
+    public static bool panEnabledOverriden { get => Instances.State<Flags>().panEnabledOverriden; set => Instances.State<Flags>().panEnabledOverriden = value; }
+
+    private sealed class Flags { public bool panEnabled = true, panEnabledOverriden = true; }
 
     /// <summary>The piece press and release switch: heard only while nothing has overridden it.</summary>
     public static void SetPanEnabled(bool value)

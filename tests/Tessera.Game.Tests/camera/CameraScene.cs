@@ -13,8 +13,6 @@ public sealed class CameraScene
 
     public CameraScene()
     {
-        // The level start switches gestures on; earlier tests in this process may have left them off.
-        PanCamera.panEnabled = PanCamera.panEnabledOverriden = true;
         Run = new GameSceneRun();
         var owner = Camera.Main!.Owner;
         Pinch = owner.GetComponent<PinchZoom>()!;

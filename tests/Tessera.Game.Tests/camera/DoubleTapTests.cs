@@ -90,7 +90,6 @@ public class DoubleTapTests
 
         Assert.False(c.Taps.cameraZoomEvent);
         Assert.Equal((GameStateManager.CameraHome, GameStateManager.CameraHalfHeight), (c.Position, c.Size));
-        PanCamera.panEnabled = PanCamera.panEnabledOverriden = true;
     }
 
     [Fact]
