@@ -37,11 +37,6 @@ public class AssetBundleManager : Component
         if (serverUrl.Length == 0) serverUrl = GameLoop.Current?.ServicesUrl ?? "";
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
     public void LoadAssetBundle(Category category)
     {
         var key = BundleNames.Of(category.name);

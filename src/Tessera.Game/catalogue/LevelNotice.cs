@@ -22,11 +22,6 @@ public class LevelNotice : Component
 
     protected override void Awake() => instance = this;
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
     /// <summary>Shows <paramref name="text"/>; a second failure while it shows only changes the words, never stacks a card.</summary>
     public void Show(string text)
     {

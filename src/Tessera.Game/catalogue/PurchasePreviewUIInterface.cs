@@ -18,11 +18,6 @@ public class PurchasePreviewUIInterface : Component
 
     protected override void Awake() => instance = this;
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
     public void StartOpenAnimation()
     {
         StopAllRoutines();

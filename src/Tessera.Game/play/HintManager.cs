@@ -47,11 +47,6 @@ public class HintManager : Component
 
     protected override void Start() => StartRoutine(DiscountExpiry());
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
     #region Price
 
     public void SetHintCoin(int coin)

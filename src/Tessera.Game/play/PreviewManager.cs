@@ -19,11 +19,6 @@ public class PreviewManager : Component
         previewCoin = GameLoop.Current?.Prefs.GetInt("PreviewCoin", 0) ?? 0;
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
     public void SetPreviewCoin(int coin)
     {
         previewCoin = coin;

@@ -20,11 +20,6 @@ public class PreviewPop : Component
 
     protected override void Awake() => instance = this;
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
     public void SetLevelImage(Texture texture)
     {
         if (previewImage is not null) previewImage.Sprite = Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), name: "preview");

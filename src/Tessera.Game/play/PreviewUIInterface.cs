@@ -29,7 +29,6 @@ public class PreviewUIInterface : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
         InfoManager.infoAnimationEndDelegate.Remove(HelpClosed);
     }
 
