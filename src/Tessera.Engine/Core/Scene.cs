@@ -22,7 +22,6 @@ public sealed class Scene
     public Scene(Clock clock) => Clock = clock;
 
     public Clock Clock { get; }
-
     /// <summary>The registry of the game this scene belongs to: a destroyed component leaves it.</summary>
     internal Registry? Registry { get; init; }
     public string Name { get; internal set; } = "";
