@@ -9,6 +9,7 @@ namespace Tessera.Desktop;
 
 public static partial class NativeHeap
 {
+    // The C heap is the process's, so one waiting trim serves every game in it.
     private static int pending;
 
     /// <summary>Gives the free pages of every C heap back to the system, on a worker; a request already waiting covers this one.</summary>

@@ -25,6 +25,8 @@ public static unsafe partial class XErrors
     [LibraryImport(X11)]
     private static partial nint XSetErrorHandler(nint handler);
 
+    // Xlib keeps one error handler for the whole process, and the window it reports on is the process's one window:
+    // what it learns belongs to the process, not to a game loop.
     private static volatile bool windowLost;
     private static int reported;
 

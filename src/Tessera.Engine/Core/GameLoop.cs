@@ -33,7 +33,8 @@ public sealed class GameLoop
     {
         options ??= new GameLoopOptions();
         Clock = new Clock(options.FixedStep);
-        Scene = new Scene(Clock);
+        Registry = new Registry();
+        Scene = new Scene(Clock) { Registry = Registry };
         Input = new InputState();
         Screen = new ScreenState();
         Screen.Set(options.Width, options.Height, options.Dpi);
@@ -49,8 +50,21 @@ public sealed class GameLoop
         Current = this;
     }
 
-    /// <summary>The loop the game runs in. There is one world per process: the game's shared instances live in it.</summary>
-    public static GameLoop? Current { get; private set; }
+    // Per thread: two games stepped on two threads at once each see only their own.
+    [ThreadStatic] private static GameLoop? current;
+
+    /// <summary>The loop running on this thread: the game's shared instances and state live in its registry.</summary>
+    public static GameLoop? Current
+    {
+        get => current;
+        private set => current = value;
+    }
+
+    /// <summary>This game's shared objects: every scene-wide component's `instance` and the per-game state.</summary>
+    public Registry Registry { get; }
+
+    /// <summary>Requests and downloads of this game under way (written from the threads that finish them).</summary>
+    internal int networkRequests;
 
     public Clock Clock { get; }
     public Scene Scene { get; }
@@ -91,7 +105,7 @@ public sealed class GameLoop
 
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Makes this loop the current one again (tests that keep two loops switch between them).</summary>
+    /// <summary>Makes this loop the current one on this thread (a harness does before it steps or reads the game).</summary>
     public void MakeCurrent() => Current = this;
 
     public void Step(float deltaSeconds)

@@ -20,6 +20,9 @@ public static class Log
     private static readonly Lock Gate = new();
     private static Action<LogLevel, string, string>[] sinks = [StderrSink];
     private static volatile LogLevel level = LogLevel.All;
+    // Sinks that hear only the lines of one flow of work: the code that attached them and what it starts (a game's
+    // requests on the pool included). Two games side by side, each with its own sink, each hear their own lines.
+    private static readonly AsyncLocal<Action<LogLevel, string, string>[]?> flowSinks = new();
 
     /// <summary>The threshold: lines above it are dropped before any sink sees them.</summary>
     public static LogLevel Level
@@ -56,7 +59,25 @@ public static class Log
         }
     }
 
-    /// <summary>Removes every sink, the standard-error one included.</summary>
+    /// <summary>Adds a sink that hears the lines written by this flow of work and the work it starts, and no others.</summary>
+    public static void AddFlowSink(Action<LogLevel, string, string> sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        flowSinks.Value = [.. flowSinks.Value ?? [], sink];
+    }
+
+    /// <summary>Removes one registration of a flow sink made in this flow; false when it was not registered here.</summary>
+    public static bool RemoveFlowSink(Action<LogLevel, string, string> sink)
+    {
+        var current = flowSinks.Value ?? [];
+        int index = Array.LastIndexOf(current, sink);
+        if (index < 0)
+            return false;
+        flowSinks.Value = [.. current[..index], .. current[(index + 1)..]];
+        return true;
+    }
+
+    /// <summary>Removes every sink, the standard-error one included (flow sinks stay with their flows).</summary>
     public static void ClearSinks()
     {
         lock (Gate)
@@ -69,19 +90,26 @@ public static class Log
             return;
         tag ??= "";
         message ??= "";
+        var heard = flowSinks.Value;
         lock (Gate)
         {
-            foreach (Action<LogLevel, string, string> sink in sinks)
+            Deliver(sinks, lineLevel, tag, message);
+            if (heard is not null) Deliver(heard, lineLevel, tag, message);
+        }
+    }
+
+    private static void Deliver(Action<LogLevel, string, string>[] to, LogLevel lineLevel, string tag, string message)
+    {
+        foreach (Action<LogLevel, string, string> sink in to)
+        {
+            // A broken sink must not take the caller down with it (a pool thread has nobody
+            // to catch for it), nor keep the other sinks from hearing the line.
+            try
             {
-                // A broken sink must not take the caller down with it (a pool thread has nobody
-                // to catch for it), nor keep the other sinks from hearing the line.
-                try
-                {
-                    sink(lineLevel, tag, message);
-                }
-                catch (Exception)
-                {
-                }
+                sink(lineLevel, tag, message);
+            }
+            catch (Exception)
+            {
             }
         }
     }
@@ -109,7 +137,8 @@ public readonly record struct LogEntry(LogLevel Level, string Tag, string Messag
 
 /// <summary>
 /// Keeps every line it hears, for tests that check what was said. <see cref="Attach"/> registers a
-/// new one; disposing it unregisters it.
+/// new one for the lines of the attaching flow of work (so tests side by side hear only their own);
+/// disposing it unregisters it.
 /// </summary>
 public sealed class MemoryLogSink : IDisposable
 {
@@ -117,13 +146,14 @@ public sealed class MemoryLogSink : IDisposable
     private readonly List<LogEntry> entries = [];
     private readonly Action<LogLevel, string, string> registration;
     private bool attached;
+    private bool disposed;
 
     public MemoryLogSink() => registration = Write;
 
     public static MemoryLogSink Attach()
     {
         var sink = new MemoryLogSink();
-        Log.AddSink(sink.registration);
+        Log.AddFlowSink(sink.registration);
         sink.attached = true;
         return sink;
     }
@@ -141,7 +171,7 @@ public sealed class MemoryLogSink : IDisposable
     public void Write(LogLevel level, string tag, string message)
     {
         lock (gate)
-            entries.Add(new LogEntry(level, tag, message));
+            if (!disposed) entries.Add(new LogEntry(level, tag, message));
     }
 
     public bool Contains(LogLevel level, string tag, string fragment) =>
@@ -155,8 +185,11 @@ public sealed class MemoryLogSink : IDisposable
 
     public void Dispose()
     {
-        if (attached)
+        // Disposed from another flow, its registration there cannot be reached: it stops keeping lines instead.
+        if (attached && !Log.RemoveFlowSink(registration))
             Log.RemoveSink(registration);
         attached = false;
+        lock (gate)
+            disposed = true;
     }
 }

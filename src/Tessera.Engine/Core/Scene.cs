@@ -22,6 +22,8 @@ public sealed class Scene
     public Scene(Clock clock) => Clock = clock;
 
     public Clock Clock { get; }
+    /// <summary>The registry of the game this scene belongs to: a destroyed component leaves it.</summary>
+    internal Registry? Registry { get; init; }
     public string Name { get; internal set; } = "";
     public IReadOnlyList<SceneObject> Roots => roots;
     internal List<SceneObject> RootList => roots;
@@ -208,6 +210,7 @@ public sealed class Scene
                 c.StopAllRoutines();
                 c.destroyed = true;
                 if (c.awoken) Run(c, Step.OnDestroy);
+                Registry?.Forget(c);
             }
         o.DetachForDestroy();
         foreach (var x in all) x.IsDestroyed = true;
@@ -221,6 +224,7 @@ public sealed class Scene
         c.StopAllRoutines();
         c.destroyed = true;
         if (c.awoken) Run(c, Step.OnDestroy);
+        Registry?.Forget(c);
         c.Owner.RemoveComponent(c);
         componentsRemoved = true;
     }

@@ -23,6 +23,8 @@ public sealed class BundleRequest
     private string? error;
     private ContentBundle? bundle;
     private bool fromCache;
+    // The game that waits on this download: it keeps real pace until the download ends.
+    private GameLoop? countedFor;
 
     internal BundleRequest(BundleCache cache, string url, uint version)
     {
@@ -45,7 +47,7 @@ public sealed class BundleRequest
                 return this;
             sent = true;
         }
-        NetworkActivity.Begin();
+        countedFor = NetworkActivity.Begin();
         _ = Task.Run(RunAsync, CancellationToken.None);
         return this;
     }
@@ -108,7 +110,7 @@ public sealed class BundleRequest
         }
         finally
         {
-            NetworkActivity.End();
+            NetworkActivity.End(countedFor);
         }
     }
 

@@ -5,12 +5,19 @@ namespace Tessera.Engine;
 
 public static class NetworkActivity
 {
-    private static int running;
+    /// <summary>True while any request or bundle download of the game running on this thread is under way.</summary>
+    public static bool Busy => GameLoop.Current is { } loop && Volatile.Read(ref loop.networkRequests) > 0;
 
-    /// <summary>True while any request or bundle download of this process is under way.</summary>
-    public static bool Busy => Volatile.Read(ref running) > 0;
+    /// <summary>Counts a request for the game that makes it; the request hands the loop back to <see cref="End"/>.</summary>
+    internal static GameLoop? Begin()
+    {
+        var loop = GameLoop.Current;
+        if (loop is not null) Interlocked.Increment(ref loop.networkRequests);
+        return loop;
+    }
 
-    internal static void Begin() => Interlocked.Increment(ref running);
-
-    internal static void End() => Interlocked.Decrement(ref running);
+    internal static void End(GameLoop? loop)
+    {
+        if (loop is not null) Interlocked.Decrement(ref loop.networkRequests);
+    }
 }

@@ -18,6 +18,9 @@ public sealed class WebRequest
     // One client for the whole game, so connections to the services are pooled and reused. Its own
     // timeout is off: each request keeps its own. Connections are renewed now and then so a changed
     // address behind a name is noticed.
+    // The game that waits on this request: it keeps real pace until the request ends.
+    private GameLoop? countedFor;
+
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
@@ -153,7 +156,7 @@ public sealed class WebRequest
             token = cancel.Token;
         }
 
-        NetworkActivity.Begin();
+        countedFor = NetworkActivity.Begin();
         _ = Task.Run(() => RunAsync(message, token), CancellationToken.None);
         return this;
     }
@@ -255,7 +258,7 @@ public sealed class WebRequest
                 cancel?.Dispose();
                 cancel = null;
             }
-            NetworkActivity.End();
+            NetworkActivity.End(countedFor);
         }
     }
 

@@ -8,7 +8,7 @@ namespace Tessera.Game;
 
 public class DoubleTapManager : Component
 {
-    public static DoubleTapManager? instance;
+    public static DoubleTapManager? instance { get => Instances.Get<DoubleTapManager>(); set => Instances.Set(value); }
 
     public const int OFFSCREEN_TOP = 1, OFFSCREEN_BOTTOM = 2, OFFSCREEN_BOTH = 3;
     public const int ZOOM_IN_EVENT = 0, ZOOM_OUT_EVENT = 1;

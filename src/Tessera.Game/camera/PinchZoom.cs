@@ -9,12 +9,14 @@ namespace Tessera.Game;
 
 public class PinchZoom : Component
 {
-    public static PinchZoom? instance;
+    public static PinchZoom? instance { get => Instances.Get<PinchZoom>(); set => Instances.Set(value); }
 
     /// <summary>The half-height after the last accepted zoom step.</summary>
-    public static float currentSize;
+    public static float currentSize { get => Instances.State<Zoom>().currentSize; set => Instances.State<Zoom>().currentSize = value; }
     /// <summary>World units per screen pixel at <see cref="currentSize"/>.</summary>
-    public static float sizeMultiplier;
+    public static float sizeMultiplier { get => Instances.State<Zoom>().sizeMultiplier; set => Instances.State<Zoom>().sizeMultiplier = value; }
+
+    private sealed class Zoom { public float currentSize, sizeMultiplier; }
 
     /// <summary>Half-heights below this never come out of a zoom step.</summary>
     public const float MinimumSize = 3f;

@@ -18,7 +18,7 @@ public class AssetBundleManager : Component
     /// <summary>Seconds a fetch that answered without a bundle waits before it reports the failure.</summary>
     public const float NoBundleWait = 10f;
 
-    public static AssetBundleManager? instance;
+    public static AssetBundleManager? instance { get => Instances.Get<AssetBundleManager>(); set => Instances.Set(value); }
 
     /// <summary>Base address of the content bundle server.</summary>
     public string serverUrl = "";
@@ -35,11 +35,6 @@ public class AssetBundleManager : Component
     {
         instance = this;
         if (serverUrl.Length == 0) serverUrl = GameLoop.Current?.ServicesUrl ?? "";
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public void LoadAssetBundle(Category category)

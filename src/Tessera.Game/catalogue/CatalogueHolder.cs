@@ -6,7 +6,7 @@ namespace Tessera.Game;
 
 public class CatalogueHolder : Component
 {
-    public static CatalogueHolder? instance;
+    public static CatalogueHolder? instance { get => Instances.Get<CatalogueHolder>(); set => Instances.Set(value); }
 
     public CatalogueContent content = new();
 

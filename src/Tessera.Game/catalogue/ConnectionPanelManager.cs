@@ -6,7 +6,7 @@ namespace Tessera.Game;
 
 public class ConnectionPanelManager : RetryPopup
 {
-    public static ConnectionPanelManager? instance;
+    public static ConnectionPanelManager? instance { get => Instances.Get<ConnectionPanelManager>(); set => Instances.Set(value); }
 
     protected override void Awake() => instance = this;
 }

@@ -11,7 +11,7 @@ public class LevelNotice : Component
     public const string BrokenLevel = "Something is wrong with this level. Try another picture.";
     public const float GrowTime = 0.25f;
 
-    public static LevelNotice? instance;
+    public static LevelNotice? instance { get => Instances.Get<LevelNotice>(); set => Instances.Set(value); }
 
     /// <summary>The notice's root, scrim and card: shown while the notice is.</summary>
     public SceneObject? container;
@@ -21,11 +21,6 @@ public class LevelNotice : Component
     public bool IsOpen => container is { ActiveSelf: true };
 
     protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>Shows <paramref name="text"/>; a second failure while it shows only changes the words, never stacks a card.</summary>
     public void Show(string text)

@@ -6,10 +6,16 @@ namespace Tessera.Game;
 
 public class MainButtonSizer : Component
 {
-    public static MainButtonSizer? instance;
+    public static MainButtonSizer? instance { get => Instances.Get<MainButtonSizer>(); set => Instances.Set(value); }
 
     /// <summary>The draw among eligible packages; a test seeds it to pick a known package.</summary>
-    public static Random random = new();
+    public static Random random { get => Instances.State<Dice>().random; set => Instances.State<Dice>().random = value; }
+
+    // Each game throws its own dice.
+    private sealed class Dice
+    {
+        public Random random = new();
+    }
 
     /// <summary>Packages that are unlocked and not finished, in menu order, each once.</summary>
     public List<Category> eligibleCategories = new();

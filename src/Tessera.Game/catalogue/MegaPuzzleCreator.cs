@@ -7,7 +7,7 @@ namespace Tessera.Game;
 
 public class MegaPuzzleCreator : Component
 {
-    public static MegaPuzzleCreator? instance;
+    public static MegaPuzzleCreator? instance { get => Instances.Get<MegaPuzzleCreator>(); set => Instances.Set(value); }
 
     public const float CloseDelay = 0.25f;
 

@@ -9,7 +9,7 @@ namespace Tessera.Game;
 
 public class MenuCreator : Component
 {
-    public static MenuCreator? instance;
+    public static MenuCreator? instance { get => Instances.Get<MenuCreator>(); set => Instances.Set(value); }
 
     public const int SUBCATEGORY_STATE = 0, MIDDLECATEGORY_STATE = 1, CATEGORY_STATE = 2;
     public const float SlideTime = 0.5f, ResetDelay = 0.25f;

@@ -6,7 +6,7 @@ namespace Tessera.Game;
 
 public class MiddleCategoryAdapter : Component
 {
-    public static MiddleCategoryAdapter? instance;
+    public static MiddleCategoryAdapter? instance { get => Instances.Get<MiddleCategoryAdapter>(); set => Instances.Set(value); }
 
     /// <summary>Holds the rows.</summary>
     public SceneObject? content;

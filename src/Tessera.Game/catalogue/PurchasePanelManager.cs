@@ -8,7 +8,7 @@ namespace Tessera.Game;
 
 public class PurchasePanelManager : Component, IAssetBundleLoadingListener, IAssetBundleRetryListener
 {
-    public static PurchasePanelManager? instance;
+    public static PurchasePanelManager? instance { get => Instances.Get<PurchasePanelManager>(); set => Instances.Set(value); }
 
     public const float TweenTime = 0.25f, OpenScale = 0.85f, FillStep = 0.025f;
     /// <summary>The dimmer's alpha while the panel is open.</summary>

@@ -8,7 +8,7 @@ namespace Tessera.Game;
 
 public class PurchasePreviewUIInterface : Component
 {
-    public static PurchasePreviewUIInterface? instance;
+    public static PurchasePreviewUIInterface? instance { get => Instances.Get<PurchasePreviewUIInterface>(); set => Instances.Set(value); }
 
     public RectTransform? backFrame;
     public RectTransform? infoText;
@@ -17,11 +17,6 @@ public class PurchasePreviewUIInterface : Component
     public Curve purchaseCurve = Curves.EaseOut;
 
     protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     public void StartOpenAnimation()
     {

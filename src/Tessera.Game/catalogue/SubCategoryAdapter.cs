@@ -6,7 +6,7 @@ namespace Tessera.Game;
 
 public class SubCategoryAdapter : Component
 {
-    public static SubCategoryAdapter? instance;
+    public static SubCategoryAdapter? instance { get => Instances.Get<SubCategoryAdapter>(); set => Instances.Set(value); }
 
     public SceneObject? content;
     public SceneObject? rowTemplate;

@@ -6,7 +6,7 @@ namespace Tessera.Game;
 
 public class TopMenuBGManager : Component
 {
-    public static TopMenuBGManager? instance;
+    public static TopMenuBGManager? instance { get => Instances.Get<TopMenuBGManager>(); set => Instances.Set(value); }
 
     /// <summary>Whether the last call that moved the band came from the game.</summary>
     public bool comingFromGame;

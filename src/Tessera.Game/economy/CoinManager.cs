@@ -9,7 +9,7 @@ public delegate void CoinUpdate(float newValue);
 
 public class CoinManager : Component
 {
-    public static CoinManager? instance;
+    public static CoinManager? instance { get => Instances.Get<CoinManager>(); set => Instances.Set(value); }
 
     public const int BuiltInFirstRunCoins = 10000;
     private const string CoinKey = "PlayerCoin", InitialSetKey = "InitialSetState", InitialPriorityKey = "InitialStatePriorityState",

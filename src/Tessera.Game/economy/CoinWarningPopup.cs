@@ -6,7 +6,7 @@ namespace Tessera.Game;
 
 public class CoinWarningPopup : RetryPopup
 {
-    public static CoinWarningPopup? instance;
+    public static CoinWarningPopup? instance { get => Instances.Get<CoinWarningPopup>(); set => Instances.Set(value); }
 
     public Text? infoText;
     public RectTransform? coinFrame;

@@ -7,7 +7,7 @@ namespace Tessera.Game;
 
 public class GoldAnimationManager : Component
 {
-    public static GoldAnimationManager? instance;
+    public static GoldAnimationManager? instance { get => Instances.Get<GoldAnimationManager>(); set => Instances.Set(value); }
 
     public List<RectTransform?> coinContainers = new();
     public RectTransform? targetShop;

@@ -5,7 +5,7 @@ namespace Tessera.Game;
 
 public class GoldAnimationPackagePurchase : Component
 {
-    public static GoldAnimationPackagePurchase? instance;
+    public static GoldAnimationPackagePurchase? instance { get => Instances.Get<GoldAnimationPackagePurchase>(); set => Instances.Set(value); }
 
     public List<RectTransform?> coinContainers = new();
     public RectTransform? targetShop;

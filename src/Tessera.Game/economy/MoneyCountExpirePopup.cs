@@ -6,7 +6,7 @@ namespace Tessera.Game;
 
 public class MoneyCountExpirePopup : Component
 {
-    public static MoneyCountExpirePopup? instance;
+    public static MoneyCountExpirePopup? instance { get => Instances.Get<MoneyCountExpirePopup>(); set => Instances.Set(value); }
 
     /// <summary>Drawing order of the button that opened the offer while it is open (above the card), and after.</summary>
     public const int RaisedOrder = 22, RestingOrder = 3;

@@ -7,7 +7,7 @@ namespace Tessera.Game;
 
 public class MoneyCountExpireUIInterface : Component
 {
-    public static MoneyCountExpireUIInterface? instance;
+    public static MoneyCountExpireUIInterface? instance { get => Instances.Get<MoneyCountExpireUIInterface>(); set => Instances.Set(value); }
 
     public RectTransform? backFrame;
     public RectTransform? tryAgainFrame;

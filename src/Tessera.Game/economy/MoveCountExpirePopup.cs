@@ -6,7 +6,7 @@ namespace Tessera.Game;
 
 public class MoveCountExpirePopup : Component
 {
-    public static MoveCountExpirePopup? instance;
+    public static MoveCountExpirePopup? instance { get => Instances.Get<MoveCountExpirePopup>(); set => Instances.Set(value); }
 
     public const string RewardedPlace = "after fail to try again";
 

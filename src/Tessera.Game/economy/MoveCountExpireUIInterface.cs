@@ -6,7 +6,7 @@ namespace Tessera.Game;
 
 public class MoveCountExpireUIInterface : Component
 {
-    public static MoveCountExpireUIInterface? instance;
+    public static MoveCountExpireUIInterface? instance { get => Instances.Get<MoveCountExpireUIInterface>(); set => Instances.Set(value); }
 
     public RectTransform? backFrame;
     public RectTransform? noThanksFrame;

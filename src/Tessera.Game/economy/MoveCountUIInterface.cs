@@ -7,7 +7,7 @@ namespace Tessera.Game;
 
 public class MoveCountUIInterface : Component
 {
-    public static MoveCountUIInterface? instance;
+    public static MoveCountUIInterface? instance { get => Instances.Get<MoveCountUIInterface>(); set => Instances.Set(value); }
 
     public const float OpenTime = 0.75f;
     /// <summary>Where the message and the buttons rest on the card.</summary>

@@ -6,7 +6,7 @@ namespace Tessera.Game;
 
 public class MoveCountWarningPop : Component
 {
-    public static MoveCountWarningPop? instance;
+    public static MoveCountWarningPop? instance { get => Instances.Get<MoveCountWarningPop>(); set => Instances.Set(value); }
 
     public SceneObject? childContainer;
 

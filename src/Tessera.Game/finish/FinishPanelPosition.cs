@@ -10,7 +10,7 @@ namespace Tessera.Game;
 
 public class FinishPanelPosition : Component
 {
-    public static FinishPanelPosition? instance;
+    public static FinishPanelPosition? instance { get => Instances.Get<FinishPanelPosition>(); set => Instances.Set(value); }
 
     #region Authored layout: where every animated part rests and where it waits
 

@@ -11,7 +11,7 @@ namespace Tessera.Game;
 
 public class PackageFinishManager : Component
 {
-    public static PackageFinishManager? instance;
+    public static PackageFinishManager? instance { get => Instances.Get<PackageFinishManager>(); set => Instances.Set(value); }
 
     #region Authored layout: where every animated part waits and where it rests
 

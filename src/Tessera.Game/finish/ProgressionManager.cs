@@ -6,7 +6,7 @@ namespace Tessera.Game;
 
 public class ProgressionManager : Component
 {
-    public static ProgressionManager? instance;
+    public static ProgressionManager? instance { get => Instances.Get<ProgressionManager>(); set => Instances.Set(value); }
 
     public const float FillTime = 0.3f;
 

@@ -6,7 +6,7 @@ namespace Tessera.Game;
 
 public class TopPanelManager : Component
 {
-    public static TopPanelManager? instance;
+    public static TopPanelManager? instance { get => Instances.Get<TopPanelManager>(); set => Instances.Set(value); }
 
     public GameStateManager? manager;
     public RectTransform? myRect;

@@ -7,7 +7,7 @@ namespace Tessera.Game;
 
 public class TopProgressUI : Component
 {
-    public static TopProgressUI? instance;
+    public static TopProgressUI? instance { get => Instances.Get<TopProgressUI>(); set => Instances.Set(value); }
 
     public Image? backProgress;
     public Image? levelProgress;

@@ -8,7 +8,7 @@ namespace Tessera.Game;
 
 public class GameStateManager : Component
 {
-    public static GameStateManager? instance;
+    public static GameStateManager? instance { get => Instances.Get<GameStateManager>(); set => Instances.Set(value); }
 
     public const float SlideTime = 0.35f;
     public static readonly Vector3 CameraHome = new(0f, 0f, -10f);

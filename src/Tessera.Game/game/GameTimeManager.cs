@@ -5,7 +5,7 @@ namespace Tessera.Game;
 
 public class GameTimeManager : Component
 {
-    public static GameTimeManager? instance;
+    public static GameTimeManager? instance { get => Instances.Get<GameTimeManager>(); set => Instances.Set(value); }
 
     /// <summary>Seconds of engine time since start-up.</summary>
     public float gameStartTime, gameEndTime;

@@ -8,9 +8,15 @@ namespace Tessera.Game;
 
 public class InfoManager : Component
 {
-    public static InfoManager? instance;
+    public static InfoManager? instance { get => Instances.Get<InfoManager>(); set => Instances.Set(value); }
     /// <summary>Called every time the help has closed; the list is kept, so a listener added once hears every close.</summary>
-    public static List<Action> infoAnimationEndDelegate = new();
+    public static List<Action> infoAnimationEndDelegate { get => Instances.State<PerGame>().infoAnimationEndDelegate; set => Instances.State<PerGame>().infoAnimationEndDelegate = value; }
+
+    // The callers waiting for the help to end belong to one game.
+    private sealed class PerGame
+    {
+        public List<Action> infoAnimationEndDelegate = new();
+    }
 
     public const float OpenTime = 1f, StayTime = 3f, CloseTime = 1.5f;
     public static readonly Vector3 Risen = new(0f, 300f, 0f), Gone = new(2000f, 300f, 0f);

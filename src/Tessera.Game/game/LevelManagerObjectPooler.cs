@@ -5,7 +5,7 @@ namespace Tessera.Game;
 
 public class LevelManagerObjectPooler : Component
 {
-    public static LevelManagerObjectPooler? instance;
+    public static LevelManagerObjectPooler? instance { get => Instances.Get<LevelManagerObjectPooler>(); set => Instances.Set(value); }
 
     public const int FewestPieces = 6;
     public const int MostAuthoredPieces = 26;

@@ -38,7 +38,13 @@ public class LevelManagerUI : Component
     public const int FramesBeforeGlide = 30, GlideSteps = 25;
 
     /// <summary>Draws the generator's coin flips; tests put a seeded one here.</summary>
-    public static Random random = Random.Shared;
+    public static Random random { get => Instances.State<Dice>().random; set => Instances.State<Dice>().random = value; }
+
+    // Each game throws its own dice; a test seeds only its own.
+    private sealed class Dice
+    {
+        public Random random = Random.Shared;
+    }
 
     protected override void Awake() => totalGridRowCount = GridGeneratorUI.totalSquareCount;
 

@@ -8,11 +8,10 @@ namespace Tessera.Game;
 // first package and the furthest middle group read back): they cost nothing, and a tool or a later screen can use them.
 public partial class LevelStateManager
 {
-    private static LevelStateManager? instance;
+    // One per game: a new loop (a test's fresh harness) gets a fresh one, so the cached last level and the store
+    // never belong to an earlier run.
+    private static LevelStateManager? instance { get => Instances.Get<LevelStateManager>(); set => Instances.Set(value); }
 
-    // The loop this instance serves. A run is one loop: a new loop (a test's fresh harness) gets a fresh instance,
-    // so the cached last level and the store never belong to an earlier run.
-    private readonly GameLoop? loop;
     private readonly IPreferenceStore prefs;
 
     /// <summary>Cache: "LastCompleted" when the instance was made, then whatever <see cref="GetLastCompletedLevelFor12"/> last read.</summary>
@@ -20,7 +19,6 @@ public partial class LevelStateManager
 
     private LevelStateManager(GameLoop? loop)
     {
-        this.loop = loop;
         // Without a loop there is no player store; values then last for the run only, rather than failing the caller.
         prefs = loop?.Prefs ?? new MemoryPreferenceStore();
         lastLevel = GetLastCompletedLevel();
@@ -28,10 +26,9 @@ public partial class LevelStateManager
 
     public static LevelStateManager GetInstance()
     {
-        GameLoop? current = GameLoop.Current;
-        if (instance is null || instance.loop != current)
-            instance = new LevelStateManager(current);
-        return instance;
+        // Without a loop there is no game to keep it in: the caller gets one for its own use.
+        if (GameLoop.Current is not { } current) return new LevelStateManager(null);
+        return instance ??= new LevelStateManager(current);
     }
 
     #region Keys

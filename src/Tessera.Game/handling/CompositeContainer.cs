@@ -5,7 +5,7 @@ namespace Tessera.Game;
 
 public class CompositeContainer : Component
 {
-    public static CompositeContainer? instance;
+    public static CompositeContainer? instance { get => Instances.Get<CompositeContainer>(); set => Instances.Set(value); }
 
     public RectTransform? myRect;
 

@@ -35,7 +35,9 @@ public class DragTransferManagerUI : Component, IDragTarget
     private SectionStateInfo? liftedFrom;
 
     /// <summary>The ease of every tray flight; the finish panel brings its own frame-move curve here.</summary>
-    public static Curve FrameMoveCurve = Curves.EaseInOut;
+    public static Curve FrameMoveCurve { get => Instances.State<FrameMove>().curve; set => Instances.State<FrameMove>().curve = value; }
+
+    private sealed class FrameMove { public Curve curve = Curves.EaseInOut; }
 
     public const float GlideSpeed = 30f, GlideStop = 0.02f;
 

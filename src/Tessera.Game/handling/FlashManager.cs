@@ -6,7 +6,7 @@ namespace Tessera.Game;
 
 public class FlashManager : Component
 {
-    public static FlashManager? instance;
+    public static FlashManager? instance { get => Instances.Get<FlashManager>(); set => Instances.Set(value); }
 
     public const int FlashFrames = 30;
     public const float FlashOpacity = 0.6f;

@@ -6,7 +6,7 @@ namespace Tessera.Game;
 
 public class SnapEventManager : Component
 {
-    public static SnapEventManager? instance;
+    public static SnapEventManager? instance { get => Instances.Get<SnapEventManager>(); set => Instances.Set(value); }
 
     public bool isSnapping;
     public int objectId;

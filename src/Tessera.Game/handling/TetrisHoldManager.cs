@@ -5,7 +5,7 @@ namespace Tessera.Game;
 
 public class TetrisHoldManager : Component
 {
-    public static TetrisHoldManager? instance;
+    public static TetrisHoldManager? instance { get => Instances.Get<TetrisHoldManager>(); set => Instances.Set(value); }
 
     public HoldState currentHoldState = HoldState.NOT_HOLD;
     public int tetrisIndex = -1;

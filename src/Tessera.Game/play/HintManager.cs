@@ -11,7 +11,7 @@ public delegate void HintCoinListener(int newValue);
 
 public class HintManager : Component
 {
-    public static HintManager? instance;
+    public static HintManager? instance { get => Instances.Get<HintManager>(); set => Instances.Set(value); }
 
     public GridGeneratorUI? generatorUI;
     public Curve hintCurve = Curves.EaseInOut;
@@ -26,7 +26,13 @@ public class HintManager : Component
     public static readonly TimeSpan DiscountLength = TimeSpan.FromMinutes(60);
 
     /// <summary>The clock the discount is measured with; tests move it on instead of waiting an hour.</summary>
-    public static Func<DateTime> now = () => DateTime.Now;
+    public static Func<DateTime> now { get => Instances.State<WallClock>().now; set => Instances.State<WallClock>().now = value; }
+
+    // Each game reads its own wall clock; a test sets only its own.
+    private sealed class WallClock
+    {
+        public Func<DateTime> now = () => DateTime.Now;
+    }
 
     /// <summary>The pieces in play by their index, gathered at every press.</summary>
     private readonly Dictionary<int, DragTransferManagerUI> piecesInPlay = new();
@@ -40,11 +46,6 @@ public class HintManager : Component
     }
 
     protected override void Start() => StartRoutine(DiscountExpiry());
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     #region Price
 

@@ -11,7 +11,7 @@ public delegate void MoveRefreshDelegate();
 
 public class MoveTetrisManager : Component
 {
-    public static MoveTetrisManager? instance;
+    public static MoveTetrisManager? instance { get => Instances.Get<MoveTetrisManager>(); set => Instances.Set(value); }
 
     public int moveCount;
     public int totalMoveCount;

@@ -7,7 +7,7 @@ public delegate void PreviewCoinListener(int newValue);
 
 public class PreviewManager : Component
 {
-    public static PreviewManager? instance;
+    public static PreviewManager? instance { get => Instances.Get<PreviewManager>(); set => Instances.Set(value); }
 
     public event PreviewCoinListener? previewCoinListener;
     public int previewCoin;
@@ -17,11 +17,6 @@ public class PreviewManager : Component
         instance = this;
         // The stored price; the remote configuration hands later ones over through SetPreviewCoin.
         previewCoin = GameLoop.Current?.Prefs.GetInt("PreviewCoin", 0) ?? 0;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public void SetPreviewCoin(int coin)

@@ -7,7 +7,7 @@ namespace Tessera.Game;
 
 public class PreviewPop : Component
 {
-    public static PreviewPop? instance;
+    public static PreviewPop? instance { get => Instances.Get<PreviewPop>(); set => Instances.Set(value); }
 
     public SceneObject? childContainer;
     public SceneObject? purchaseContainer;
@@ -19,11 +19,6 @@ public class PreviewPop : Component
     public const float LevelStartDelay = 0.25f, PurchasedDelay = 0.1f;
 
     protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     public void SetLevelImage(Texture texture)
     {

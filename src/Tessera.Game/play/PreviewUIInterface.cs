@@ -8,7 +8,7 @@ namespace Tessera.Game;
 
 public class PreviewUIInterface : Component
 {
-    public static PreviewUIInterface? instance;
+    public static PreviewUIInterface? instance { get => Instances.Get<PreviewUIInterface>(); set => Instances.Set(value); }
 
     public RectTransform? backFrame;
     public Curve purchaseCurve = Curves.EaseOut;
@@ -29,7 +29,6 @@ public class PreviewUIInterface : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
         InfoManager.infoAnimationEndDelegate.Remove(HelpClosed);
     }
 

@@ -5,7 +5,7 @@ namespace Tessera.Game;
 
 public class GameAreaFrameLocationManager : GameAreaFollower
 {
-    public static GameAreaFrameLocationManager? instance;
+    public static GameAreaFrameLocationManager? instance { get => Instances.Get<GameAreaFrameLocationManager>(); set => Instances.Set(value); }
 
     protected override void Awake() => instance = this;
     protected override bool SetsWorldPosition => false;

@@ -5,7 +5,7 @@ namespace Tessera.Game;
 
 public class GameAreaLocationManager : GameAreaFollower
 {
-    public static GameAreaLocationManager? instance;
+    public static GameAreaLocationManager? instance { get => Instances.Get<GameAreaLocationManager>(); set => Instances.Set(value); }
 
     protected override void Awake() => instance = this;
     protected override bool SetsWorldPosition => false;

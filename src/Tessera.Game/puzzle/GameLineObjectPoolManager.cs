@@ -5,7 +5,7 @@ namespace Tessera.Game;
 
 public class GameLineObjectPoolManager : Component
 {
-    public static GameLineObjectPoolManager? instance;
+    public static GameLineObjectPoolManager? instance { get => Instances.Get<GameLineObjectPoolManager>(); set => Instances.Set(value); }
 
     /// <summary>Lines made from <see cref="mainTetris"/>, used as the vertical lines.</summary>
     public List<SceneObject> pooledObjects = new();

@@ -14,7 +14,7 @@ public class GridGeneratorUI : Component
     // Authored; nothing reads them.
     public int rowCount, columnCount;
     /// <summary>N of the current board; 45 until the first board is laid out.</summary>
-    public static int totalSquareCount = 45;
+    public static int totalSquareCount { get => State.totalSquareCount; set => State.totalSquareCount = value; }
     /// <summary>Container of the current board's cells; its coordinates are the game area's (world) coordinates.</summary>
     public RectTransform? pool;
     // Nothing reads it.
@@ -46,7 +46,16 @@ public class GridGeneratorUI : Component
     public List<int> nonEligibleIndexes = new();
 
     /// <summary>Draws the cell images; tests put a seeded one here.</summary>
-    public static Random random = Random.Shared;
+    public static Random random { get => State.random; set => State.random = value; }
+
+    // The board's size and dice belong to one game.
+    private sealed class PerGame
+    {
+        public int totalSquareCount = 45;
+        public Random random = Random.Shared;
+    }
+
+    private static PerGame State => Instances.State<PerGame>();
 
     public const int CellObjectCount = 250;
     private const int CandidateLimit = 1001;

@@ -5,7 +5,7 @@ namespace Tessera.Game;
 
 public class LevelCreator : Component
 {
-    public static LevelCreator? instance;
+    public static LevelCreator? instance { get => Instances.Get<LevelCreator>(); set => Instances.Set(value); }
 
     public int initialSquareCount = 5;
     // Looked up when created; nothing reads them. The children are package groups, so each is the first level

@@ -5,7 +5,7 @@ namespace Tessera.Game;
 
 public class MainTetrisObjectPooler : Component
 {
-    public static MainTetrisObjectPooler? instance;
+    public static MainTetrisObjectPooler? instance { get => Instances.Get<MainTetrisObjectPooler>(); set => Instances.Set(value); }
 
     public List<SceneObject> pooledObjects = new();
     public SceneObject? mainTetris;

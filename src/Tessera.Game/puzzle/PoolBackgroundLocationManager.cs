@@ -5,7 +5,7 @@ namespace Tessera.Game;
 
 public class PoolBackgroundLocationManager : GameAreaFollower
 {
-    public static PoolBackgroundLocationManager? instance;
+    public static PoolBackgroundLocationManager? instance { get => Instances.Get<PoolBackgroundLocationManager>(); set => Instances.Set(value); }
 
     protected override void Awake() => instance = this;
     protected override bool SetsWorldPosition => false;

@@ -7,7 +7,7 @@ namespace Tessera.Game;
 
 public class StaticPoolManager : LayoutFollower
 {
-    public static StaticPoolManager? instance;
+    public static StaticPoolManager? instance { get => Instances.Get<StaticPoolManager>(); set => Instances.Set(value); }
 
     public RectTransform? topGameArea;
     public GridGeneratorUI? generator;

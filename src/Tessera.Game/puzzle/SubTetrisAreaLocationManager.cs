@@ -6,7 +6,7 @@ namespace Tessera.Game;
 
 public class SubTetrisAreaLocationManager : GameAreaFollower
 {
-    public static SubTetrisAreaLocationManager? instance;
+    public static SubTetrisAreaLocationManager? instance { get => Instances.Get<SubTetrisAreaLocationManager>(); set => Instances.Set(value); }
     // Nothing uses it.
     public Vector2 areaSize;
 

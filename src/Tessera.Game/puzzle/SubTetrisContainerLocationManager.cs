@@ -5,7 +5,7 @@ namespace Tessera.Game;
 
 public class SubTetrisContainerLocationManager : GameAreaFollower
 {
-    public static SubTetrisContainerLocationManager? instance;
+    public static SubTetrisContainerLocationManager? instance { get => Instances.Get<SubTetrisContainerLocationManager>(); set => Instances.Set(value); }
 
     protected override void Awake() => instance = this;
 

@@ -6,7 +6,7 @@ namespace Tessera.Game;
 
 public class TetrisAreaLocationInformator : Component
 {
-    public static TetrisAreaLocationInformator? instance;
+    public static TetrisAreaLocationInformator? instance { get => Instances.Get<TetrisAreaLocationInformator>(); set => Instances.Set(value); }
 
     // Nothing reads these three; the live records are the section infos.
     public SectionState section1State, section2State, section3State;

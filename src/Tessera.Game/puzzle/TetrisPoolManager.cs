@@ -5,7 +5,7 @@ namespace Tessera.Game;
 
 public class TetrisPoolManager : Component
 {
-    public static TetrisPoolManager? instance;
+    public static TetrisPoolManager? instance { get => Instances.Get<TetrisPoolManager>(); set => Instances.Set(value); }
 
     protected override void Awake() => instance = this;
 }

@@ -6,7 +6,7 @@ namespace Tessera.Game;
 
 public class TetrisTileObjectPooler : Component
 {
-    public static TetrisTileObjectPooler? instance;
+    public static TetrisTileObjectPooler? instance { get => Instances.Get<TetrisTileObjectPooler>(); set => Instances.Set(value); }
 
     public List<SceneObject> pooledObjects = new();
     public SceneObject? tetrisTile;

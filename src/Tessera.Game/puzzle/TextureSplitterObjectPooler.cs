@@ -6,7 +6,7 @@ namespace Tessera.Game;
 
 public class TextureSplitterObjectPooler : Component
 {
-    public static TextureSplitterObjectPooler? instance;
+    public static TextureSplitterObjectPooler? instance { get => Instances.Get<TextureSplitterObjectPooler>(); set => Instances.Set(value); }
 
     public List<CategoryTSInfo> categoryTSInfos = new();
     public List<SceneObject> pooledObjects = new();

@@ -9,15 +9,21 @@ public static class QemoAds
 {
     private const string Tag = "QemoAds";
 
-    private static Action? adsRequested;
-    private static (int First, int Between, int Games, int Grace)? _adConditions;
-    private static Action<float>? _bannerCallback;
+    // What one game asked of the advert layer; a second game of the process asks its own.
+    private sealed class PerGame
+    {
+        public Action? adsRequested;
+        public (int First, int Between, int Games, int Grace)? _adConditions;
+        public Action<float>? _bannerCallback;
+    }
+
+    private static PerGame State => Instances.State<PerGame>();
 
     /// <summary>Raised once the units have been asked for; with none registered that moment has not come.</summary>
     public static event Action AdsRequested
     {
-        add => adsRequested += value;
-        remove => adsRequested -= value;
+        add => State.adsRequested += value;
+        remove => State.adsRequested -= value;
     }
 
     /// <summary>Whether a rewarded video is ready to be shown now. Advert buttons are enabled only on true.</summary>
@@ -50,18 +56,18 @@ public static class QemoAds
     public static void ShowBanner(Action<float>? onBannerDisplayed)
     {
         Log.Info(Tag, "Show banner");
-        _bannerCallback = onBannerDisplayed ?? (_ => { });
+        State._bannerCallback = onBannerDisplayed ?? (_ => { });
     }
 
     /// <summary>Whether a banner waits for the network to come up.</summary>
-    internal static bool BannerPending => _bannerCallback is not null;
+    internal static bool BannerPending => State._bannerCallback is not null;
 
     /// <summary>Replaces the interstitial display conditions whole; their counters start afresh.</summary>
     public static void SetAdConditions(int delayInSecondsBeforeFirstInterstitialAd, int delayInSecondsBetweenInterstitialAds,
         int maxGamesBetweenInterstitialAds, int rewardedGracePeriod) =>
-        _adConditions = (delayInSecondsBeforeFirstInterstitialAd, delayInSecondsBetweenInterstitialAds, maxGamesBetweenInterstitialAds,
+        State._adConditions = (delayInSecondsBeforeFirstInterstitialAd, delayInSecondsBetweenInterstitialAds, maxGamesBetweenInterstitialAds,
             rewardedGracePeriod);
 
     private static string GetAdConditionsState() =>
-        _adConditions is { } c ? $"Ads conditions set to: {c.First}/{c.Between}/{c.Games}" : "QemoAds is not initialized!";
+        State._adConditions is { } c ? $"Ads conditions set to: {c.First}/{c.Between}/{c.Games}" : "QemoAds is not initialized!";
 }

@@ -9,12 +9,18 @@ public static class Haptic
     public const string HapticKey = "haptic";
     public const float CoolDown = 0.08f;
 
-    public static bool HapticOn;
+    public static bool HapticOn { get => State.HapticOn; set => State.HapticOn = value; }
     /// <summary>Real time (seconds since start-up) of the last vibration played.</summary>
-    public static float _lastVibrationTime = float.NegativeInfinity;
+    public static float _lastVibrationTime { get => State._lastVibrationTime; set => State._lastVibrationTime = value; }
 
-    // Real time starts again with every loop (a test's fresh harness): the last vibration of an earlier loop is forgotten.
-    private static GameLoop? timedLoop;
+    // Each game has its own switch and cool-down: real time starts again with every loop.
+    private sealed class PerGame
+    {
+        public bool HapticOn;
+        public float _lastVibrationTime = float.NegativeInfinity;
+    }
+
+    private static PerGame State => Instances.State<PerGame>();
 
     /// <summary>Reads "haptic" (default 1, on); the snap manager calls it when it starts.</summary>
     public static void InitHaptic() => HapticOn = Prefs?.GetInt(HapticKey, 1) == 1;
@@ -32,11 +38,6 @@ public static class Haptic
     public static void Vibrate(HapticPattern type, SceneObject? nudge = null)
     {
         if (!HapticOn || GameLoop.Current is not { } loop || !loop.Haptics.IsSupported) return;
-        if (timedLoop != loop)
-        {
-            timedLoop = loop;
-            _lastVibrationTime = float.NegativeInfinity;
-        }
         var now = Time.RealtimeSinceStartup;
         if (now - _lastVibrationTime < CoolDown) return;
         _lastVibrationTime = now;

@@ -28,13 +28,23 @@ public class SoundManager : Component
     /// <summary>The clips, in list order; set by the scene builder before the object is shown.</summary>
     public List<AudioClip> audios = new();
 
-    public static SoundManager? instance;
+    public static SoundManager? instance { get => Instances.Get<SoundManager>(); set => Instances.Set(value); }
     /// <summary>One player per clip of <see cref="audios"/>, same order.</summary>
-    public static List<SoundPlayer> sounds = new();
+    public static List<SoundPlayer> sounds { get => Players.sounds; set => Players.sounds = value; }
     /// <summary>The first seven players: the joins, one scale degree apart.</summary>
-    public static List<SoundPlayer> risingSelect = new();
+    public static List<SoundPlayer> risingSelect { get => Players.risingSelect; set => Players.risingSelect = value; }
     /// <summary>The rising clip last chosen.</summary>
-    public static int risingIndex;
+    public static int risingIndex { get => Players.risingIndex; set => Players.risingIndex = value; }
+
+    // The players belong to the game that made them, not to every game of the process.
+    private sealed class PerGame
+    {
+        public List<SoundPlayer> sounds = new();
+        public List<SoundPlayer> risingSelect = new();
+        public int risingIndex;
+    }
+
+    private static PerGame Players => Instances.State<PerGame>();
 
     public event SoundToggle? toggleStateChangeEvent;
     public event SoundToggle? musicToggleStateChangeEvent;

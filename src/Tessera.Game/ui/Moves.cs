@@ -7,7 +7,7 @@ namespace Tessera.Game;
 
 public class Moves : Component
 {
-    public static Moves? instance { get; private set; }
+    public static Moves? instance { get => Instances.Get<Moves>(); private set => Instances.Set(value); }
 
     public Curve popIn = Curves.PopIn;
     public Curve sinLike = Curves.SinLike;

@@ -8,9 +8,9 @@ namespace Tessera.Game;
 
 public class PieceSpawner : Component
 {
-    public static PieceSpawner? instance;
+    public static PieceSpawner? instance { get => Instances.Get<PieceSpawner>(); set => Instances.Set(value); }
     /// <summary>The places of the field, [column, row]; true = taken. Shared by every decorative piece.</summary>
-    public static bool[,] places = new bool[0, 0];
+    public static bool[,] places { get => State.places; set => State.places = value; }
 
     public const float Spacing = 300f;
 
@@ -18,7 +18,16 @@ public class PieceSpawner : Component
     public List<SceneObject> pieces = new();
     /// <summary>Columns and rows of the placement grid.</summary>
     public (int x, int y) bounds;
-    public static Random random = Random.Shared;
+    public static Random random { get => State.random; set => State.random = value; }
+
+    // The field and its dice belong to one game.
+    private sealed class PerGame
+    {
+        public bool[,] places = new bool[0, 0];
+        public Random random = Random.Shared;
+    }
+
+    private static PerGame State => Instances.State<PerGame>();
 
     protected override void Awake() => instance = this;
 

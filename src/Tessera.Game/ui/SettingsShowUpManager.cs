@@ -6,7 +6,7 @@ namespace Tessera.Game;
 public class SettingsShowUpManager : Component
 {
     /// <summary>The one settings card of the game, so the menus' settings buttons reach it however the screens were built.</summary>
-    public static SettingsShowUpManager? instance;
+    public static SettingsShowUpManager? instance { get => Instances.Get<SettingsShowUpManager>(); set => Instances.Set(value); }
 
     public RectTransform? settingsRect;
 

@@ -8,7 +8,7 @@ namespace Tessera.Game;
 
 public class TopPanelSizer : Component
 {
-    public static TopPanelSizer? instance;
+    public static TopPanelSizer? instance { get => Instances.Get<TopPanelSizer>(); set => Instances.Set(value); }
 
     public RectTransform? backRect;
     public RectTransform? settingsRect;

@@ -10,7 +10,7 @@ public class TransitionManager : Component
 {
     public const float FromScale = 0.8f, Duration = 0.3f;
 
-    public static TransitionManager? instance;
+    public static TransitionManager? instance { get => Instances.Get<TransitionManager>(); set => Instances.Set(value); }
 
     public RectTransform? topLogoRect;
     public RectTransform? bottomSelectionRect;

@@ -10,7 +10,13 @@ namespace Tessera.Game;
 public static class VarnUtils
 {
     /// <summary>Every hex text read so far; it only grows, as the game uses a handful of colours.</summary>
-    public static Dictionary<string, Color>? colorCache { get; private set; }
+    public static Dictionary<string, Color>? colorCache { get => Instances.State<ColorCache>().colors; private set => Instances.State<ColorCache>().colors = value; }
+
+    // Each game keeps its own: a dictionary shared by two games on two threads would be written by both.
+    private sealed class ColorCache
+    {
+        public Dictionary<string, Color>? colors;
+    }
 
     /// <summary>Sets the image's alpha at once, its red, green and blue untouched.</summary>
     public static void ChangeAlpha(Image? image, float alpha)
@@ -84,8 +90,9 @@ public static class VarnUtils
     public static Color HexToColor(string hex)
     {
         ArgumentNullException.ThrowIfNull(hex);
-        colorCache ??= new Dictionary<string, Color>();
-        if (colorCache.TryGetValue(hex, out Color cached))
+        // Outside a game there is no cache to keep: the colour is worked out each time.
+        var cache = GameLoop.Current is null ? null : colorCache ??= new Dictionary<string, Color>();
+        if (cache is not null && cache.TryGetValue(hex, out Color cached))
             return cached;
 
         // Characters 7-8 are read as soon as there are seven: a seven-digit text is as wrong as a five-digit one.
@@ -94,7 +101,7 @@ public static class VarnUtils
         byte r = Byte(hex, 0), g = Byte(hex, 2), b = Byte(hex, 4);
         byte a = hex.Length >= 8 ? Byte(hex, 6) : (byte)255;
         var color = Color.FromBytes(r, g, b, a);
-        colorCache[hex] = color;
+        if (cache is not null) cache[hex] = color;
         return color;
     }
 

@@ -4,6 +4,7 @@ using System.IO.Compression;
 
 namespace Tessera.ContentTool.Tests.Pictures;
 
+[Collection(ProcessWide.Name)]
 public sealed class BundleTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("tessera-bundles-").FullName;

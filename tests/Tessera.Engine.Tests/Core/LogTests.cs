@@ -1,6 +1,7 @@
 // The log's threshold, its line format and its behaviour under many threads and broken sinks.
 namespace Tessera.Engine.Tests;
 
+[Collection(ProcessWide.Name)]
 public sealed class LogTests : IDisposable
 {
     private readonly LogLevel levelBefore = Log.Level;

@@ -280,7 +280,7 @@ public sealed class BundleCacheTests : IDisposable
                 lock (warnings)
                     warnings.Add(message);
         }
-        Log.AddSink(Sink);
+        Log.AddFlowSink(Sink);
         BundleRequest request;
         try
         {
@@ -289,7 +289,7 @@ public sealed class BundleCacheTests : IDisposable
         }
         finally
         {
-            Log.RemoveSink(Sink);
+            Log.RemoveFlowSink(Sink);
         }
 
         Assert.Null(request.Error);

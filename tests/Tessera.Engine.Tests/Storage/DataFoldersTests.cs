@@ -4,6 +4,7 @@ using Tessera.Testing;
 
 namespace Tessera.Engine.Tests;
 
+[Collection(ProcessWide.Name)]
 public sealed class DataFoldersTests : IDisposable
 {
     private readonly TempFolder folder = new();

@@ -23,13 +23,13 @@ public sealed class BundleDeliveryTests : IDisposable
             if (level == LogLevel.Warning && tag == "bundles" && message.Contains(Package, StringComparison.Ordinal))
                 lock (warnings) warnings.Add(message);
         };
-        Log.AddSink(sink);
+        Log.AddFlowSink(sink);
         server.Serve("/connectivity", "ok"u8.ToArray(), contentType: "text/plain");
     }
 
     public void Dispose()
     {
-        Log.RemoveSink(sink);
+        Log.RemoveFlowSink(sink);
         server.Dispose();
         folder.Dispose();
     }
@@ -225,7 +225,7 @@ public sealed class BundleDeliveryTests : IDisposable
         {
             if (level == LogLevel.Warning) lock (lines) lines.Add($"{tag}: {message}");
         };
-        Log.AddSink(splitter);
+        Log.AddFlowSink(splitter);
         try
         {
             var run = ContinueIntoNature(server.BaseUrl);
@@ -244,7 +244,7 @@ public sealed class BundleDeliveryTests : IDisposable
         }
         finally
         {
-            Log.RemoveSink(splitter);
+            Log.RemoveFlowSink(splitter);
         }
     }
 

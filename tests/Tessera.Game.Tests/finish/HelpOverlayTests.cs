@@ -42,26 +42,19 @@ public class HelpOverlayTests
         var closed = 0;
         void Listener() => closed++;
         InfoManager.infoAnimationEndDelegate.Add(Listener);
-        try
-        {
-            run.Flow.BeginTheGame(run.Level("Symmetry", 0).Category, run.Level("Symmetry", 0).Level, false);
-            run.Harness.Seconds(InfoManager.OpenTime + 0.1f);
-            Assert.Equal(InfoManager.Risen, info.myRect!.Owner.LocalPosition);
-            run.Harness.Seconds(InfoManager.StayTime);
-            Assert.True(info.animationStatus);
-            Assert.Equal(0, closed);
-            run.Harness.Until(() => !info.animationStatus, "the help closes", maxFrames: 200);
-            Assert.Equal(1, closed);
-            Assert.False(info.myRect.Owner.ActiveSelf);
-            Assert.False(info.featherRect!.Owner.ActiveSelf);
+        run.Flow.BeginTheGame(run.Level("Symmetry", 0).Category, run.Level("Symmetry", 0).Level, false);
+        run.Harness.Seconds(InfoManager.OpenTime + 0.1f);
+        Assert.Equal(InfoManager.Risen, info.myRect!.Owner.LocalPosition);
+        run.Harness.Seconds(InfoManager.StayTime);
+        Assert.True(info.animationStatus);
+        Assert.Equal(0, closed);
+        run.Harness.Until(() => !info.animationStatus, "the help closes", maxFrames: 200);
+        Assert.Equal(1, closed);
+        Assert.False(info.myRect.Owner.ActiveSelf);
+        Assert.False(info.featherRect!.Owner.ActiveSelf);
 
-            // The first level once more: the help is not shown again.
-            run.Start("Symmetry", 0, tryAgain: true);
-            Assert.False(info.animationStatus);
-        }
-        finally
-        {
-            InfoManager.infoAnimationEndDelegate.Remove(Listener);
-        }
+        // The first level once more: the help is not shown again.
+        run.Start("Symmetry", 0, tryAgain: true);
+        Assert.False(info.animationStatus);
     }
 }

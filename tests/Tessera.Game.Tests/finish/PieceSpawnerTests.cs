@@ -1,11 +1,15 @@
 // The decorative field's grid: one place per 300 units counting both edges, and no place once all are taken.
 using System.Numerics;
+using Tessera.Engine;
 using Xunit;
 
 namespace Tessera.Game.Tests;
 
 public class PieceSpawnerTests
 {
+    // The field belongs to a game: each test lays out that of a game of its own.
+    public PieceSpawnerTests() => new GameLoop().MakeCurrent();
+
     [Theory]
     [InlineData(700f, 400f, 3, 2)]
     [InlineData(299f, 0f, 1, 1)]

@@ -1,10 +1,14 @@
 // The stages a level is played in: the authored ones by piece count, generated ones beyond.
+using Tessera.Engine;
 using Xunit;
 
 namespace Tessera.Game.Tests;
 
 public class StageManagerTests
 {
+    // The stage dice belong to a game: each test seeds those of a game of its own.
+    public StageManagerTests() => new GameLoop().MakeCurrent();
+
     [Theory]
     [InlineData(12)]
     [InlineData(27)]
@@ -23,7 +27,6 @@ public class StageManagerTests
             Assert.Equal(f + 1, stages[^2].tetrisIndexesToInstantiate!.Count);
             Assert.All(stages.Skip(1).SkipLast(1), s => Assert.InRange(s.tetrisIndexesToInstantiate!.Count, f, f + 1));
         }
-        LevelManagerUI.random = Random.Shared;
     }
 
     [Fact]
@@ -39,7 +42,6 @@ public class StageManagerTests
             Assert.All(middle, c => Assert.InRange(c, 5, 6));
             Assert.Equal(middle.OrderBy(c => c), middle);
         }
-        LevelManagerUI.random = Random.Shared;
     }
 
     [Fact]
@@ -47,7 +49,6 @@ public class StageManagerTests
     {
         LevelManagerUI.random = new Random(1);
         var stages = LevelManagerUI.CreateCustomLevelInfos2(27);
-        LevelManagerUI.random = Random.Shared;
         Assert.Equal(new[] { 21, 22, 23, 24, 25, 26 }, stages[^2].tetrisIndexesToInstantiate);
         Assert.Equal(2, stages[0].tetrisIndexesToInstantiate![0]);
     }

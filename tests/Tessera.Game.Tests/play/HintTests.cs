@@ -7,10 +7,8 @@ using Xunit;
 
 namespace Tessera.Game.Tests;
 
-public sealed class HintTests : IDisposable
+public sealed class HintTests
 {
-    public void Dispose() => HintManager.now = () => DateTime.Now;
-
     private static HintManager Hints => HintManager.instance!;
 
     /// <summary>Moves the discount clock on: the discount was taken <paramref name="minutes"/> ago.</summary>

@@ -7,6 +7,9 @@ namespace Tessera.Game.Tests.ui;
 
 public class VarnUtilsTests
 {
+    // The colour cache belongs to a game: each test reads it in a game of its own.
+    public VarnUtilsTests() => new GameLoop().MakeCurrent();
+
     public static TheoryData<string> Faders => new() { "image", "text" };
 
     [Theory]
