@@ -25,7 +25,7 @@ internal sealed class RemoteConfigFile : IDisposable
         // Read once before the first request can arrive, then poll; a watcher would save the polling but misses
         // editors that replace the file and folders on network shares.
         Check();
-        timer = new Timer(_ => Check(), null, CheckInterval, CheckInterval);
+        timer = new Timer(_ => CheckQuietly(), null, CheckInterval, CheckInterval);
     }
 
     public string Path { get; }
@@ -33,7 +33,23 @@ internal sealed class RemoteConfigFile : IDisposable
     /// <summary>What is served now: the compact JSON of the last good file, and its entity tag.</summary>
     public Version Current => current;
 
+    /// <summary>A larger file is surely not the operator's configuration; it is refused unread.</summary>
+    public const long MaxBytes = 1 << 20;
+
     public void Dispose() => timer.Dispose();
+
+    // A timer's exception would end the process: the game must not stop for a bad configuration file.
+    private void CheckQuietly()
+    {
+        try
+        {
+            Check();
+        }
+        catch (Exception e)
+        {
+            log.LogWarning("The remote configuration {Path} could not be checked ({Reason}); the last good values go on being served", Path, e.Message);
+        }
+    }
 
     /// <summary>Reads the file again if its write time or length moved since the last look.</summary>
     internal void Check()
@@ -59,6 +75,12 @@ internal sealed class RemoteConfigFile : IDisposable
             if (stamp is null)
             {
                 log.LogWarning("The remote configuration {Path} is missing; the last good values go on being served", Path);
+                return;
+            }
+
+            if (stamp.Value.Length > MaxBytes)
+            {
+                log.LogWarning("The remote configuration {Path} is refused: it is larger than {Max} bytes; the last good values go on being served", Path, MaxBytes);
                 return;
             }
 
@@ -136,6 +158,12 @@ internal sealed class RemoteConfigFile : IDisposable
             }
 
             writer.Flush();
+        }
+        catch (InvalidOperationException e)
+        {
+            // A string that is not valid UTF-8.
+            problem = $"{Where(bytes, reader.TokenStartIndex)}: {e.Message.TrimEnd('.')}";
+            return false;
         }
         catch (JsonException e)
         {
