@@ -65,7 +65,14 @@ public sealed class ServiceAddress : IDisposable
         if (given is not null) return new ServiceAddress(given, null);
         if (FromSettings(dataDir) is { } configured) return new ServiceAddress(configured, null);
         var url = $"http://127.0.0.1:{FreeLoopbackPort()}";
-        var settings = new ServicesSettings { ContentRoot = EmbeddedContentRoot(), Urls = url };
+        var settings = new ServicesSettings
+        {
+            ContentRoot = EmbeddedContentRoot(),
+            Urls = url,
+            // The operator's file as the program ships it in its content, and the events kept with the player's data.
+            RemoteConfigFile = Path.Combine(AppContext.BaseDirectory, "content", "remote-config.json"),
+            DataDir = Path.Combine(dataDir, "services"),
+        };
         var starting = Task.Run(async () =>
         {
             try

@@ -27,19 +27,27 @@ if (content is null || !Directory.Exists(content))
 ServicesHost host;
 try
 {
-    host = await ServicesHost.StartAsync(new ServicesSettings { ContentRoot = content, Urls = options.Urls },
-        ownsConsole: true, CancellationToken.None);
+    host = await ServicesHost.StartAsync(new ServicesSettings
+    {
+        ContentRoot = content,
+        Urls = options.Urls,
+        RemoteConfigFile = options.RemoteConfigFile,
+        DataDir = options.DataDir,
+        EventsCap = options.EventsCap,
+    }, ownsConsole: true, CancellationToken.None);
 }
 catch (Exception e) when (e is IOException or InvalidOperationException or FormatException or ArgumentException)
 {
-    // A port already taken or an address Kestrel cannot read: say so in one line rather than a stack trace.
-    Console.Error.WriteLine($"Tessera.Services: cannot listen on {options.Urls}: {e.Message}");
+    // A port already taken, an address Kestrel cannot read, an event store that cannot be opened: say so in one
+    // line rather than a stack trace.
+    Console.Error.WriteLine($"Tessera.Services: cannot start on {options.Urls}: {e.Message}");
     return 1;
 }
 
 await using (host)
 {
-    Console.WriteLine($"Tessera services listening on {host.BaseUrl} (content: {Path.GetFullPath(content)})");
+    Console.WriteLine($"Tessera services listening on {host.BaseUrl} (content: {Path.GetFullPath(content)}, "
+        + $"events: {Path.GetFullPath(options.DataDir)})");
     // Ctrl+C and SIGTERM reach the console lifetime, which ends this wait and lets the server drain.
     await host.WaitForShutdownAsync();
 }

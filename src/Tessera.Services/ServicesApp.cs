@@ -35,12 +35,33 @@ internal static class ServicesApp
         // the host's own stack trace on the console as well would only bury that line.
         builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
 
+        if (settings.LogTo is { } logTo)
+            builder.Logging.AddProvider(logTo);
+
         if (!ownsConsole)
             builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
 
+        // Made by the container so that it closes them when the app is disposed, started or not.
+        var remoteConfigPath = settings.RemoteConfigFile ?? Path.Combine(contentRoot, "remote-config.json");
+        builder.Services.AddSingleton(services => new RemoteConfigFile(remoteConfigPath,
+            services.GetRequiredService<ILoggerFactory>().CreateLogger("Tessera.Services.RemoteConfig")));
+        builder.Services.AddSingleton(_ => new EventStore(settings.DataDir, settings.EventsCap));
+
         var app = builder.Build();
-        ConnectivityEndpoint.Map(app);
-        BundleEndpoints.Map(app, Path.Combine(contentRoot, "bundles"));
+        try
+        {
+            ConnectivityEndpoint.Map(app);
+            BundleEndpoints.Map(app, Path.Combine(contentRoot, "bundles"));
+            RemoteConfigEndpoint.Map(app, app.Services.GetRequiredService<RemoteConfigFile>());
+            AnalyticsEndpoints.Map(app, app.Services.GetRequiredService<EventStore>());
+        }
+        catch
+        {
+            // An event store that cannot be opened fails the start; what was made so far is let go.
+            ((IDisposable)app).Dispose();
+            throw;
+        }
+
         return app;
     }
 

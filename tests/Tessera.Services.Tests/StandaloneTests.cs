@@ -14,12 +14,26 @@ public sealed class StandaloneTests
         Assert.Equal(content, options.ContentRoot);
     }
 
+    [Fact]
+    public void The_store_and_the_remote_configuration_are_options()
+    {
+        Assert.True(StandaloneOptions.TryParse(["--data-dir", "events", "--remote-config", "rc.json", "--events-cap", "5000"], out var options, out var error), error);
+        Assert.Equal(("events", "rc.json", 5000L), (options.DataDir, options.RemoteConfigFile, options.EventsCap));
+
+        Assert.True(StandaloneOptions.TryParse([], out var defaults, out _));
+        Assert.Equal((StandaloneOptions.DefaultDataDir(), null, ServicesSettings.DefaultEventsCap),
+            (defaults.DataDir, defaults.RemoteConfigFile, defaults.EventsCap));
+    }
+
     [Theory]
     [InlineData(new[] { "--port", "5080" }, "--port")]
     [InlineData(new[] { "http://127.0.0.1:5080" }, "http://127.0.0.1:5080")]
     [InlineData(new[] { "--urls" }, "--urls")]
     [InlineData(new[] { "--content", "--urls", "http://127.0.0.1:5080" }, "--content")]
     [InlineData(new[] { "--urls", "" }, "--urls")]
+    [InlineData(new[] { "--events-cap", "many" }, "--events-cap")]
+    [InlineData(new[] { "--events-cap", "499" }, "--events-cap")]
+    [InlineData(new[] { "--data-dir" }, "--data-dir")]
     public void A_bad_option_is_refused_by_name(string[] args, string named)
     {
         Assert.False(StandaloneOptions.TryParse(args, out _, out var error));
