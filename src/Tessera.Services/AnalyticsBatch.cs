@@ -76,7 +76,7 @@ internal static partial class AnalyticsBatch
 
             var name = item.GetProperty("name");
             if (name.ValueKind != JsonValueKind.String || !EventName().IsMatch(name.GetString()!))
-                return $"{at}.name: must be 1-40 characters of a-z 0-9 _";
+                return $"{at}.name: must be 1-64 characters of A-Z a-z 0-9 _ and spaces, not only spaces";
 
             var time = item.GetProperty("time");
             if (time.ValueKind != JsonValueKind.String || !IsUtcTime(time.GetString()!))
@@ -190,7 +190,8 @@ internal static partial class AnalyticsBatch
     [GeneratedRegex(@"^[A-Za-z0-9_-]{1,64}\z")]
     private static partial Regex Id();
 
-    [GeneratedRegex(@"^[a-z0-9_]{1,40}\z")]
+    // The game's event names are its own texts, as they stand: "Level_Finish", "use_hint _ one move".
+    [GeneratedRegex(@"^(?=[A-Za-z0-9_ ]*[A-Za-z0-9_])[A-Za-z0-9_ ]{1,64}\z")]
     private static partial Regex EventName();
 
     [GeneratedRegex(@"^[A-Za-z0-9_]{1,40}\z")]
