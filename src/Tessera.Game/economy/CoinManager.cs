@@ -11,7 +11,7 @@ public class CoinManager : Component
 {
     public static CoinManager? instance { get => Instances.Get<CoinManager>(); set => Instances.Set(value); }
 
-    public const int BuiltInFirstRunCoins = 10000;
+    public const int BuiltInFirstRunCoins = 200;
     private const string CoinKey = "PlayerCoin", InitialSetKey = "InitialSetState", InitialPriorityKey = "InitialStatePriorityState",
         InitialCoinKey = "InitialCoinValue";
 

@@ -18,18 +18,21 @@ public class WalletTests
         return prefs;
     }
 
+    private static string Shown(int coins) => coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     private static string Counter(GameSceneRun run) =>
         run.Scene.Find("CoinSlot", includeInactive: true)!.Find("CoinCounter/CoinText")!.GetComponent<Text>()!.Value;
 
     [Theory]
     [InlineData(500, 500)]
     [InlineData(0, 0)]
-    public void A_fresh_install_gets_10000_then_the_remote_value_rebases_it(int remote, int balance)
+    public void A_fresh_install_gets_the_built_in_grant_then_the_remote_value_rebases_it(int remote, int balance)
     {
         var run = new GameSceneRun();
         var wallet = CoinManager.instance!;
-        Assert.Equal((10000, 10000), (wallet.GetCoinValue(), wallet.GetInitialCoinValue()));
-        Assert.Equal("10000", Counter(run));
+        const int grant = CoinManager.BuiltInFirstRunCoins;
+        Assert.Equal((grant, grant), (wallet.GetCoinValue(), wallet.GetInitialCoinValue()));
+        Assert.Equal(Shown(grant), Counter(run));
 
         wallet.SetInitialState(remote, 1);
         Assert.Equal((balance, remote), (wallet.GetCoinValue(), wallet.GetInitialCoinValue()));
@@ -50,7 +53,7 @@ public class WalletTests
     [Fact]
     public void Once_the_remote_value_granted_the_balance_the_built_in_grant_never_runs_again()
     {
-        // The grant mark cleared, the priority kept: the first frame must not hand out 10000 again.
+        // The grant mark cleared, the priority kept: the first frame must not hand out the built-in grant again.
         var run = new GameSceneRun(Launched(coins: 500, priority: 1, initial: 500, setState: 0));
         run.Harness.Frame(2);
         Assert.Equal((500, 500), (CoinManager.instance!.GetCoinValue(), CoinManager.instance.GetInitialCoinValue()));
@@ -66,13 +69,14 @@ public class WalletTests
         var told = new List<float>();
         CoinManager.instance!.onCoinUpdate += told.Add;
         CoinManager.instance.UpdateCoinValue(-150);
-        Assert.Equal(new[] { 9850f }, told);
-        Assert.Equal("9850", Counter(run));
+        const int left = CoinManager.BuiltInFirstRunCoins - 150;
+        Assert.Equal(new[] { (float)left }, told);
+        Assert.Equal(Shown(left), Counter(run));
 
         run.Harness.Seconds(0.45f);
         Assert.Single(told);
         run.Harness.Seconds(0.1f);
-        Assert.Equal(new[] { 9850f, 9850f }, told);
+        Assert.Equal(new[] { (float)left, left }, told);
     }
 
     [Theory]
@@ -150,9 +154,9 @@ public class WalletTests
         var at = run.Harness.ScreenOf(counter);
         Assert.True(at.X is > 0f and < 540f && at.Y is > 0f and < 960f, $"the balance on {screen} is off the screen at {at}");
         var text = counter.Find("CoinText")!.GetComponent<Text>()!;
-        Assert.Equal("10000", text.Value);
+        Assert.Equal(Shown(CoinManager.BuiltInFirstRunCoins), text.Value);
 
         CoinManager.instance!.UpdateCoinValue(-150);
-        Assert.Equal("9850", text.Value);
+        Assert.Equal(Shown(CoinManager.BuiltInFirstRunCoins - 150), text.Value);
     }
 }
