@@ -147,7 +147,7 @@ public sealed class AnalyticsTests : IDisposable
         "many events" => Batch("pc-1", 0, 501),
         "many parameters" => Event(string.Join(',', Enumerable.Range(0, 26).Select(i => $"\"p{i}\":{{\"int\":{i}}}"))),
         "long string" => Event($"\"s\":{{\"string\":\"{new string('x', 101)}\"}}"),
-        "long name" => Event("", name: new string('a', 41)),
+        "long name" => Event("", name: new string('a', 65)),
         _ => body,
     };
 

@@ -58,7 +58,9 @@ public class CoinManager : Component
         if (Prefs.GetInt(InitialPriorityKey, 0) > priority) return;
         Prefs.SetInt(InitialSetKey, 1);
         Prefs.SetInt(InitialPriorityKey, priority);
-        UpdateCoinValue(coin - GetInitialCoinValue());
+        // A smaller grant than the one given before takes the difference back, but never more than the player has:
+        // a balance below zero would be coins owed for something never bought.
+        UpdateCoinValue(Math.Max(coin - GetInitialCoinValue(), -GetCoinValue()));
         SetInitialCoinValue(coin);
     }
 

@@ -42,6 +42,7 @@ public class WalletTests
     [Theory]
     [InlineData(800, 600)]
     [InlineData(500, 300)]
+    [InlineData(10, 0)] // a smaller grant takes back no more than the player has
     public void A_changed_remote_value_moves_the_balance_by_the_change_only(int remote, int balance)
     {
         var run = new GameSceneRun(Launched(coins: 300, priority: 1, initial: 500));
