@@ -106,9 +106,9 @@ public static class GameScene
             flow.worldSpaceCanvas = scene.Find("Canvas_1")?.GetComponent<Canvas>();
         });
         var loadingCanvas = scene.CreateUI("LoadingPageCanvas");
-        GameStateManager.instance!.loadingPageManager = LoadingPageManager.Build(loadingCanvas);
+        GameStateManager.instance!.loadingPageManager = LoadingPageScreen.Build(loadingCanvas);
         // Over the menus too: a level that could not be built says so over the menu it went back to.
-        LevelNotice.Build(loadingCanvas);
+        LevelNoticeScreen.Build(loadingCanvas);
         EconomyScreens.Build(scene);
         PurchasePanelScreen.Build(scene);
         PlayAidScreens.Build(scene);
@@ -423,27 +423,14 @@ public static class GameScene
     /// </summary>
     public static List<Sprite> BoardTints()
     {
-        const int swatch = 4, count = 16;
-        var pixels = new byte[swatch * count * swatch * 4];
+        const int count = 16;
+        var colors = new Color[count];
         for (var i = 0; i < count; i++)
         {
             var (r, g, b) = Tint(i, count);
-            for (var y = 0; y < swatch; y++)
-                for (var x = 0; x < swatch; x++)
-                {
-                    var at = ((y * swatch * count) + i * swatch + x) * 4;
-                    pixels[at] = r;
-                    pixels[at + 1] = g;
-                    pixels[at + 2] = b;
-                    pixels[at + 3] = 255;
-                }
+            colors[i] = Color.FromBytes(r, g, b);
         }
-        var texture = Texture.FromPixels(swatch * count, swatch, pixels, "board tints");
-        var sprites = new List<Sprite>(count);
-        // The middle of each swatch only: filtering never reaches a neighbour's colour.
-        for (var i = 0; i < count; i++)
-            sprites.Add(Sprite.Create(texture, new Rect(i * swatch + 1, 1, swatch - 2, swatch - 2), name: $"tint {i}"));
-        return sprites;
+        return SwatchStrip.Create(colors, "board tints");
     }
 
     /// <summary>Pale colours around the wheel, alternately a little lighter and deeper, so neighbours rarely match.</summary>
