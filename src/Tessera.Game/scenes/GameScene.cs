@@ -84,8 +84,13 @@ public static class GameScene
         });
         BuildFinishPanel(scene);
 
-        LevelCreator.Build(scene.Create("LevelCreator"), content.categoryTSInfos);
-        Hidden(scene.Create("TextureSplitterPool", ui: true), o => o.AddComponent<TextureSplitterObjectPooler>().categoryTSInfos = content.categoryTSInfos);
+        BuildLevelCreator(scene.Create("LevelCreator"), content.categoryTSInfos);
+        Hidden(scene.Create("TextureSplitterPool", ui: true), o =>
+        {
+            var pool = o.AddComponent<TextureSplitterObjectPooler>();
+            pool.categoryTSInfos = content.categoryTSInfos;
+            pool.splitterTemplate = SplitterTemplate(templates);
+        });
         Hidden(scene.Create("LevelManagerPool"), o =>
             o.AddComponent<LevelManagerObjectPooler>().templatesToCreate = StageManagerTemplates(templates, content.stageTemplates));
 
@@ -400,6 +405,39 @@ public static class GameScene
         image.Color = PieceOutline;
         image.RaycastTarget = false;
         return image;
+    }
+
+    /// <summary>A level's puzzle object: the pool copies it once per level and fills in the level's picture and grid.</summary>
+    private static SceneObject SplitterTemplate(SceneObject templates)
+    {
+        var splitter = templates.AddChild("Splitter", ui: true);
+        splitter.AddComponent<TextureSplitterUI>();
+        return splitter;
+    }
+
+    /// <summary>
+    /// The keeper of the parsed levels on <paramref name="parent"/>: a group per package in list order and a parsed
+    /// level per template, then the keeper itself, so that its lookups find the groups.
+    /// </summary>
+    public static LevelCreator BuildLevelCreator(SceneObject parent, IReadOnlyList<CategoryTSInfo> infos)
+    {
+        foreach (var info in infos)
+        {
+            var group = parent.AddChild(info.categoryOrder.ToString());
+            foreach (var template in info.templatesToCreate)
+            {
+                var level = group.AddChild(template.levelOrder.ToString());
+                // Hidden while filled: the record is read when the object wakes, and it must be there by then.
+                level.SetActive(false);
+                var manager = level.AddComponent<ParseManager>();
+                manager.myAsset = template.layoutText;
+                manager.path = template.layoutPath;
+                manager.rowCount = template.pictureSquareCount;
+                manager.columnCount = template.pictureSquareCount;
+                level.SetActive(true);
+            }
+        }
+        return parent.GetComponent<LevelCreator>() ?? parent.AddComponent<LevelCreator>();
     }
 
     /// <summary>One stage-manager template per piece count from 6 to 26: the authored stages, or generated ones for a count that has none.</summary>
