@@ -24,7 +24,7 @@ public sealed class GameSession : IDisposable
 
     private static FPSIndicator Overlay(GameLoop loop, HostOptions options)
     {
-        var fps = FPSIndicator.Build(loop.Scene);
+        var fps = FPSIndicatorScreen.Build(loop.Scene);
         fps.Owner.SurvivesSceneLoad = true;
         if (options.ShowFps) fps.Toggle();
         return fps;

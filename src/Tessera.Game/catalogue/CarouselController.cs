@@ -6,13 +6,12 @@ namespace Tessera.Game;
 
 public class CarouselController : Component
 {
-    /// <summary>What the markers are made from; a plain round dot when the scene gives none.</summary>
+    /// <summary>What the markers are made from (the wheel's builder makes a round dot); no markers without one.</summary>
     public SceneObject? itemTemplate;
 
     /// <summary>Where the markers live; this object when not set.</summary>
     public SceneObject? holder;
 
-    public float markerSize = 36f;
     /// <summary>Centre to centre, at the markers' full scale; they stand in one row centred on the holder.</summary>
     public float spacing = 60f;
 
@@ -29,9 +28,10 @@ public class CarouselController : Component
             old.SetParent(null, keepWorld: false);
             SceneObject.Destroy(old);
         }
+        if (itemTemplate is null) return;
         for (var i = 0; i < n; i++)
         {
-            var marker = itemTemplate is not null ? SceneObject.Instantiate(itemTemplate, parent) : Dot(parent);
+            var marker = SceneObject.Instantiate(itemTemplate, parent);
             marker.Name = i.ToString();
             marker.LocalScale = new Vector3(0.5f, 0.5f, 1f);
             if (marker.Rect is { } r) r.AnchoredPosition = new Vector2((i - (n - 1) / 2f) * spacing * 0.5f, 0f);
@@ -54,13 +54,4 @@ public class CarouselController : Component
     }
 
     public void shrinkDown() => StartRoutine(VarnUtils.Scaler(new Vector3(0f, 1f, 1f), 0.5f, Holder));
-
-    private SceneObject Dot(SceneObject parent)
-    {
-        var marker = parent.AddChild("Marker", ui: true);
-        marker.Rect!.SizeDelta = new Vector2(markerSize, markerSize);
-        var image = Theme.Panel(marker, "Image", Theme.Gold, markerSize * 0.5f);
-        image.Owner.Rect!.Stretch();
-        return marker;
-    }
 }

@@ -324,6 +324,13 @@ public class PackageFinishManager : Component
 
     #region Closing
 
+    /// <summary>The panel's continue: the wooden click, then the panel closes.</summary>
+    public void ContinueClicked()
+    {
+        SoundManager.PlayWoodenClick();
+        Deactivate();
+    }
+
     /// <summary>Closes the panel, puts every part back where it waits and goes on to the package menu.</summary>
     public void Deactivate()
     {

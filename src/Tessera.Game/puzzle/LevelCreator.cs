@@ -32,29 +32,4 @@ public class LevelCreator : Component
         if (subCategoryOrder < 0 || subCategoryOrder >= group.ChildCount) return null;
         return group.GetChild(subCategoryOrder).GetComponent<ParseManager>()?.myTetrisInfo;
     }
-
-    /// <summary>
-    /// Builds the keeper on <paramref name="parent"/>: a group per package in list order and a parsed level per template,
-    /// then the keeper itself, so that its lookups find the groups.
-    /// </summary>
-    public static LevelCreator Build(SceneObject parent, IReadOnlyList<CategoryTSInfo> infos)
-    {
-        foreach (var info in infos)
-        {
-            var group = parent.AddChild(info.categoryOrder.ToString());
-            foreach (var template in info.templatesToCreate)
-            {
-                var level = group.AddChild(template.levelOrder.ToString());
-                // Hidden while filled: the record is read when the object wakes, and it must be there by then.
-                level.SetActive(false);
-                var manager = level.AddComponent<ParseManager>();
-                manager.myAsset = template.layoutText;
-                manager.path = template.layoutPath;
-                manager.rowCount = template.pictureSquareCount;
-                manager.columnCount = template.pictureSquareCount;
-                level.SetActive(true);
-            }
-        }
-        return parent.GetComponent<LevelCreator>() ?? parent.AddComponent<LevelCreator>();
-    }
 }

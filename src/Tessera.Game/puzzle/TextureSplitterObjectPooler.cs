@@ -9,6 +9,8 @@ public class TextureSplitterObjectPooler : Component
     public static TextureSplitterObjectPooler? instance { get => Instances.Get<TextureSplitterObjectPooler>(); set => Instances.Set(value); }
 
     public List<CategoryTSInfo> categoryTSInfos = new();
+    /// <summary>The hidden puzzle object the scene made; every level's is a copy of it, named and filled for its level.</summary>
+    public SceneObject? splitterTemplate;
     public List<SceneObject> pooledObjects = new();
     /// <summary>The puzzle object last handed out.</summary>
     public TextureSplitterUI? currentActive;
@@ -23,14 +25,15 @@ public class TextureSplitterObjectPooler : Component
     {
         if (splitters is not null) return;
         splitters = new Dictionary<int, List<TextureSplitterUI>>();
+        if (splitterTemplate is null) return;
         for (var k = 0; k < categoryTSInfos.Count; k++)
         {
             var list = new List<TextureSplitterUI>();
             foreach (var template in categoryTSInfos[k].templatesToCreate)
             {
-                var o = Owner.AddChild($"{template.categoryOrder}.{template.levelOrder}.Splitter", ui: true);
-                o.SetActive(false);
-                var splitter = o.AddComponent<TextureSplitterUI>();
+                var o = ObjectPools.HiddenCopy(splitterTemplate, Owner);
+                o.Name = $"{template.categoryOrder}.{template.levelOrder}.Splitter";
+                var splitter = o.GetComponent<TextureSplitterUI>()!;
                 splitter.sourcePath = template.sourcePath;
                 splitter.pictureSquareCount = template.pictureSquareCount;
                 splitter.rowCount = splitter.columnCount = template.pictureSquareCount;

@@ -34,6 +34,22 @@ public static class EconomyScreens
         CoinWarning(warning);
     }
 
+    #region Fortune wheel
+
+    /// <summary>
+    /// The marker the wheel's row copies once per spin left: a round gold dot <paramref name="size"/> across, its
+    /// face named "Image", the part the row fades.
+    /// </summary>
+    public static SceneObject WheelMarkerTemplate(SceneObject templates, float size = 36f)
+    {
+        var marker = templates.AddChild("Marker", ui: true);
+        marker.Rect!.SizeDelta = new Vector2(size, size);
+        Theme.Panel(marker, "Image", Theme.Gold, size * 0.5f).Owner.Rect!.Stretch();
+        return marker;
+    }
+
+    #endregion
+
     #region Coin counter
 
     private static void CoinCounter(SceneObject slot) => CoinCounter(slot, "CoinCounter", new Vector2(260f, 104f));

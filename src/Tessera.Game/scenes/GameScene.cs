@@ -84,8 +84,13 @@ public static class GameScene
         });
         BuildFinishPanel(scene);
 
-        LevelCreator.Build(scene.Create("LevelCreator"), content.categoryTSInfos);
-        Hidden(scene.Create("TextureSplitterPool", ui: true), o => o.AddComponent<TextureSplitterObjectPooler>().categoryTSInfos = content.categoryTSInfos);
+        BuildLevelCreator(scene.Create("LevelCreator"), content.categoryTSInfos);
+        Hidden(scene.Create("TextureSplitterPool", ui: true), o =>
+        {
+            var pool = o.AddComponent<TextureSplitterObjectPooler>();
+            pool.categoryTSInfos = content.categoryTSInfos;
+            pool.splitterTemplate = SplitterTemplate(templates);
+        });
         Hidden(scene.Create("LevelManagerPool"), o =>
             o.AddComponent<LevelManagerObjectPooler>().templatesToCreate = StageManagerTemplates(templates, content.stageTemplates));
 
@@ -106,9 +111,9 @@ public static class GameScene
             flow.worldSpaceCanvas = scene.Find("Canvas_1")?.GetComponent<Canvas>();
         });
         var loadingCanvas = scene.CreateUI("LoadingPageCanvas");
-        GameStateManager.instance!.loadingPageManager = LoadingPageManager.Build(loadingCanvas);
+        GameStateManager.instance!.loadingPageManager = LoadingPageScreen.Build(loadingCanvas);
         // Over the menus too: a level that could not be built says so over the menu it went back to.
-        LevelNotice.Build(loadingCanvas);
+        LevelNoticeScreen.Build(loadingCanvas);
         EconomyScreens.Build(scene);
         PurchasePanelScreen.Build(scene);
         PlayAidScreens.Build(scene);
@@ -402,6 +407,39 @@ public static class GameScene
         return image;
     }
 
+    /// <summary>A level's puzzle object: the pool copies it once per level and fills in the level's picture and grid.</summary>
+    private static SceneObject SplitterTemplate(SceneObject templates)
+    {
+        var splitter = templates.AddChild("Splitter", ui: true);
+        splitter.AddComponent<TextureSplitterUI>();
+        return splitter;
+    }
+
+    /// <summary>
+    /// The keeper of the parsed levels on <paramref name="parent"/>: a group per package in list order and a parsed
+    /// level per template, then the keeper itself, so that its lookups find the groups.
+    /// </summary>
+    public static LevelCreator BuildLevelCreator(SceneObject parent, IReadOnlyList<CategoryTSInfo> infos)
+    {
+        foreach (var info in infos)
+        {
+            var group = parent.AddChild(info.categoryOrder.ToString());
+            foreach (var template in info.templatesToCreate)
+            {
+                var level = group.AddChild(template.levelOrder.ToString());
+                // Hidden while filled: the record is read when the object wakes, and it must be there by then.
+                level.SetActive(false);
+                var manager = level.AddComponent<ParseManager>();
+                manager.myAsset = template.layoutText;
+                manager.path = template.layoutPath;
+                manager.rowCount = template.pictureSquareCount;
+                manager.columnCount = template.pictureSquareCount;
+                level.SetActive(true);
+            }
+        }
+        return parent.GetComponent<LevelCreator>() ?? parent.AddComponent<LevelCreator>();
+    }
+
     /// <summary>One stage-manager template per piece count from 6 to 26: the authored stages, or generated ones for a count that has none.</summary>
     private static List<SceneObject> StageManagerTemplates(SceneObject templates, SortedDictionary<int, List<LevelInfo>> authored)
     {
@@ -423,27 +461,14 @@ public static class GameScene
     /// </summary>
     public static List<Sprite> BoardTints()
     {
-        const int swatch = 4, count = 16;
-        var pixels = new byte[swatch * count * swatch * 4];
+        const int count = 16;
+        var colors = new Color[count];
         for (var i = 0; i < count; i++)
         {
             var (r, g, b) = Tint(i, count);
-            for (var y = 0; y < swatch; y++)
-                for (var x = 0; x < swatch; x++)
-                {
-                    var at = ((y * swatch * count) + i * swatch + x) * 4;
-                    pixels[at] = r;
-                    pixels[at + 1] = g;
-                    pixels[at + 2] = b;
-                    pixels[at + 3] = 255;
-                }
+            colors[i] = Color.FromBytes(r, g, b);
         }
-        var texture = Texture.FromPixels(swatch * count, swatch, pixels, "board tints");
-        var sprites = new List<Sprite>(count);
-        // The middle of each swatch only: filtering never reaches a neighbour's colour.
-        for (var i = 0; i < count; i++)
-            sprites.Add(Sprite.Create(texture, new Rect(i * swatch + 1, 1, swatch - 2, swatch - 2), name: $"tint {i}"));
-        return sprites;
+        return SwatchStrip.Create(colors, "board tints");
     }
 
     /// <summary>Pale colours around the wheel, alternately a little lighter and deeper, so neighbours rarely match.</summary>

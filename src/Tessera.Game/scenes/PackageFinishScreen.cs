@@ -87,11 +87,7 @@ public static class PackageFinishScreen
         manager.initialCoinsContainer = prizeCoins;
         manager.rewardedCoinsContainer = bonusCoins;
         button.OnClick.AddListener(manager.RewardedClicked);
-        contButton.OnClick.AddListener(() =>
-        {
-            SoundManager.PlayWoodenClick();
-            manager.Deactivate();
-        });
+        contButton.OnClick.AddListener(manager.ContinueClicked);
         return manager;
     }
 

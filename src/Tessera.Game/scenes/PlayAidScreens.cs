@@ -122,6 +122,7 @@ public static class PlayAidScreens
         scrim.Owner.Rect!.Stretch();
         var fade = scrim.Owner.AddComponent<ScrimFade>();
         fade.scrim = scrim;
+        fade.color = PreviewScrim;
 
         // The frame comes to rest over the board, which stands above the middle of the screen.
         var over = container.AddChild("OverBoard", ui: true);
@@ -201,18 +202,4 @@ public static class PlayAidScreens
     }
 
     #endregion
-
-    /// <summary>The dimmer deepens as the frame grows and lightens as it shrinks, so it never snaps on or off.</summary>
-    public sealed class ScrimFade : Component
-    {
-        public Image? scrim;
-        public SceneObject? frame;
-
-        protected override void LateUpdate()
-        {
-            if (scrim is null || frame is null) return;
-            var grown = Math.Clamp((frame.LocalScale.X - PreviewUIInterface.SmallScale) / (1f - PreviewUIInterface.SmallScale), 0f, 1f);
-            scrim.Color = PreviewScrim.WithAlpha(PreviewScrim.A * grown);
-        }
-    }
 }

@@ -61,13 +61,11 @@ public static class ShowcaseScene
         motion.Lifted = lifted;
         motion.Ring = ring;
         motion.Percent = percent;
-        button.OnClick.AddListener(() =>
-        {
-            motion.ToggleShuffle();
-            caption.Value = motion.Shuffled ? ShuffledCaption : Caption;
-            buttonLabel.Value = motion.Shuffled ? "Solve" : "Shuffle";
-            if (GameLoop.Current is { } loop && loop.Resources.LoadSound("sounds/click") is { } click) loop.Audio.Play(click);
-        });
+        motion.LiftedScale = LiftedScale;
+        motion.Caption = caption;
+        motion.ButtonLabel = buttonLabel;
+        (motion.SolvedCaption, motion.ShuffledCaption) = (Caption, ShuffledCaption);
+        button.OnClick.AddListener(motion.ShuffleClicked);
     }
 
     #region Board
@@ -204,62 +202,4 @@ public static class ShowcaseScene
     }
 
     #endregion
-
-    /// <summary>What keeps the showcase alive: the lifted cell's pulse and wobble, the timer's sweep, the shuffle.</summary>
-    private sealed class ShowcaseMotion : Component
-    {
-        /// <summary>The timer starts part-way round so that a still picture of the first second shows a real sweep.</summary>
-        private const float RingStart = 0.55f, RingSeconds = 6f;
-
-        private Sprite?[]? solved;
-        private int shownPercent = -1;
-
-        public List<Image> Cells { get; set; } = new();
-        public SceneObject? Lifted { get; set; }
-        public Image? Ring { get; set; }
-        public Text? Percent { get; set; }
-        public bool Shuffled { get; private set; }
-
-        protected override void Start()
-        {
-            if (Lifted is null) return;
-            var pulse = new Move(Lifted) { animTime = 1.6f, curve = Curves.Sine };
-            pulse.obj.endScale = new Vector3(LiftedScale * 1.1f, LiftedScale * 1.1f, 1f);
-            pulse.callback = pulse.start;
-            pulse.run();
-            StartRoutine(Wobble(Lifted));
-        }
-
-        protected override void Update()
-        {
-            if (Ring is null) return;
-            var amount = (RingStart + Time.GameTime / RingSeconds) % 1f;
-            Ring.FillAmount = amount;
-            var p = (int)(amount * 100f);
-            if (p != shownPercent && Percent is not null)
-            {
-                shownPercent = p;
-                Percent.Value = $"{p}%";
-            }
-        }
-
-        public void ToggleShuffle()
-        {
-            solved ??= Cells.Select(c => c.Sprite).ToArray();
-            Shuffled = !Shuffled;
-            var order = Enumerable.Range(0, Cells.Count).ToArray();
-            // The same shuffle every time: the showcase is also what the screenshot tests look at.
-            if (Shuffled) new Random(7).Shuffle(order);
-            for (var i = 0; i < Cells.Count; i++) Cells[i].Sprite = solved[order[i]];
-        }
-
-        private static IEnumerator<object?> Wobble(SceneObject target)
-        {
-            while (true)
-            {
-                target.LocalRotation = 7f * MathF.Sin(Time.GameTime * 1.8f + 1.6f);
-                yield return null;
-            }
-        }
-    }
 }

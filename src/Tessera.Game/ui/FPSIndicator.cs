@@ -27,7 +27,7 @@ public class FPSIndicator : Component
     }
 
     /// <summary>The reading's size follows the window: a line of a sixtieth of its height, held to the top edge.</summary>
-    private static void Fit(Text label)
+    public static void Fit(Text label)
     {
         var size = Screen.Height / 60;
         label.FontSize = size;
@@ -40,21 +40,5 @@ public class FPSIndicator : Component
     public void Toggle()
     {
         if (label is not null) label.Owner.SetActive(!label.Owner.ActiveSelf);
-    }
-
-    /// <summary>The overlay in a top screen canvas of its own, in screen pixels; the reading starts hidden.</summary>
-    public static FPSIndicator Build(Scene scene)
-    {
-        var canvas = scene.CreateUI("FPSIndicator");
-        canvas.AddComponent<Canvas>().SortingOrder = SortingOrder;
-        var text = Theme.Label(canvas, "Reading", "", Screen.Height / 60, Color.Black, TextAlignment.UpperCenter);
-        text.Wrap = false;
-        Theme.Put(text.Owner, new Vector2(0.5f, 1f), Vector2.One);
-        text.Owner.Rect!.Pivot = new Vector2(0.5f, 1f);
-        Fit(text);
-        text.Owner.SetActive(false);
-        var indicator = canvas.AddComponent<FPSIndicator>();
-        indicator.label = text;
-        return indicator;
     }
 }

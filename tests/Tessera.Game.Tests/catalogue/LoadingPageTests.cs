@@ -16,7 +16,7 @@ public class LoadingPageTests
     public void A_level_ready_within_0_75_s_never_shows_the_page(int readyAfterFrames)
     {
         LoadingPageManager page = null!;
-        var h = new GameHarness(scene => page = LoadingPageManager.Build(scene.CreateUI("LoadingPageCanvas")));
+        var h = new GameHarness(scene => page = LoadingPageScreen.Build(scene.CreateUI("LoadingPageCanvas")));
         h.Frame();
 
         page.Open();

@@ -12,7 +12,7 @@ public class LevelCreatorTests
     {
         var h = new GameHarness();
         var c = CatalogueLoader.Load(new ResourceStore(ContentPaths.Default()), h.Scene.Create("Catalogue"));
-        var creator = LevelCreator.Build(h.Scene.Create("LevelCreator"), c.categoryTSInfos);
+        var creator = GameScene.BuildLevelCreator(h.Scene.Create("LevelCreator"), c.categoryTSInfos);
 
         Assert.Same(creator, LevelCreator.instance);
         Assert.Equal(5, creator.initialSquareCount);
@@ -37,7 +37,7 @@ public class LevelCreatorTests
         var h = new GameHarness();
         var info = new CategoryTSInfo { categoryOrder = 0 };
         info.templatesToCreate.Add(new PuzzleTemplateInfo(0, 0, 5, "", "levels/one.txt", "1,1,0,0NN0"));
-        var creator = LevelCreator.Build(h.Scene.Create("LevelCreator"), new[] { info, new CategoryTSInfo { categoryOrder = 1 } });
+        var creator = GameScene.BuildLevelCreator(h.Scene.Create("LevelCreator"), new[] { info, new CategoryTSInfo { categoryOrder = 1 } });
 
         Assert.NotNull(creator.GiveMeTetrisInfoUIBasedOnSubCategory(0, 0));
         Assert.Null(creator.GiveMeTetrisInfoUIBasedOnSubCategory(category, level));

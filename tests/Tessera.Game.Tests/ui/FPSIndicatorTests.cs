@@ -15,7 +15,7 @@ public class FPSIndicatorTests
     {
         var harness = new GameHarness(GameScene.Build, width, height);
         harness.Frame();
-        var fps = FPSIndicator.Build(harness.Scene);
+        var fps = FPSIndicatorScreen.Build(harness.Scene);
         fps.Toggle();
         harness.Seconds(1.5f);
         AssertCoversNoButton(harness, fps, "the main panel");
