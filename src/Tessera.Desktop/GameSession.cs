@@ -2,6 +2,7 @@
 // and device, the shipped content, and the first scene.
 using Tessera.Engine;
 using Tessera.Game;
+using Tessera.Platform;
 
 namespace Tessera.Desktop;
 
@@ -9,12 +10,14 @@ public sealed class GameSession : IDisposable
 {
     private readonly SqlitePreferenceStore prefs;
     private readonly ServiceAddress services;
+    private readonly DesktopAnalytics analytics;
 
     private GameSession(GameLoop loop, SqlitePreferenceStore prefs, ServiceAddress services)
     {
         Loop = loop;
         this.prefs = prefs;
         this.services = services;
+        analytics = (DesktopAnalytics)loop.Registry.Find<IAnalytics>()!;
     }
 
     public GameLoop Loop { get; }
@@ -75,6 +78,8 @@ public sealed class GameSession : IDisposable
             Height = height,
             Dpi = dpi,
         });
+        // The game scene starts the analytics; they keep their events beside the preferences.
+        loop.Registry.Put<IAnalytics>(AnalyticsSetup.Create(options.DataDir, services.Url));
 
         GameScene.Register(loop.Scenes);
         ShowcaseScene.Register(loop.Scenes);
@@ -137,6 +142,7 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        analytics.Dispose();
         prefs.Dispose();
         services.Dispose();
     }

@@ -24,6 +24,7 @@ public sealed class HostOptions
           --frame-stats P/N,... let the bot play these levels in the window and print the CPU time per frame
                               against an empty frame's, at 540x960 and 1080x1920 (--frames: how many; --size WxH: one size)
           --help              show this text
+        or: tessera events [N] [--data-dir DIR]   print the last N (default 20) analytics events kept in the data folder
         """;
 
     public string? ScreenshotPath { get; private set; }

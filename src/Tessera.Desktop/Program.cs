@@ -8,6 +8,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args is ["events", .. var rest]) return AnalyticsSetup.PrintEvents(rest, Console.Out, Console.Error);
         var options = HostOptions.Parse(args, out var error);
         if (error is not null)
         {

@@ -10,7 +10,7 @@ public sealed class GameHarness
     public const float FrameTime = 1f / 60f;
 
     public GameHarness(Action<Scene>? build = null, int width = 540, int height = 960, MemoryPreferenceStore? prefs = null,
-        string? servicesUrl = null, BundleCache? bundles = null)
+        string? servicesUrl = null, BundleCache? bundles = null, Tessera.Platform.IAnalytics? analytics = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Audio = new RecordingAudio();
@@ -28,6 +28,8 @@ public sealed class GameHarness
             Width = width,
             Height = height,
         });
+        // Registered before the scene is built: the game scene starts the analytics it finds.
+        if (analytics is not null) Loop.Registry.Put(analytics);
         if (build is not null)
         {
             Loop.Scenes.Register("Test", build);

@@ -21,6 +21,7 @@ public sealed class LoopbackServer : IDisposable
     private readonly CancellationTokenSource stop = new();
     private readonly Lock gate = new();
     private readonly Dictionary<string, Route> routes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<string, (int Status, string Body)?>> posts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> hits = new(StringComparer.Ordinal);
     private readonly HashSet<TcpClient> open = [];
     private readonly List<Task> connections = [];
@@ -55,6 +56,17 @@ public sealed class LoopbackServer : IDisposable
     /// </summary>
     public void ServeStalled(string path, byte[] body, int sendBytes) =>
         Add(path, new Route(body, 200, "application/octet-stream", Behaviour.Stalled, Math.Clamp(sendBytes, 0, body.Length)));
+
+    /// <summary>
+    /// Answers POST on <paramref name="path"/> with what <paramref name="answer"/> makes of the request's body (JSON);
+    /// a null answer closes the connection without a reply, as a lost answer does.
+    /// </summary>
+    public void AnswerPost(string path, Func<string, (int Status, string Body)?> answer)
+    {
+        ArgumentNullException.ThrowIfNull(answer);
+        lock (gate)
+            posts[path] = answer;
+    }
 
     /// <summary>Lets every stalled reply so far finish its body; later requests to stalled paths stall again.</summary>
     public void ReleaseStalls()
@@ -165,10 +177,23 @@ public sealed class LoopbackServer : IDisposable
         string path = DecodedPath(requestLine[1]);
 
         Route? route;
+        Func<string, (int Status, string Body)?>? post;
         lock (gate)
         {
             hits[path] = hits.GetValueOrDefault(path) + 1;
             routes.TryGetValue(path, out route);
+            posts.TryGetValue(path, out post);
+        }
+
+        if (method == "POST" && post is not null)
+        {
+            string body = await ReadBodyAsync(stream, head);
+            if (post(body) is not var (status, text))
+                return;
+            byte[] answer = Encoding.UTF8.GetBytes(text);
+            await WriteHeadAsync(stream, status, "application/json", answer.Length);
+            await stream.WriteAsync(answer, stop.Token);
+            return;
         }
 
         if (method is not ("GET" or "HEAD"))
@@ -222,6 +247,17 @@ public sealed class LoopbackServer : IDisposable
             head.Add(one[0]);
         }
         return Encoding.ASCII.GetString(head.ToArray());
+    }
+
+    private async Task<string> ReadBodyAsync(NetworkStream stream, string head)
+    {
+        int length = 0;
+        foreach (string line in head.Split("\r\n"))
+            if (line.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase))
+                length = int.Parse(line["Content-Length:".Length..].Trim(), CultureInfo.InvariantCulture);
+        byte[] body = new byte[length];
+        await stream.ReadExactlyAsync(body, stop.Token);
+        return Encoding.UTF8.GetString(body);
     }
 
     private static string DecodedPath(string target)

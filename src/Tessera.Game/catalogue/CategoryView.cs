@@ -204,7 +204,7 @@ public class CategoryView : Component, IAssetBundleLoadingListener, IAssetBundle
         }
         if (!lockStatus) return;
         PurchasePanelManager.instance?.OpenPurchaseFor(category, this, packagePrice);
-        // The package detail view is logged here, LogDetailedExpand(category), once analytics are in the game.
+        AnalyticsManager.instance?.LogDetailedExpand(category);
     }
 
     public void LevelPurchased()

@@ -98,7 +98,7 @@ public class MainButtonSizer : Component
 
     public void ExploreSelection()
     {
-        // AnalyticsManager.LogExploreClick() goes here once the game's analytics exist.
+        AnalyticsManager.instance?.LogExploreClick();
         SoundManager.PlayWoodenClick();
         StartClosing();
         MenuCreator.instance?.Open();

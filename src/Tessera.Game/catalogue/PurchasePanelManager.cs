@@ -164,7 +164,7 @@ public class PurchasePanelManager : Component, IAssetBundleLoadingListener, IAss
         if (CoinValue < price)
         {
             ShowNotEnoughCoin();
-            // The lack of coins is logged here, PurchaseCategoryNoMoney(), once analytics are in the game.
+            AnalyticsManager.instance?.PurchaseCategoryNoMoney();
             CoinWarningPopup.instance?.OpenConnectionPanel(this);
             return;
         }
@@ -172,7 +172,7 @@ public class PurchasePanelManager : Component, IAssetBundleLoadingListener, IAss
         if (isPurchased) return;
         categoryView.LevelPurchased();
         Store.UnlockLevel(currentCategory, 1);
-        // The package opening is logged here, LogPackOpened(category), once analytics are in the game.
+        AnalyticsManager.instance?.LogPackOpened(currentCategory);
         isPurchased = true;
         CoinManager.instance?.UpdateCoinValue(-price);
         lockBadge?.SetActive(false);

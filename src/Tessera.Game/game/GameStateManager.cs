@@ -143,6 +143,7 @@ public class GameStateManager : Component
         {
             if (currentSplitter == splitter && currentLevel == level) LevelCannotBeBuilt(category, level, why, LevelNotice.BrokenLevel);
         });
+        AnalyticsManager.instance?.ClearHintCount();
     }
 
     /// <summary>

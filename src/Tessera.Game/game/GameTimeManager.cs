@@ -24,8 +24,8 @@ public class GameTimeManager : Component
     public void GameEnds(SuccessState successState)
     {
         gameEndTime = Time.GameTime;
-        // On a success the rating prompt considers showing, then the play time (whole seconds) goes to the level
-        // analytics; both follow here once they are in the game.
+        // On a success the rating prompt considers showing here first, once it is in the game.
+        AnalyticsManager.instance?.LogCompletedLevel(Duration, (int)successState);
     }
 
     /// <summary>Whole seconds from the first showing to the end, truncated.</summary>

@@ -118,7 +118,7 @@ public partial class LevelStateManager
             IncreaseTotalLevelCompleted();
             prefs.SetInt(key, 1);
         }
-        // AnalyticsManager.LastLogEvents() goes here once the game's analytics exist.
+        AnalyticsManager.instance?.LastLogEvents();
     }
 
     public bool IsThisLevelCompletedBefore(string name) => Flag(LevelCompletedKey(name));

@@ -87,12 +87,13 @@ public class HintManager : Component
         if (balance < hintCoin)
         {
             MoneyCountExpirePopup.instance?.SetActiveContainer(true, PopupType.HINT, target);
-            // AnalyticsManager.HintNoMoney() goes here once the game's analytics exist.
+            AnalyticsManager.instance?.HintNoMoney();
             return;
         }
         if (!eligibleToTakeHint || DoubleTapManager.instance is { cameraZoomEvent: true })
         {
-            // AnalyticsManager.HintNoMoney() goes here too: the press is logged even though nothing happens.
+            // Not logged as a lack of coins: the player has them, the press only came while a hint flies or the
+            // camera glides, and "hint_zero_coin" would count a wallet that was never short.
             return;
         }
         eligibleToTakeHint = false;
@@ -136,7 +137,7 @@ public class HintManager : Component
                 var move = new HintMove(piece, g / n - neighbour.rowDifference, g % n + neighbour.columnDifference);
                 if (!canBeMoved(move)) continue;
                 StartToGiveHint(move);
-                // AnalyticsManager.HintEvent("one move") goes here once the game's analytics exist.
+                AnalyticsManager.instance?.HintEvent("one move");
                 return move;
             }
         }

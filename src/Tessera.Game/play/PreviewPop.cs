@@ -43,7 +43,7 @@ public class PreviewPop : Component
         }
         wallet.UpdateCoinValue(-price);
         StartRoutine(ActivateAfterDelay(PurchasedDelay, false));
-        // AnalyticsManager.HintEvent("all image for 3 seconds") goes here once the game's analytics exist.
+        AnalyticsManager.instance?.HintEvent("all image for 3 seconds");
     }
 
     public void CloseClicked() => PreviewUIInterface.instance?.Close();

@@ -273,7 +273,7 @@ public class TextureSplitterUI : Component
         generator?.ClearNonEligibles();
         GameTimeManager.instance?.GameStarts();
         PreviewPop.instance?.SetActiveContainer(PreviewStatus.LEVEL_START);
-        // The level-start event follows here once the game's analytics exist.
+        AnalyticsManager.instance?.LogStartLevel();
     }
 
     /// <summary>Offers piece <paramref name="tetrisIndex"/> in a free tray section; with none free nothing happens.</summary>

@@ -95,6 +95,10 @@ public static class GameScene
             o.AddComponent<LevelManagerObjectPooler>().templatesToCreate = StageManagerTemplates(templates, content.stageTemplates));
 
         scene.Create("GameTimeManager").AddComponent<GameTimeManager>();
+        scene.Create("AnalyticsManager").AddComponent<AnalyticsManager>();
+        // Started with the scene until the SDK's root component exists to start it on its first frame; collection is
+        // on until the consent flow is in the game to switch it.
+        if (!QemoAnalytics.IsAnalyticsReady()) QemoAnalytics.Init(true);
         // Before the menu: its tiles ask for their packages' bundles as they are bound.
         scene.Create("AssetBundleManager").AddComponent<AssetBundleManager>();
         GameTopBar.Build(scene);

@@ -6,9 +6,10 @@ namespace Tessera.Game.Tests;
 
 public sealed class GameSceneRun
 {
-    public GameSceneRun(MemoryPreferenceStore? prefs = null, string? servicesUrl = null, BundleCache? bundles = null)
+    public GameSceneRun(MemoryPreferenceStore? prefs = null, string? servicesUrl = null, BundleCache? bundles = null,
+        Tessera.Platform.IAnalytics? analytics = null)
     {
-        Harness = new GameHarness(GameScene.Build, prefs: prefs, servicesUrl: servicesUrl, bundles: bundles);
+        Harness = new GameHarness(GameScene.Build, prefs: prefs, servicesUrl: servicesUrl, bundles: bundles, analytics: analytics);
         Harness.Frame();
     }
 

@@ -1,0 +1,9 @@
+// The three kinds of advert unit.
+namespace Tessera.Game;
+
+public enum AdUnitType
+{
+    Banner = 0,
+    Interstitial = 1,
+    Rewarded = 2,
+}
