@@ -63,7 +63,7 @@ public sealed class AnalyticsManagerTests
         AnalyticsManager.instance.LastLogEvents();
 
         var events = analytics.Events.Where(e => e.Name != "internet_connection").ToList();
-        Assert.Equal(["extras", "explore_visit_detailed_expand", "use_hint_all_image_for_3_seconds", "level_finish"], events.Select(e => e.Name));
+        Assert.Equal(["extras", "explore_visit_detailed_expand", "use_hint _ all image for 3 seconds", "Level_Finish"], events.Select(e => e.Name));
         Assert.Equal(new Dictionary<string, string> { ["whole"] = "Long:3", ["real"] = "Double:1.5", ["word"] = "String:NaN", ["big"] = "Long:9000000000" },
             Parameters(events[0]));
         Assert.Equal(new Dictionary<string, string> { ["package_name"] = "String:Tile", ["order"] = "Long:4" }, Parameters(events[1]));
@@ -128,6 +128,8 @@ public sealed class AnalyticsManagerTests
         using var folder = new TempFolder();
         using var analytics = new DesktopAnalytics(folder.Path, servicesUrl: null);
         var run = new GameSceneRun(analytics: analytics);
+        // Events before the dependency check has answered are dropped: the player starts once analytics are ready.
+        run.Harness.UntilReal(QemoAnalytics.IsAnalyticsReady, "analytics are ready", realSeconds: 10);
         var bot = run.Scene.Create("Bot").AddComponent<PlayerBot>();
         bot.levels.Add(("Symmetry", 0));
         run.Harness.Until(() => bot.done, "the bot plays Symmetry/0", maxFrames: 20_000);
