@@ -64,6 +64,7 @@ public sealed class GameSession : IDisposable
         var loop = new GameLoop(new GameLoopOptions
         {
             ServicesUrl = services.Url,
+            DataDir = options.DataDir,
             Bundles = new BundleCache(Path.Combine(options.DataDir, "bundles")),
             Prefs = prefs,
             Audio = audio,

@@ -13,6 +13,9 @@ public sealed class GameLoopOptions
     /// <summary>The base address of the game's services ("http://127.0.0.1:5080"); null when none is known.</summary>
     public string? ServicesUrl { get; init; }
 
+    /// <summary>The player's data folder, where platform services keep their files; null keeps nothing past the run.</summary>
+    public string? DataDir { get; init; }
+
     /// <summary>Where downloaded content bundles are kept; a folder of its own under the temporary folder when not given.</summary>
     public BundleCache? Bundles { get; init; }
 
@@ -44,6 +47,7 @@ public sealed class GameLoop
         Device = options.Device ?? new RecordingDevice();
         Resources = options.Resources ?? new ResourceStore(ContentPaths.Default());
         ServicesUrl = options.ServicesUrl;
+        DataDir = options.DataDir;
         Bundles = options.Bundles ?? new BundleCache(Path.Combine(Path.GetTempPath(), $"tessera-bundles-{Environment.ProcessId}"));
         EventSystem = new EventSystem(this);
         Scenes = new SceneManager(this);
@@ -78,6 +82,7 @@ public sealed class GameLoop
     public IDevice Device { get; }
     public ResourceStore Resources { get; }
     public string? ServicesUrl { get; }
+    public string? DataDir { get; }
     public BundleCache Bundles { get; }
 
     /// <summary>The main camera, looked up once a frame.</summary>

@@ -163,6 +163,8 @@ public sealed class BundleDeliveryTests : IDisposable
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("PlayerCoin", 100);
         prefs.SetInt("InitialSetState", 1);
+        // Granted before, so the launch's remote read of the same first-run value adds nothing.
+        prefs.SetInt("InitialCoinValue", CoinManager.BuiltInFirstRunCoins);
         var run = new GameSceneRun(prefs, server.BaseUrl, Cache);
         var tile = Tile;
         var panel = PurchasePanelManager.instance!;

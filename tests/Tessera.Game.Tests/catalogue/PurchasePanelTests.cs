@@ -3,6 +3,8 @@
 // player walks away), the watch-advert button's visibility, and the "no connection" panel it opens.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Testing;
+using Tessera.Platform;
 using Xunit;
 
 namespace Tessera.Game.Tests;
@@ -17,12 +19,16 @@ public class PurchasePanelTests
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("PlayerCoin", coins);
         prefs.SetInt("InitialSetState", 1);
+        // Granted before by the built-in first-run value, which the shipped remote default matches, so this
+        // launch's read of it adds nothing.
+        prefs.SetInt("InitialCoinValue", CoinManager.BuiltInFirstRunCoins);
         return prefs;
     }
 
-    private static (GameSceneRun Run, CategoryView Tile, PurchasePanelManager Panel) Opened(string package, MemoryPreferenceStore prefs)
+    private static (GameSceneRun Run, CategoryView Tile, PurchasePanelManager Panel) Opened(string package, MemoryPreferenceStore prefs,
+        IRemoteConfig? remote = null)
     {
-        var run = new GameSceneRun(prefs);
+        var run = new GameSceneRun(prefs, remote: remote);
         var tile = MenuCreator.instance!.Tiles.Single(t => t.category!.name == package);
         tile.Play();
         var panel = PurchasePanelManager.instance!;
@@ -141,9 +147,8 @@ public class PurchasePanelTests
     public void The_watch_advert_button_shows_by_the_rewarded_type_and_the_balance(int type, int coins, bool shown)
     {
         var prefs = Balance(coins);
-        prefs.SetInt("PackageRewardedType", type);
-        prefs.SetInt("PackageRewardedPrize", 150);
-        var (_, _, panel) = Opened(Shipped, prefs);
+        var remote = new ServedRemoteConfig(new Dictionary<string, object> { ["packageRewardedType"] = type, ["packageRewardedPrize"] = 150 });
+        var (_, _, panel) = Opened(Shipped, prefs, remote);
         Assert.Equal(shown, panel.purchaseRect!.Owner.ActiveSelf);
         Assert.Equal("+150", panel.purchaseText!.Value);
         // No rewarded video is ever ready on this build: the button is there to be seen, not pressed.
@@ -180,8 +185,7 @@ public class PurchasePanelTests
     public void Coins_earned_by_a_video_fly_over_the_panel_and_count_when_they_land()
     {
         var prefs = Balance(100);
-        prefs.SetInt("PackageRewardedPrize", 150);
-        var (run, _, panel) = Opened(Shipped, prefs);
+        var (run, _, panel) = Opened(Shipped, prefs, new ServedRemoteConfig(new Dictionary<string, object> { ["packageRewardedPrize"] = 150 }));
         panel.RewardEarned();
         run.Harness.Frame();
         Assert.Equal(PurchasePanelManager.ShopFlightOrder, panel.shopRect!.SortingOrder);

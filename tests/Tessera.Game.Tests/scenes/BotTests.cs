@@ -1,5 +1,6 @@
 // The bot plays shipped levels to their end through the real pointer path.
 using Tessera.Engine;
+using Tessera.Testing;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -67,8 +68,7 @@ public class BotTests(ITestOutputHelper output)
     {
         // A package of three offered levels, so the run reaches the package panel soon.
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt("PackageCount", 3);
-        var run = new GameSceneRun(prefs);
+        var run = new GameSceneRun(prefs, remote: new ServedRemoteConfig(new Dictionary<string, object> { ["packageCount"] = 3 }));
         var (category, _) = run.Level("Symmetry", 0);
         var store = LevelStateManager.GetInstance();
         store.SetLevelFinishedPrize(20, 1, category.difficulty);

@@ -1,14 +1,16 @@
 // The real game scene, headless, with the shipped content: the way every level-flow test starts.
 using Tessera.Engine;
+using Tessera.Platform;
 using Tessera.Testing;
 
 namespace Tessera.Game.Tests;
 
 public sealed class GameSceneRun
 {
-    public GameSceneRun(MemoryPreferenceStore? prefs = null, string? servicesUrl = null, BundleCache? bundles = null)
+    public GameSceneRun(MemoryPreferenceStore? prefs = null, string? servicesUrl = null, BundleCache? bundles = null,
+        IRemoteConfig? remote = null, string? dataDir = null)
     {
-        Harness = new GameHarness(GameScene.Build, prefs: prefs, servicesUrl: servicesUrl, bundles: bundles);
+        Harness = new GameHarness(GameScene.Build, prefs: prefs, servicesUrl: servicesUrl, bundles: bundles, remoteConfig: remote, dataDir: dataDir);
         Harness.Frame();
     }
 

@@ -1,0 +1,54 @@
+// A remote configuration for tests: it serves the values a test gives as if a fetch had activated them, over the
+// game's in-app defaults, answers every fetch at once, and can be made to fail every read.
+using Tessera.Platform;
+
+namespace Tessera.Testing;
+
+public sealed class ServedRemoteConfig : IRemoteConfig
+{
+    private readonly Dictionary<string, string> served = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> defaults = new(StringComparer.Ordinal);
+
+    public ServedRemoteConfig(IReadOnlyDictionary<string, object>? values = null)
+    {
+        foreach (var (key, value) in values ?? new Dictionary<string, object>()) served[key] = RemoteValue.TextOf(value);
+    }
+
+    /// <summary>Keys that neither the service nor the in-app defaults know, whatever the defaults resource says.</summary>
+    public HashSet<string> Unknown { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Every read throws, as a service that is not there does.</summary>
+    public bool Broken { get; set; }
+
+    public int Fetches { get; private set; }
+
+    public RemoteFetchStatus LastFetchStatus { get; private set; }
+
+    public string? LastFailureReason => null;
+
+    public IReadOnlyCollection<string> Keys => served.Keys.Union(defaults.Keys).ToArray();
+
+    public void SetDefaults(IReadOnlyDictionary<string, object> values)
+    {
+        defaults.Clear();
+        foreach (var (key, value) in values) defaults[key] = RemoteValue.TextOf(value);
+    }
+
+    public Task FetchAsync(TimeSpan cacheExpiration)
+    {
+        Fetches++;
+        LastFetchStatus = RemoteFetchStatus.Success;
+        return Task.CompletedTask;
+    }
+
+    public bool Activate() => false;
+
+    public RemoteValue GetValue(string key)
+    {
+        if (Broken) throw new InvalidOperationException("The remote configuration service is not there.");
+        if (Unknown.Contains(key)) return new RemoteValue("", RemoteValueSource.Static);
+        if (served.TryGetValue(key, out var value)) return new RemoteValue(value, RemoteValueSource.Remote);
+        if (defaults.TryGetValue(key, out var fallback)) return new RemoteValue(fallback, RemoteValueSource.Default);
+        return new RemoteValue("", RemoteValueSource.Static);
+    }
+}
