@@ -2,6 +2,7 @@
 // and device, the shipped content, and the first scene.
 using Tessera.Engine;
 using Tessera.Game;
+using Tessera.Platform;
 
 namespace Tessera.Desktop;
 

@@ -44,7 +44,7 @@ public sealed class GameLoop
         Prefs = options.Prefs ?? new MemoryPreferenceStore();
         Audio = options.Audio ?? new NullAudio();
         Haptics = options.Haptics ?? new NullHaptics();
-        Device = options.Device ?? new RecordingDevice();
+        Device = options.Device ?? new NullDevice();
         Resources = options.Resources ?? new ResourceStore(ContentPaths.Default());
         ServicesUrl = options.ServicesUrl;
         DataDir = options.DataDir;
