@@ -38,6 +38,29 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
+    public void A_re_fetch_writes_the_values_as_fetched_ones_and_the_tiles_show_the_fetched_price_at_once()
+    {
+        server.Serve(DesktopRemoteConfig.Path, Encoding.UTF8.GetBytes("""{"hintCoin": 40, "packagePriceEasy": 300}"""),
+            contentType: "application/json");
+        var prefs = new MemoryPreferenceStore();
+        // The launch's own fetch only readies the values for the next launch; the re-fetch writes them now.
+        var run = new GameSceneRun(prefs, remote: new DesktopRemoteConfig(server.BaseUrl, folder.Path));
+        var remote = RemoteConfigManager.instance!;
+        Assert.False(remote.isFetched);
+
+        remote.FetchAgain();
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            run.Harness.Frame();
+            return remote.isFetched;
+        }, TimeSpan.FromSeconds(10)), "the re-fetch arrived");
+        Assert.Equal("40", HintTests.PriceLabel(run, "HintSlot"));
+        Assert.Equal((300, 1), (prefs.GetInt("PackagePriceEasy", 0), prefs.GetInt("PriceRCStateEasy", 0)));
+        var easy = MenuCreator.instance!.Tiles.First(t => t.category!.difficulty == CategoryDifficulty.EASY);
+        Assert.Equal("300", easy.packagePriceText!.Value);
+    }
+
+    [Fact]
     public void A_switch_missing_everywhere_is_written_off_and_a_number_that_is_no_number_as_zero()
     {
         var remote = new ServedRemoteConfig(new Dictionary<string, object> { ["hintCoin"] = "abc" });
