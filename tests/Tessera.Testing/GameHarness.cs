@@ -26,6 +26,7 @@ public sealed class GameHarness
             FixedStep = true,
             ServicesUrl = servicesUrl,
             Bundles = bundles,
+            Pictures = StbPictureDecoder.Instance,
             DataDir = dataDir,
             Width = width,
             Height = height,

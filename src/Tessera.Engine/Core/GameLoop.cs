@@ -10,6 +10,9 @@ public sealed class GameLoopOptions
     public IDevice? Device { get; init; }
     public ResourceStore? Resources { get; init; }
 
+    /// <summary>What the default resources and bundle cache decode pictures with; none: no file is a picture.</summary>
+    public IPictureDecoder? Pictures { get; init; }
+
     /// <summary>The base address of the game's services ("http://127.0.0.1:5080"); null when none is known.</summary>
     public string? ServicesUrl { get; init; }
 
@@ -45,10 +48,10 @@ public sealed class GameLoop
         Audio = options.Audio ?? new NullAudio();
         Haptics = options.Haptics ?? new NullHaptics();
         Device = options.Device ?? new NullDevice();
-        Resources = options.Resources ?? new ResourceStore(ContentPaths.Default());
+        Resources = options.Resources ?? new ResourceStore(ContentPaths.Default(), options.Pictures ?? NoPictures.Instance);
         ServicesUrl = options.ServicesUrl;
         DataDir = options.DataDir;
-        Bundles = options.Bundles ?? new BundleCache(Path.Combine(Path.GetTempPath(), $"tessera-bundles-{Environment.ProcessId}"));
+        Bundles = options.Bundles ?? new BundleCache(Path.Combine(Path.GetTempPath(), $"tessera-bundles-{Environment.ProcessId}"), options.Pictures ?? NoPictures.Instance);
         EventSystem = new EventSystem(this);
         Scenes = new SceneManager(this);
         Current = this;

@@ -89,7 +89,7 @@ public class PurchasePanelTests
         Assert.False(connection.IsOpen);
 
         // What the bundle manager does: the request to the package's listeners (the tile), then to the panel showing it.
-        var request = new BundleCache(Path.GetTempPath()).Request("nature", 1);
+        var request = new BundleCache(Path.GetTempPath(), StbPictureDecoder.Instance).Request("nature", 1);
         tile.NotifyLoadingState(request);
         panel.NotifyLoadingState(request);
         run.Harness.Seconds(0.5f);
@@ -108,7 +108,7 @@ public class PurchasePanelTests
             // What a finished download leaves with the manager: the bundle, loaded (here from a device copy). A level
             // waits for it.
             using var folder = new Tessera.Testing.TempFolder();
-            var cache = new BundleCache(folder.Path);
+            var cache = new BundleCache(folder.Path, StbPictureDecoder.Instance);
             File.Copy(Path.Combine(ContentPaths.Default(), "bundles", "nature"), cache.FileFor("nature", 1));
             var copy = cache.Request("nature", 1).Send();
             run.Harness.UntilReal(() => copy.IsDone, "the device copy opens");

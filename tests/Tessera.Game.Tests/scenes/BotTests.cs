@@ -3,6 +3,7 @@ using Tessera.Engine;
 using Tessera.Testing;
 using Xunit;
 using Xunit.Abstractions;
+using Tessera.Platform;
 
 namespace Tessera.Game.Tests;
 
@@ -50,7 +51,7 @@ public class BotTests(ITestOutputHelper output)
         using var folder = new Tessera.Testing.TempFolder();
         var name = BundleNames.Of(package);
         server.Serve("/android/" + name, File.ReadAllBytes(Path.Combine(ContentPaths.Default(), "bundles", name)), contentType: "application/zip");
-        var run = new GameSceneRun(servicesUrl: server.BaseUrl, bundles: new BundleCache(folder.Path));
+        var run = new GameSceneRun(servicesUrl: server.BaseUrl, bundles: new BundleCache(folder.Path, StbPictureDecoder.Instance));
         run.Harness.PaceWhileNetworking = true;
         var category = run.Content.categories.Single(c => c.name == package);
         var bot = run.Scene.Create("Bot").AddComponent<PlayerBot>();
