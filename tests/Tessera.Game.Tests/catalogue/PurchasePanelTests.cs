@@ -43,7 +43,9 @@ public class PurchasePanelTests
     [InlineData(500, true)]
     public void A_package_of_500_is_bought_once_with_500_coins_and_not_at_all_with_499(int coins, bool bought)
     {
-        var (run, tile, panel) = Opened(Shipped, Balance(coins));
+        // The price is the remote configuration's: served here, so the shipped defaults may change it freely.
+        var prices = new Dictionary<string, object> { ["packagePriceEasy"] = 500, ["packagePriceMedium"] = 500, ["packagePriceHard"] = 500 };
+        var (run, tile, panel) = Opened(Shipped, Balance(coins), new ServedRemoteConfig(prices));
         Assert.True(panel.IsOpen);
         Assert.Equal(1f, panel.frameRect!.Owner.LocalScale.X, 3);
         Assert.Equal(122f / 255f, panel.backgroundImage!.Color.A, 3);
