@@ -14,6 +14,32 @@ public sealed class ServedRemoteConfig : IRemoteConfig
         foreach (var (key, value) in values ?? new Dictionary<string, object>()) served[key] = RemoteValue.TextOf(value);
     }
 
+    /// <summary>
+    /// A service that serves what a fresh installation's store reads for every remote key (the first package aside,
+    /// which is left to the catalogue), so a test of something else sees the same numbers whatever the shipped
+    /// defaults are; <paramref name="overrides"/> win.
+    /// </summary>
+    public static ServedRemoteConfig AtStoreDefaults(IReadOnlyDictionary<string, object>? overrides = null)
+    {
+        var values = new Dictionary<string, object>(StringComparer.Ordinal)
+        {
+            ["packageCount"] = 15,
+            ["packagePriceEasy"] = 500, ["packagePriceMedium"] = 1000, ["packagePriceHard"] = 2000,
+            ["levelFinishedPrizeEasy"] = 0, ["levelFinishedPrizeMedium"] = 0, ["levelFinishedPrizeHard"] = 0,
+            ["packageFinishedPrizeEasy"] = 0, ["packageFinishedPrizeMedium"] = 0, ["packageFinishedPrizeHard"] = 0,
+            ["InitialCoin"] = Game.CoinManager.BuiltInFirstRunCoins,
+            ["hintCoin"] = 0, ["previewCoin"] = 0,
+            ["moveIncreasePercentage"] = 30, ["previewDuration"] = 4, ["spinCount"] = 5,
+            ["easyExtraMove"] = 10, ["mediumExtraMove"] = 10, ["hardExtraMove"] = 10,
+            ["interstitialCooldown"] = 120,
+            ["progressOpenStatus"] = true, ["extraMovePopup"] = true, ["initialPreview"] = true,
+            ["hintRewardedPrize"] = 100, ["previewRewardedPrize"] = 100,
+            ["packageRewardedPrize"] = 0, ["packageRewardedType"] = 1,
+        };
+        foreach (var (key, value) in overrides ?? new Dictionary<string, object>()) values[key] = value;
+        return new ServedRemoteConfig(values);
+    }
+
     /// <summary>Keys that neither the service nor the in-app defaults know, whatever the defaults resource says.</summary>
     public HashSet<string> Unknown { get; } = new(StringComparer.Ordinal);
 

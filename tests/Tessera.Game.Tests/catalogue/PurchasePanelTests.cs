@@ -45,7 +45,7 @@ public class PurchasePanelTests
     {
         // The price is the remote configuration's: served here, so the shipped defaults may change it freely.
         var prices = new Dictionary<string, object> { ["packagePriceEasy"] = 500, ["packagePriceMedium"] = 500, ["packagePriceHard"] = 500 };
-        var (run, tile, panel) = Opened(Shipped, Balance(coins), new ServedRemoteConfig(prices));
+        var (run, tile, panel) = Opened(Shipped, Balance(coins), ServedRemoteConfig.AtStoreDefaults(prices));
         Assert.True(panel.IsOpen);
         Assert.Equal(1f, panel.frameRect!.Owner.LocalScale.X, 3);
         Assert.Equal(122f / 255f, panel.backgroundImage!.Color.A, 3);
@@ -149,7 +149,7 @@ public class PurchasePanelTests
     public void The_watch_advert_button_shows_by_the_rewarded_type_and_the_balance(int type, int coins, bool shown)
     {
         var prefs = Balance(coins);
-        var remote = new ServedRemoteConfig(new Dictionary<string, object> { ["packageRewardedType"] = type, ["packageRewardedPrize"] = 150 });
+        var remote = ServedRemoteConfig.AtStoreDefaults(new Dictionary<string, object> { ["packageRewardedType"] = type, ["packageRewardedPrize"] = 150 });
         var (_, _, panel) = Opened(Shipped, prefs, remote);
         Assert.Equal(shown, panel.purchaseRect!.Owner.ActiveSelf);
         Assert.Equal("+150", panel.purchaseText!.Value);
@@ -187,7 +187,7 @@ public class PurchasePanelTests
     public void Coins_earned_by_a_video_fly_over_the_panel_and_count_when_they_land()
     {
         var prefs = Balance(100);
-        var (run, _, panel) = Opened(Shipped, prefs, new ServedRemoteConfig(new Dictionary<string, object> { ["packageRewardedPrize"] = 150 }));
+        var (run, _, panel) = Opened(Shipped, prefs, ServedRemoteConfig.AtStoreDefaults(new Dictionary<string, object> { ["packageRewardedPrize"] = 150 }));
         panel.RewardEarned();
         run.Harness.Frame();
         Assert.Equal(PurchasePanelManager.ShopFlightOrder, panel.shopRect!.SortingOrder);

@@ -43,7 +43,7 @@ public class WalletTests
     public void A_changed_remote_value_moves_the_balance_by_the_change_only(int remote, int balance)
     {
         // The launch reads the same 500 that was granted before; only the later change moves the balance.
-        var run = new GameSceneRun(Launched(coins: 300, priority: 1, initial: 500), remote: new ServedRemoteConfig(new Dictionary<string, object> { ["InitialCoin"] = 500 }));
+        var run = new GameSceneRun(Launched(coins: 300, priority: 1, initial: 500), remote: ServedRemoteConfig.AtStoreDefaults(new Dictionary<string, object> { ["InitialCoin"] = 500 }));
         Assert.Equal(300, CoinManager.instance!.GetCoinValue());
         CoinManager.instance.SetInitialState(remote, 1);
         Assert.Equal((balance, remote), (CoinManager.instance.GetCoinValue(), CoinManager.instance.GetInitialCoinValue()));
@@ -53,7 +53,7 @@ public class WalletTests
     public void Once_the_remote_value_granted_the_balance_the_built_in_grant_never_runs_again()
     {
         // The grant mark cleared, the priority kept: the first frame must not hand out 10000 again.
-        var run = new GameSceneRun(Launched(coins: 500, priority: 1, initial: 500, setState: 0), remote: new ServedRemoteConfig(new Dictionary<string, object> { ["InitialCoin"] = 500 }));
+        var run = new GameSceneRun(Launched(coins: 500, priority: 1, initial: 500, setState: 0), remote: ServedRemoteConfig.AtStoreDefaults(new Dictionary<string, object> { ["InitialCoin"] = 500 }));
         run.Harness.Frame(2);
         Assert.Equal((500, 500), (CoinManager.instance!.GetCoinValue(), CoinManager.instance.GetInitialCoinValue()));
         Assert.Equal("500", Counter(run));

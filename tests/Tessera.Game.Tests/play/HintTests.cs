@@ -75,7 +75,7 @@ public sealed class HintTests
         int first, int firstPriority, int second, int secondPriority, int price, int nextPrice)
     {
         var prefs = new MemoryPreferenceStore();
-        var remote = new ServedRemoteConfig(new Dictionary<string, object> { ["hintCoin"] = 20 });
+        var remote = ServedRemoteConfig.AtStoreDefaults(new Dictionary<string, object> { ["hintCoin"] = 20 });
         var run = new GameSceneRun(prefs, remote: remote);
         LevelStateManager.GetInstance().SetHintCoin(first, firstPriority);
         LevelStateManager.GetInstance().SetHintCoin(second, secondPriority);

@@ -69,7 +69,7 @@ public class BotTests(ITestOutputHelper output)
     {
         // A package of three offered levels, so the run reaches the package panel soon.
         var prefs = new MemoryPreferenceStore();
-        var run = new GameSceneRun(prefs, remote: new ServedRemoteConfig(new Dictionary<string, object> { ["packageCount"] = 3 }));
+        var run = new GameSceneRun(prefs, remote: ServedRemoteConfig.AtStoreDefaults(new Dictionary<string, object> { ["packageCount"] = 3 }));
         var (category, _) = run.Level("Symmetry", 0);
         var store = LevelStateManager.GetInstance();
         store.SetLevelFinishedPrize(20, 1, category.difficulty);

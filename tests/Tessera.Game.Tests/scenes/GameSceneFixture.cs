@@ -8,9 +8,12 @@ namespace Tessera.Game.Tests;
 public sealed class GameSceneRun
 {
     public GameSceneRun(MemoryPreferenceStore? prefs = null, string? servicesUrl = null, BundleCache? bundles = null,
-        IRemoteConfig? remote = null, string? dataDir = null)
+        IRemoteConfig? remote = null)
     {
-        Harness = new GameHarness(GameScene.Build, prefs: prefs, servicesUrl: servicesUrl, bundles: bundles, remoteConfig: remote, dataDir: dataDir);
+        // Unless a test says otherwise, the remote values are the store's own defaults: what a test of something else
+        // checks does not move with the shipped economy.
+        Harness = new GameHarness(GameScene.Build, prefs: prefs, servicesUrl: servicesUrl, bundles: bundles,
+            remoteConfig: remote ?? ServedRemoteConfig.AtStoreDefaults());
         Harness.Frame();
     }
 

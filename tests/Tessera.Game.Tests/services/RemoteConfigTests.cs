@@ -23,7 +23,7 @@ public sealed class RemoteConfigTests : IDisposable
     {
         server.Serve(DesktopRemoteConfig.Path, Encoding.UTF8.GetBytes("""{"hintCoin": 40}"""), contentType: "application/json");
         var prefs = new MemoryPreferenceStore();
-        var first = new GameSceneRun(prefs, server.BaseUrl, dataDir: folder.Path);
+        var first = new GameSceneRun(prefs, remote: new DesktopRemoteConfig(server.BaseUrl, folder.Path));
         // The first launch read what was active on its first frame (the fetch may or may not have landed by then).
         // The fetch runs on the thread pool, in real time, while frames go on.
         Assert.True(SpinWait.SpinUntil(() =>
@@ -32,7 +32,7 @@ public sealed class RemoteConfigTests : IDisposable
             return File.Exists(folder.File(DesktopRemoteConfig.FileName));
         }, TimeSpan.FromSeconds(10)), "the fetched values are kept");
 
-        var second = new GameSceneRun(prefs, server.BaseUrl, dataDir: folder.Path);
+        var second = new GameSceneRun(prefs, remote: new DesktopRemoteConfig(server.BaseUrl, folder.Path));
         Assert.Equal("40", HintTests.PriceLabel(second, "HintSlot"));
         Assert.Equal(40, prefs.GetInt("HintCoin", 0));
     }
