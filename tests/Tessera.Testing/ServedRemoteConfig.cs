@@ -37,7 +37,9 @@ public sealed class ServedRemoteConfig : IRemoteConfig
             ["packageRewardedPrize"] = 0, ["packageRewardedType"] = 1,
         };
         foreach (var (key, value) in overrides ?? new Dictionary<string, object>()) values[key] = value;
-        return new ServedRemoteConfig(values);
+        var served = new ServedRemoteConfig(values);
+        if (!values.ContainsKey("firstLevel")) served.Unknown.Add("firstLevel");
+        return served;
     }
 
     /// <summary>Keys that neither the service nor the in-app defaults know, whatever the defaults resource says.</summary>
