@@ -67,12 +67,13 @@ public sealed class GameSession : IDisposable
         var loop = new GameLoop(new GameLoopOptions
         {
             ServicesUrl = services.Url,
-            Bundles = new BundleCache(Path.Combine(options.DataDir, "bundles")),
+            DataDir = options.DataDir,
+            Bundles = new BundleCache(Path.Combine(options.DataDir, "bundles"), StbPictureDecoder.Instance),
             Prefs = prefs,
             Audio = audio,
             Haptics = new NudgeHaptics(),
             Device = new DesktopDevice(options.DataDir),
-            Resources = new ResourceStore(options.ContentDir),
+            Resources = new ResourceStore(options.ContentDir, StbPictureDecoder.Instance),
             FixedStep = options.FixedStep || options.Headless,
             Width = width,
             Height = height,

@@ -2,6 +2,7 @@
 // whether to open a window, and whether to take one picture of the game and leave.
 using Tessera.Engine;
 using Tessera.Game;
+using Tessera.Platform;
 
 namespace Tessera.Desktop;
 

@@ -2,6 +2,7 @@
 // and on request one picture of the game saved to a file.
 using Raylib_cs;
 using Tessera.Engine;
+using Tessera.Game;
 using Color = Raylib_cs.Color;
 
 namespace Tessera.Desktop;
@@ -83,6 +84,8 @@ public static class WindowHost
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 loop.SetScreen(width, height, Dpi());
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) session.Fps?.Toggle();
+                // The remote values fetched again now, written as fetched ones once they arrive.
+                if (Raylib.IsKeyPressed(KeyboardKey.F5)) RemoteConfigManager.instance?.FetchAgain();
                 // While the bot plays, the mouse is its hand, not the player's.
                 if (session.Bot is null) mouse.Feed(loop.Input, height, hostTime);
                 loop.Step(dt);

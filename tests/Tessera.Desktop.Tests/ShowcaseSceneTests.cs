@@ -2,6 +2,7 @@
 using Tessera.Engine;
 using Tessera.Game;
 using Image = Tessera.Engine.Image;
+using Tessera.Platform;
 
 namespace Tessera.Desktop.Tests;
 
@@ -10,7 +11,7 @@ public sealed class ShowcaseSceneTests
     [Fact]
     public void The_button_shuffles_the_cells_and_solves_them_again()
     {
-        var loop = new GameLoop(new GameLoopOptions { Resources = new ResourceStore(TesseraProgram.ContentDir) });
+        var loop = new GameLoop(new GameLoopOptions { Resources = new ResourceStore(TesseraProgram.ContentDir, StbPictureDecoder.Instance) });
         ShowcaseScene.Register(loop.Scenes);
         loop.Scenes.LoadNow(ShowcaseScene.Name);
         loop.Step(1f / 60f);

@@ -5,6 +5,7 @@ using StbImageSharp;
 using Tessera.Engine;
 using Tessera.Game;
 using Color = Tessera.Engine.Color;
+using Tessera.Platform;
 
 namespace Tessera.Desktop.Tests;
 
@@ -43,7 +44,7 @@ public abstract class WindowShot : IDisposable
         Image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
 
         // The same scene, stepped the same frames, tells where everything was drawn.
-        Loop = new GameLoop(new GameLoopOptions { Resources = new ResourceStore(TesseraProgram.ContentDir), Width = Width, Height = Height, FixedStep = true });
+        Loop = new GameLoop(new GameLoopOptions { Resources = new ResourceStore(TesseraProgram.ContentDir, StbPictureDecoder.Instance), Width = Width, Height = Height, FixedStep = true });
         GameScene.Register(Loop.Scenes);
         ShowcaseScene.Register(Loop.Scenes);
         Loop.Scenes.LoadNow(scene);

@@ -2,6 +2,7 @@
 using Raylib_cs;
 using Tessera.Engine;
 using Tessera.Game;
+using Tessera.Platform;
 
 namespace Tessera.Desktop.Tests;
 
@@ -12,7 +13,7 @@ public sealed class SoundClipTests
     {
         // The content the build copies beside the program, which is where the game reads it from.
         var beside = Path.Combine(AppContext.BaseDirectory, ContentPaths.FolderName);
-        var resources = new ResourceStore(Directory.Exists(beside) ? beside : ContentPaths.Default());
+        var resources = new ResourceStore(Directory.Exists(beside) ? beside : ContentPaths.Default(), StbPictureDecoder.Instance);
         foreach (var clip in SoundManager.LoadClips(resources))
         {
             var wave = Raylib.LoadWaveFromMemory(clip.FileType, clip.Data);

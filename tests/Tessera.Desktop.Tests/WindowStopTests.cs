@@ -3,6 +3,7 @@
 using System.Diagnostics;
 using Tessera.Engine;
 using Tessera.Testing;
+using Tessera.Platform;
 
 namespace Tessera.Desktop.Tests;
 

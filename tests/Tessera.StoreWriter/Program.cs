@@ -8,6 +8,7 @@
 using System.Globalization;
 using System.Text;
 using Tessera.Engine;
+using Tessera.Platform;
 
 if (args.Length != 2 || !int.TryParse(args[1], CultureInfo.InvariantCulture, out int count))
 {

@@ -2,6 +2,7 @@
 // pointer events injected at screen or world points, and steps that wait for a condition and say what they saw.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Platform;
 
 namespace Tessera.Testing;
 
@@ -10,7 +11,8 @@ public sealed class GameHarness
     public const float FrameTime = 1f / 60f;
 
     public GameHarness(Action<Scene>? build = null, int width = 540, int height = 960, MemoryPreferenceStore? prefs = null,
-        string? servicesUrl = null, BundleCache? bundles = null, Tessera.Platform.IAnalytics? analytics = null)
+        string? servicesUrl = null, BundleCache? bundles = null, Tessera.Platform.IAnalytics? analytics = null,
+        IRemoteConfig? remoteConfig = null, string? dataDir = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Audio = new RecordingAudio();
@@ -25,11 +27,15 @@ public sealed class GameHarness
             FixedStep = true,
             ServicesUrl = servicesUrl,
             Bundles = bundles,
+            Pictures = StbPictureDecoder.Instance,
+            DataDir = dataDir,
             Width = width,
             Height = height,
         });
         // Registered before the scene is built: the game scene starts the analytics it finds.
         if (analytics is not null) Loop.Registry.Put(analytics);
+        // Without one of its own, the game makes the desktop client over its services and data folder.
+        if (remoteConfig is not null) Loop.Registry.Put(remoteConfig);
         if (build is not null)
         {
             Loop.Scenes.Register("Test", build);

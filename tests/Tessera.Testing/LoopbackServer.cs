@@ -15,7 +15,7 @@ public sealed class LoopbackServer : IDisposable
 
     private enum Behaviour { Whole, Truncated, Stalled }
 
-    private sealed record Route(byte[] Body, int Status, string ContentType, Behaviour Behaviour, int SendBytes);
+    private sealed record Route(byte[] Body, int Status, string ContentType, Behaviour Behaviour, int SendBytes, string? ETag = null);
 
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource stop = new();
@@ -45,6 +45,13 @@ public sealed class LoopbackServer : IDisposable
     /// <summary>Answers GET and HEAD on <paramref name="path"/> with the whole body.</summary>
     public void Serve(string path, byte[] body, int status = 200, string contentType = "application/octet-stream") =>
         Add(path, new Route(body, status, contentType, Behaviour.Whole, body.Length));
+
+    /// <summary>
+    /// Answers GET with the body and <paramref name="etag"/> (quoted, as sent), and a request whose If-None-Match
+    /// names that tag with 304 and no body, as a caching server does.
+    /// </summary>
+    public void ServeWithETag(string path, byte[] body, string etag, string contentType = "application/json") =>
+        Add(path, new Route(body, 200, contentType, Behaviour.Whole, body.Length, etag));
 
     /// <summary>Declares the full Content-Length, sends only the first <paramref name="sendBytes"/> bytes, then closes.</summary>
     public void ServeTruncated(string path, byte[] body, int sendBytes) =>
@@ -211,7 +218,12 @@ public sealed class LoopbackServer : IDisposable
             return;
         }
 
-        await WriteHeadAsync(stream, route.Status, route.ContentType, route.Body.Length);
+        if (route.ETag is { } etag && IfNoneMatch(head) == etag)
+        {
+            await WriteHeadAsync(stream, 304, route.ContentType, 0, etag);
+            return;
+        }
+        await WriteHeadAsync(stream, route.Status, route.ContentType, route.Body.Length, route.ETag);
         if (!withBody)
             return;
         await stream.WriteAsync(route.Body.AsMemory(0, route.SendBytes), stop.Token);
@@ -226,10 +238,11 @@ public sealed class LoopbackServer : IDisposable
         await stream.WriteAsync(route.Body.AsMemory(route.SendBytes), stop.Token);
     }
 
-    private async Task WriteHeadAsync(NetworkStream stream, int status, string contentType, int length)
+    private async Task WriteHeadAsync(NetworkStream stream, int status, string contentType, int length, string? etag = null)
     {
         string head = $"HTTP/1.1 {status.ToString(CultureInfo.InvariantCulture)} {Reason(status)}\r\n"
             + $"Content-Type: {contentType}\r\n"
+            + (etag is null ? "" : $"ETag: {etag}\r\n")
             + $"Content-Length: {length.ToString(CultureInfo.InvariantCulture)}\r\n"
             + "Connection: close\r\n\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head), stop.Token);
@@ -259,6 +272,10 @@ public sealed class LoopbackServer : IDisposable
         await stream.ReadExactlyAsync(body, stop.Token);
         return Encoding.UTF8.GetString(body);
     }
+
+    private static string? IfNoneMatch(string head) =>
+        head.Split("\r\n").Select(line => line.Split(':', 2))
+            .FirstOrDefault(pair => pair.Length == 2 && pair[0].Trim().Equals("If-None-Match", StringComparison.OrdinalIgnoreCase))?[1].Trim();
 
     private static string DecodedPath(string target)
     {

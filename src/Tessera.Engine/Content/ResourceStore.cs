@@ -18,14 +18,18 @@ public sealed class ResourceStore
 
     private readonly string rootWithSeparator;
 
-    public ResourceStore(string contentRoot)
+    /// <param name="pictures">What turns picture files into textures (<see cref="NoPictures"/>: none is a picture).</param>
+    public ResourceStore(string contentRoot, IPictureDecoder pictures)
     {
+        Pictures = pictures;
         ArgumentException.ThrowIfNullOrEmpty(contentRoot);
         ContentRoot = Path.GetFullPath(contentRoot);
         rootWithSeparator = Path.EndsInDirectorySeparator(ContentRoot) ? ContentRoot : ContentRoot + Path.DirectorySeparatorChar;
     }
 
     public string ContentRoot { get; }
+
+    public IPictureDecoder Pictures { get; }
 
     /// <summary>True when the path names a file as given or with any known extension.</summary>
     public bool Exists(string path) =>
@@ -63,7 +67,7 @@ public sealed class ResourceStore
             if (textures.TryGetValue(file, out var held) && held.TryGetTarget(out var cached)) return cached;
         }
         if (Read(file, File.ReadAllBytes) is not byte[] bytes) return null;
-        var texture = Texture.FromEncoded(bytes, Path.GetFileNameWithoutExtension(file));
+        var texture = Texture.FromEncoded(bytes, Path.GetFileNameWithoutExtension(file), Pictures);
         if (texture is null)
         {
             Log.Warning(Tag, $"{path} is not a picture that can be read.");

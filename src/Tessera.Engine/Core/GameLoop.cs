@@ -10,8 +10,14 @@ public sealed class GameLoopOptions
     public IDevice? Device { get; init; }
     public ResourceStore? Resources { get; init; }
 
+    /// <summary>What the default resources and bundle cache decode pictures with; none: no file is a picture.</summary>
+    public IPictureDecoder? Pictures { get; init; }
+
     /// <summary>The base address of the game's services ("http://127.0.0.1:5080"); null when none is known.</summary>
     public string? ServicesUrl { get; init; }
+
+    /// <summary>The player's data folder, where platform services keep their files; null keeps nothing past the run.</summary>
+    public string? DataDir { get; init; }
 
     /// <summary>Where downloaded content bundles are kept; a folder of its own under the temporary folder when not given.</summary>
     public BundleCache? Bundles { get; init; }
@@ -41,10 +47,11 @@ public sealed class GameLoop
         Prefs = options.Prefs ?? new MemoryPreferenceStore();
         Audio = options.Audio ?? new NullAudio();
         Haptics = options.Haptics ?? new NullHaptics();
-        Device = options.Device ?? new RecordingDevice();
-        Resources = options.Resources ?? new ResourceStore(ContentPaths.Default());
+        Device = options.Device ?? new NullDevice();
+        Resources = options.Resources ?? new ResourceStore(ContentPaths.Default(), options.Pictures ?? NoPictures.Instance);
         ServicesUrl = options.ServicesUrl;
-        Bundles = options.Bundles ?? new BundleCache(Path.Combine(Path.GetTempPath(), $"tessera-bundles-{Environment.ProcessId}"));
+        DataDir = options.DataDir;
+        Bundles = options.Bundles ?? new BundleCache(Path.Combine(Path.GetTempPath(), $"tessera-bundles-{Environment.ProcessId}"), options.Pictures ?? NoPictures.Instance);
         EventSystem = new EventSystem(this);
         Scenes = new SceneManager(this);
         Current = this;
@@ -78,6 +85,7 @@ public sealed class GameLoop
     public IDevice Device { get; }
     public ResourceStore Resources { get; }
     public string? ServicesUrl { get; }
+    public string? DataDir { get; }
     public BundleCache Bundles { get; }
 
     /// <summary>The main camera, looked up once a frame.</summary>

@@ -1,14 +1,15 @@
 // A picture: its size, and either its encoded file bytes (decoded on the CPU only when someone asks) or raw pixels.
-using StbImageSharp;
 
 namespace Tessera.Engine;
 
 public sealed class Texture
 {
     private byte[]? pixels;
+    private readonly IPictureDecoder? decoder;
 
-    private Texture(string name, int width, int height, byte[]? encoded, string? fileType, byte[]? rgba)
+    private Texture(string name, int width, int height, byte[]? encoded, string? fileType, byte[]? rgba, IPictureDecoder? decoder = null)
     {
+        this.decoder = decoder;
         Name = name;
         Width = width;
         Height = height;
@@ -35,11 +36,9 @@ public sealed class Texture
     {
         get
         {
-            if (pixels is null)
-            {
-                var image = ImageResult.FromMemory(Encoded!, ColorComponents.RedGreenBlueAlpha);
-                pixels = image.Data;
-            }
+            // The header read well when the texture was made; a body that does not decode is a broken file.
+            pixels ??= decoder!.DecodeRgba(Encoded!, out _, out _)
+                ?? throw new InvalidDataException($"The picture {Name} does not decode.");
             return pixels;
         }
     }
@@ -47,19 +46,11 @@ public sealed class Texture
     public bool IsDecoded => pixels is not null;
 
     /// <summary>Reads a PNG or JPEG's size from its header; the pixels wait until needed. Null if the bytes are no picture.</summary>
-    public static Texture? FromEncoded(byte[] bytes, string name)
+    public static Texture? FromEncoded(byte[] bytes, string name, IPictureDecoder decoder)
     {
-        try
-        {
-            var info = ImageInfo.FromStream(new MemoryStream(bytes, writable: false));
-            if (info is null || info.Value.Width <= 0 || info.Value.Height <= 0) return null;
-            var type = bytes.Length > 3 && bytes[0] == 0x89 && bytes[1] == (byte)'P' ? ".png" : ".jpg";
-            return new Texture(name, info.Value.Width, info.Value.Height, bytes, type, null);
-        }
-        catch (Exception)
-        {
-            return null;
-        }
+        if (decoder.ReadSize(bytes) is not var (width, height)) return null;
+        var type = bytes.Length > 3 && bytes[0] == 0x89 && bytes[1] == (byte)'P' ? ".png" : ".jpg";
+        return new Texture(name, width, height, bytes, type, null, decoder);
     }
 
     public static Texture FromPixels(int width, int height, byte[] rgba, string name = "generated")

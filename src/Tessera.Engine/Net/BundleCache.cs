@@ -22,14 +22,18 @@ public sealed class BundleCache
 
     private readonly Lock gate = new();
 
-    public BundleCache(string folder)
+    /// <param name="pictures">What checks and decodes a bundle's pictures (<see cref="NoPictures"/>: no bundle has one).</param>
+    public BundleCache(string folder, IPictureDecoder pictures)
     {
+        Pictures = pictures;
         ArgumentException.ThrowIfNullOrEmpty(folder);
         Folder = Path.GetFullPath(folder);
     }
 
     /// <summary>The only folder the cache writes to.</summary>
     public string Folder { get; }
+
+    public IPictureDecoder Pictures { get; }
 
     /// <summary>A request for the bundle at <paramref name="url"/> in <paramref name="version"/>; nothing happens until Send.</summary>
     public BundleRequest Request(string url, uint version) => new(this, url, version);

@@ -4,7 +4,6 @@
 // worth of reason.
 using System.IO.Compression;
 using System.Text;
-using StbImageSharp;
 
 namespace Tessera.Engine;
 
@@ -22,7 +21,7 @@ internal static class BundleReader
     private static readonly string[] PictureExtensions = [".png", ".jpg", ".jpeg"];
 
     /// <summary>The opened bundle, or null with <paramref name="error"/> saying why not.</summary>
-    public static ContentBundle? Open(byte[] archive, string name, out string? error)
+    public static ContentBundle? Open(byte[] archive, string name, IPictureDecoder pictures, out string? error)
     {
         ZipArchive zip;
         try
@@ -39,7 +38,7 @@ internal static class BundleReader
         {
             try
             {
-                return Check(zip, archive, name, out error);
+                return Check(zip, archive, name, pictures, out error);
             }
             catch (Exception ex) when (ex is InvalidDataException or IOException or NotSupportedException)
             {
@@ -63,7 +62,7 @@ internal static class BundleReader
         return !Path.IsPathRooted(name) && name.Trim().Length == name.Length;
     }
 
-    private static ContentBundle? Check(ZipArchive zip, byte[] archive, string name, out string? error)
+    private static ContentBundle? Check(ZipArchive zip, byte[] archive, string name, IPictureDecoder pictures, out string? error)
     {
         if (zip.Entries.Count > MaxEntries)
         {
@@ -109,7 +108,7 @@ internal static class BundleReader
                 error = $"entry '{shown}' is damaged";
                 return null;
             }
-            if (DecodeProblem(bytes) is { } problem)
+            if (DecodeProblem(bytes, pictures) is { } problem)
             {
                 error = $"entry '{shown}' {problem}";
                 return null;
@@ -122,7 +121,7 @@ internal static class BundleReader
             return null;
         }
         error = null;
-        return new ContentBundle(name, archive, entries);
+        return new ContentBundle(name, archive, entries, pictures);
     }
 
     /// <summary>The entry's bytes, or null when its data is damaged or longer than it claims.</summary>
@@ -151,28 +150,17 @@ internal static class BundleReader
     // What is wrong with the picture, null when nothing. Decodes once and drops the pixels: a picture that will not decode is found now, at download,
     // not when a level starts with it. Only PNG and JPEG count, whatever the name says, because those
     // are what the renderer decodes.
-    private static string? DecodeProblem(byte[] bytes)
+    private static string? DecodeProblem(byte[] bytes, IPictureDecoder pictures)
     {
         bool png = bytes.Length > 8 && bytes[0] == 0x89 && bytes[1] == (byte)'P' && bytes[2] == (byte)'N' && bytes[3] == (byte)'G';
         bool jpeg = bytes.Length > 3 && bytes[0] == 0xFF && bytes[1] == 0xD8 && bytes[2] == 0xFF;
         if (!png && !jpeg)
             return NotAPicture;
-        try
-        {
-            ImageInfo? info = ImageInfo.FromStream(new MemoryStream(bytes, writable: false));
-            if (info is not { Width: > 0, Height: > 0 } size)
-                return NotAPicture;
-            if (size.Width > MaxSide || size.Height > MaxSide || (long)size.Width * size.Height > MaxPixels)
-                return $"is too large a picture ({size.Width}×{size.Height})";
-            ImageResult image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            long needed = (long)image.Width * image.Height * 4;
-            return image.Data is null || image.Data.LongLength < needed ? NotAPicture : null;
-        }
-        catch (Exception)
-        {
-            // The decoder throws whatever it likes on a broken stream; any throw is a broken picture.
+        if (pictures.ReadSize(bytes) is not var (width, height))
             return NotAPicture;
-        }
+        if (width > MaxSide || height > MaxSide || (long)width * height > MaxPixels)
+            return $"is too large a picture ({width}×{height})";
+        return pictures.DecodeRgba(bytes, out _, out _) is null ? NotAPicture : null;
     }
 
     // Entry names go into log lines: no control characters, and not the length of a novel.

@@ -119,7 +119,7 @@ public sealed class BundleRequest
     {
         if (cache.ReadCached(Url, Version) is not { } bytes)
             return false;
-        ContentBundle? opened = BundleReader.Open(bytes, BundleName(), out string? problem);
+        ContentBundle? opened = BundleReader.Open(bytes, BundleName(), cache.Pictures, out string? problem);
         if (opened is null)
         {
             // A damaged disk or a meddled-with file: drop it and fetch a good one.
@@ -167,7 +167,7 @@ public sealed class BundleRequest
             return;
         }
 
-        ContentBundle? opened = BundleReader.Open(body!, BundleName(), out problem);
+        ContentBundle? opened = BundleReader.Open(body!, BundleName(), cache.Pictures, out problem);
         if (opened is null)
         {
             Log.Debug(Tag, $"{Url}: refused: {problem}");

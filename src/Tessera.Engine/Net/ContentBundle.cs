@@ -9,6 +9,7 @@ public sealed class ContentBundle
 {
     private readonly Lock gate = new();
     private readonly byte[]? archive;
+    private readonly IPictureDecoder pictures = NoPictures.Instance;
     private readonly Dictionary<string, string> entries = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
 
@@ -17,8 +18,9 @@ public sealed class ContentBundle
     }
 
     /// <summary>A bundle over checked archive bytes; <paramref name="entries"/> maps asset names to entry names.</summary>
-    internal ContentBundle(string name, byte[] archive, IReadOnlyDictionary<string, string> entries)
+    internal ContentBundle(string name, byte[] archive, IReadOnlyDictionary<string, string> entries, IPictureDecoder pictures)
     {
+        this.pictures = pictures;
         Name = name;
         this.archive = archive;
         foreach (var (asset, entry) in entries)
@@ -54,7 +56,7 @@ public sealed class ContentBundle
             using (var zip = new ZipArchive(new MemoryStream(archive, writable: false), ZipArchiveMode.Read))
                 bytes = zip.GetEntry(entryName) is { } entry ? BundleReader.ReadEntry(entry) : null;
             // The archive was checked when it was opened, so this only fails if memory itself went bad.
-            Texture? texture = bytes is null ? null : Texture.FromEncoded(bytes, assetName);
+            Texture? texture = bytes is null ? null : Texture.FromEncoded(bytes, assetName, pictures);
             if (texture is null)
             {
                 Log.Warning("bundles", $"{Name}: the picture '{assetName}' could not be read");

@@ -1,7 +1,7 @@
 // The three kinds a preference can hold, named as they are written in the store's kind column.
 namespace Tessera.Engine;
 
-internal enum PreferenceKind
+public enum PreferenceKind
 {
     Int,
     Float,

@@ -2,7 +2,7 @@
 // answers with the caller's default rather than converting.
 namespace Tessera.Engine;
 
-internal sealed class PreferenceTable
+public sealed class PreferenceTable
 {
     private readonly Dictionary<string, (PreferenceKind Kind, object Value)> values = new(StringComparer.Ordinal);
 

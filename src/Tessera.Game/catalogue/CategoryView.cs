@@ -66,9 +66,33 @@ public class CategoryView : Component, IAssetBundleLoadingListener, IAssetBundle
     protected override void Start()
     {
         if (category is null) return;
-        // A fetched remote price ("packagePriceEasy", "packagePriceMedium", "packagePriceHard") is taken and stored
-        // here once the remote configuration is in the game, and read again when it arrives; until then the kept one.
-        packagePrice = Store.GetPackagePrice(category.difficulty);
+        // The kept price now; the remote values, written on their first frame or fetched again later, reach the
+        // tile through its subscription.
+        RemoteConfigManager.instance?.AddSubscriber(RemotePriceArrived);
+        if (RemoteConfigManager.instance is { isFetched: true }) RemotePriceArrived();
+        else ShowPrice();
+    }
+
+    /// <summary>A fetched price is taken and stored as the remote-set one; otherwise the store's is read again.</summary>
+    private void RemotePriceArrived()
+    {
+        if (category is null) return;
+        if (RemoteConfigManager.instance is { isFetched: true } remote)
+        {
+            var key = category.difficulty switch
+            {
+                CategoryDifficulty.EASY => "packagePriceEasy",
+                CategoryDifficulty.MEDIUM => "packagePriceMedium",
+                _ => "packagePriceHard",
+            };
+            Store.SetPackagePrice(remote.GetDefaults<int>(key), 1, category.difficulty);
+        }
+        ShowPrice();
+    }
+
+    private void ShowPrice()
+    {
+        packagePrice = Store.GetPackagePrice(category!.difficulty);
         if (packagePriceText is not null) packagePriceText.Value = packagePrice.ToString();
     }
 

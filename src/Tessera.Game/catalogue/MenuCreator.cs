@@ -68,6 +68,15 @@ public class MenuCreator : Component
         StartManageScrollViewPositions();
     }
 
+    protected override void Start() => RemoteConfigManager.instance?.AddSubscriber(RemoteValuesArrived);
+
+    /// <summary>The remote values are in the store: the tiles offer the package level count it kept.</summary>
+    private void RemoteValuesArrived()
+    {
+        var count = Store.GetPackageCount();
+        if (count != packageCount) SetNewCount(count);
+    }
+
     private void BuildRows()
     {
         if (content is null || rowTemplate is null) return;

@@ -60,7 +60,9 @@ public class CoinManager : Component
         Prefs.SetInt(InitialPriorityKey, priority);
         // A smaller grant than the one given before takes the difference back, but never more than the player has:
         // a balance below zero would be coins owed for something never bought.
-        UpdateCoinValue(Math.Max(coin - GetInitialCoinValue(), -GetCoinValue()));
+        var change = coin - GetInitialCoinValue();
+        if (change < 0) change = Math.Max(change, -Math.Max(GetCoinValue(), 0));
+        UpdateCoinValue(change);
         SetInitialCoinValue(coin);
     }
 

@@ -121,6 +121,10 @@ public static class GameScene
         EconomyScreens.Build(scene);
         PurchasePanelScreen.Build(scene);
         PlayAidScreens.Build(scene);
+        // The SDK's start-up will own this call: defaults handed to the service and a fetch started.
+        QemoRemoteConfigManager.Init();
+        scene.Create("RemoteFetchStarter").AddComponent<RemoteFetchStarter>();
+        scene.Create("RemoteConfigManager").AddComponent<RemoteConfigManager>();
     }
 
     /// <summary>Builds <paramref name="o"/> hidden, so its components wake with their fields filled, then shows it.</summary>

@@ -2,6 +2,7 @@
 // nothing read from outside the content folder, whatever the path says.
 using System.Runtime.CompilerServices;
 using Tessera.Testing;
+using Tessera.Platform;
 
 namespace Tessera.Engine.Tests;
 
@@ -22,7 +23,7 @@ public sealed class ResourceStoreTests : IDisposable
         folder.Write("content/sounds/theme.ogg", [0x4F, 0x67, 0x67, 0x53]);
         folder.Write("content/pictures/cat.png", [0x89, 0x50, 0x4E, 0x47]);
         folder.Write("secret.txt", "outside");
-        store = new ResourceStore(folder.File("content"));
+        store = new ResourceStore(folder.File("content"), StbPictureDecoder.Instance);
     }
 
     public void Dispose() => folder.Dispose();

@@ -4,6 +4,7 @@
 using System.IO.Compression;
 using System.Text;
 using Tessera.Testing;
+using Tessera.Platform;
 
 namespace Tessera.Engine.Tests;
 
@@ -35,7 +36,7 @@ public sealed class BundleCacheTests : IDisposable
     public void A_bundle_is_downloaded_once_then_answered_from_the_device()
     {
         server.Serve(Path, GoodBundle());
-        var cache = new BundleCache(CacheFolder);
+        var cache = new BundleCache(CacheFolder, StbPictureDecoder.Instance);
         Assert.False(cache.IsCached(Url, 3));
 
         BundleRequest first = cache.Request(Url, 3).Send();
@@ -63,7 +64,7 @@ public sealed class BundleCacheTests : IDisposable
         Assert.True(cache.IsCached(Url, 3));
 
         // The game starts again: a new cache over the same folder answers without the network.
-        BundleRequest again = new BundleCache(CacheFolder).Request(Url, 3).Send();
+        BundleRequest again = new BundleCache(CacheFolder, StbPictureDecoder.Instance).Request(Url, 3).Send();
         Finish(again);
         Assert.Null(again.Error);
         Assert.True(again.FromCache);
@@ -73,7 +74,7 @@ public sealed class BundleCacheTests : IDisposable
         Assert.Equal(1, server.Hits(Path));
 
         // The same bundle asked of another server (the game's own services move port each run) is the kept one.
-        BundleRequest elsewhere = new BundleCache(CacheFolder).Request("http://127.0.0.1:1" + Path, 3).Send();
+        BundleRequest elsewhere = new BundleCache(CacheFolder, StbPictureDecoder.Instance).Request("http://127.0.0.1:1" + Path, 3).Send();
         Finish(elsewhere);
         Assert.Null(elsewhere.Error);
         Assert.True(elsewhere.FromCache);
@@ -146,7 +147,7 @@ public sealed class BundleCacheTests : IDisposable
                 break;
         }
         string[] before = Snapshot();
-        var cache = new BundleCache(CacheFolder);
+        var cache = new BundleCache(CacheFolder, StbPictureDecoder.Instance);
 
         BundleRequest request = cache.Request(Url, 1).Send();
         Finish(request);
@@ -170,7 +171,7 @@ public sealed class BundleCacheTests : IDisposable
     {
         byte[] good = GoodBundle();
         server.ServeStalled(Path, good, good.Length / 2);
-        var cache = new BundleCache(CacheFolder);
+        var cache = new BundleCache(CacheFolder, StbPictureDecoder.Instance);
 
         BundleRequest request = cache.Request(Url, 1);
         request.Timeout = ending == "timeout" ? 0.5 : 0;
@@ -226,7 +227,7 @@ public sealed class BundleCacheTests : IDisposable
         byte[] archive = File.ReadAllBytes(System.IO.Path.Combine(ContentPaths.Default(), "bundles", package));
         server.Serve("/android/" + package, archive);
 
-        BundleRequest request = new BundleCache(CacheFolder).Request(server.Url("/android/" + package), 1).Send();
+        BundleRequest request = new BundleCache(CacheFolder, StbPictureDecoder.Instance).Request(server.Url("/android/" + package), 1).Send();
         Finish(request);
 
         Assert.Null(request.Error);
@@ -242,7 +243,7 @@ public sealed class BundleCacheTests : IDisposable
     public void A_request_aborted_before_sending_never_goes_out()
     {
         server.Serve(Path, GoodBundle());
-        BundleRequest request = new BundleCache(CacheFolder).Request(Url, 1);
+        BundleRequest request = new BundleCache(CacheFolder, StbPictureDecoder.Instance).Request(Url, 1);
 
         request.Abort();
         request.Send();
@@ -262,7 +263,7 @@ public sealed class BundleCacheTests : IDisposable
     {
         byte[] good = GoodBundle();
         server.Serve(Path, good);
-        var cache = new BundleCache(CacheFolder);
+        var cache = new BundleCache(CacheFolder, StbPictureDecoder.Instance);
         Finish(cache.Request(Url, 1).Send());
         string stored = cache.FileFor(Url, 1);
         File.WriteAllBytes(stored, damage switch
@@ -305,7 +306,7 @@ public sealed class BundleCacheTests : IDisposable
     [Fact]
     public void An_unreachable_server_ends_with_an_error()
     {
-        var cache = new BundleCache(CacheFolder);
+        var cache = new BundleCache(CacheFolder, StbPictureDecoder.Instance);
 
         BundleRequest request = cache.Request("http://127.0.0.1:1/android/nature", 1).Send();
         Finish(request);

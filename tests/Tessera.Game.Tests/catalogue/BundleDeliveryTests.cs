@@ -2,6 +2,7 @@
 // asks, what each kind of bad answer ends in, one download per package, retry, and the device cache.
 using System.IO.Compression;
 using Tessera.Engine;
+using Tessera.Platform;
 using Tessera.Testing;
 using Xunit;
 
@@ -36,7 +37,7 @@ public sealed class BundleDeliveryTests : IDisposable
 
     private static byte[] ShippedBundle => File.ReadAllBytes(Path.Combine(ContentPaths.Default(), "bundles", "nature"));
 
-    private BundleCache Cache => new(Path.Combine(folder.Path, "bundles"));
+    private BundleCache Cache => new(Path.Combine(folder.Path, "bundles"), StbPictureDecoder.Instance);
 
     /// <summary>The game with Nature bought and the services at <paramref name="url"/>.</summary>
     private GameSceneRun Run(string? url = null)
@@ -163,6 +164,8 @@ public sealed class BundleDeliveryTests : IDisposable
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("PlayerCoin", 100);
         prefs.SetInt("InitialSetState", 1);
+        // Granted before, so the launch's remote read of the same first-run value adds nothing.
+        prefs.SetInt("InitialCoinValue", CoinManager.BuiltInFirstRunCoins);
         var run = new GameSceneRun(prefs, server.BaseUrl, Cache);
         var tile = Tile;
         var panel = PurchasePanelManager.instance!;

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Tessera.Engine;
 using Tessera.Game;
 using Tessera.Testing;
+using Tessera.Platform;
 
 namespace Tessera.Game.Tests.catalogue;
 
@@ -51,7 +52,7 @@ public sealed class CatalogueLoaderTests : IDisposable
         }));
         folder.Write("content/levels/blocks.txt", Blocks());
         folder.Write("content/pictures/a.png", File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", "quad.png")));
-        return new ResourceStore(folder.File("content"));
+        return new ResourceStore(folder.File("content"), StbPictureDecoder.Instance);
     }
 
     private static object Catalogue(params object[] packages) => new { packages };
@@ -185,7 +186,7 @@ public class ShippedCatalogueTests
     {
         var h = new GameHarness();
         using var log = MemoryLogSink.Attach();
-        var c = CatalogueLoader.Load(new ResourceStore(ContentPaths.Default()), h.Scene.Create("Catalogue"));
+        var c = CatalogueLoader.Load(new ResourceStore(ContentPaths.Default(), StbPictureDecoder.Instance), h.Scene.Create("Catalogue"));
 
         Assert.DoesNotContain(log.Entries, e => e.Level <= LogLevel.Warning);
         Assert.Equal("Symmetry", c.categories[0].name);

@@ -3,6 +3,8 @@
 // player walks away), the watch-advert button's visibility, and the "no connection" panel it opens.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Testing;
+using Tessera.Platform;
 using Xunit;
 
 namespace Tessera.Game.Tests;
@@ -17,12 +19,16 @@ public class PurchasePanelTests
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("PlayerCoin", coins);
         prefs.SetInt("InitialSetState", 1);
+        // Granted before by the built-in first-run value, which the shipped remote default matches, so this
+        // launch's read of it adds nothing.
+        prefs.SetInt("InitialCoinValue", CoinManager.BuiltInFirstRunCoins);
         return prefs;
     }
 
-    private static (GameSceneRun Run, CategoryView Tile, PurchasePanelManager Panel) Opened(string package, MemoryPreferenceStore prefs)
+    private static (GameSceneRun Run, CategoryView Tile, PurchasePanelManager Panel) Opened(string package, MemoryPreferenceStore prefs,
+        IRemoteConfig? remote = null)
     {
-        var run = new GameSceneRun(prefs);
+        var run = new GameSceneRun(prefs, remote: remote);
         var tile = MenuCreator.instance!.Tiles.Single(t => t.category!.name == package);
         tile.Play();
         var panel = PurchasePanelManager.instance!;
@@ -37,7 +43,9 @@ public class PurchasePanelTests
     [InlineData(500, true)]
     public void A_package_of_500_is_bought_once_with_500_coins_and_not_at_all_with_499(int coins, bool bought)
     {
-        var (run, tile, panel) = Opened(Shipped, Balance(coins));
+        // The price is the remote configuration's: served here, so the shipped defaults may change it freely.
+        var prices = new Dictionary<string, object> { ["packagePriceEasy"] = 500, ["packagePriceMedium"] = 500, ["packagePriceHard"] = 500 };
+        var (run, tile, panel) = Opened(Shipped, Balance(coins), ServedRemoteConfig.AtStoreDefaults(prices));
         Assert.True(panel.IsOpen);
         Assert.Equal(1f, panel.frameRect!.Owner.LocalScale.X, 3);
         Assert.Equal(122f / 255f, panel.backgroundImage!.Color.A, 3);
@@ -83,7 +91,7 @@ public class PurchasePanelTests
         Assert.False(connection.IsOpen);
 
         // What the bundle manager does: the request to the package's listeners (the tile), then to the panel showing it.
-        var request = new BundleCache(Path.GetTempPath()).Request("nature", 1);
+        var request = new BundleCache(Path.GetTempPath(), StbPictureDecoder.Instance).Request("nature", 1);
         tile.NotifyLoadingState(request);
         panel.NotifyLoadingState(request);
         run.Harness.Seconds(0.5f);
@@ -102,7 +110,7 @@ public class PurchasePanelTests
             // What a finished download leaves with the manager: the bundle, loaded (here from a device copy). A level
             // waits for it.
             using var folder = new Tessera.Testing.TempFolder();
-            var cache = new BundleCache(folder.Path);
+            var cache = new BundleCache(folder.Path, StbPictureDecoder.Instance);
             File.Copy(Path.Combine(ContentPaths.Default(), "bundles", "nature"), cache.FileFor("nature", 1));
             var copy = cache.Request("nature", 1).Send();
             run.Harness.UntilReal(() => copy.IsDone, "the device copy opens");
@@ -141,9 +149,8 @@ public class PurchasePanelTests
     public void The_watch_advert_button_shows_by_the_rewarded_type_and_the_balance(int type, int coins, bool shown)
     {
         var prefs = Balance(coins);
-        prefs.SetInt("PackageRewardedType", type);
-        prefs.SetInt("PackageRewardedPrize", 150);
-        var (_, _, panel) = Opened(Shipped, prefs);
+        var remote = ServedRemoteConfig.AtStoreDefaults(new Dictionary<string, object> { ["packageRewardedType"] = type, ["packageRewardedPrize"] = 150 });
+        var (_, _, panel) = Opened(Shipped, prefs, remote);
         Assert.Equal(shown, panel.purchaseRect!.Owner.ActiveSelf);
         Assert.Equal("+150", panel.purchaseText!.Value);
         // No rewarded video is ever ready on this build: the button is there to be seen, not pressed.
@@ -180,8 +187,7 @@ public class PurchasePanelTests
     public void Coins_earned_by_a_video_fly_over_the_panel_and_count_when_they_land()
     {
         var prefs = Balance(100);
-        prefs.SetInt("PackageRewardedPrize", 150);
-        var (run, _, panel) = Opened(Shipped, prefs);
+        var (run, _, panel) = Opened(Shipped, prefs, ServedRemoteConfig.AtStoreDefaults(new Dictionary<string, object> { ["packageRewardedPrize"] = 150 }));
         panel.RewardEarned();
         run.Harness.Frame();
         Assert.Equal(PurchasePanelManager.ShopFlightOrder, panel.shopRect!.SortingOrder);

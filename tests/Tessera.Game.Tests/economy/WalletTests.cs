@@ -2,6 +2,7 @@
 // announcements of every change, the counters under the tray and on the menus, and the coin warning's open and close.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Testing;
 using Xunit;
 
 namespace Tessera.Game.Tests;
@@ -45,7 +46,8 @@ public class WalletTests
     [InlineData(10, 0)] // a smaller grant takes back no more than the player has
     public void A_changed_remote_value_moves_the_balance_by_the_change_only(int remote, int balance)
     {
-        var run = new GameSceneRun(Launched(coins: 300, priority: 1, initial: 500));
+        // The launch reads the same 500 that was granted before; only the later change moves the balance.
+        var run = new GameSceneRun(Launched(coins: 300, priority: 1, initial: 500), remote: ServedRemoteConfig.AtStoreDefaults(new Dictionary<string, object> { ["InitialCoin"] = 500 }));
         Assert.Equal(300, CoinManager.instance!.GetCoinValue());
         CoinManager.instance.SetInitialState(remote, 1);
         Assert.Equal((balance, remote), (CoinManager.instance.GetCoinValue(), CoinManager.instance.GetInitialCoinValue()));
@@ -55,7 +57,7 @@ public class WalletTests
     public void Once_the_remote_value_granted_the_balance_the_built_in_grant_never_runs_again()
     {
         // The grant mark cleared, the priority kept: the first frame must not hand out the built-in grant again.
-        var run = new GameSceneRun(Launched(coins: 500, priority: 1, initial: 500, setState: 0));
+        var run = new GameSceneRun(Launched(coins: 500, priority: 1, initial: 500, setState: 0), remote: ServedRemoteConfig.AtStoreDefaults(new Dictionary<string, object> { ["InitialCoin"] = 500 }));
         run.Harness.Frame(2);
         Assert.Equal((500, 500), (CoinManager.instance!.GetCoinValue(), CoinManager.instance.GetInitialCoinValue()));
         Assert.Equal("500", Counter(run));
@@ -86,7 +88,8 @@ public class WalletTests
     [InlineData(-40, "-40")]
     public void The_counter_shows_the_stored_balance_as_a_single_precision_number(int coins, string shown)
     {
-        var run = new GameSceneRun(Launched(coins, priority: 0, initial: 10000));
+        // Granted what the launch reads again, so the launch moves nothing.
+        var run = new GameSceneRun(Launched(coins, priority: 0, initial: CoinManager.BuiltInFirstRunCoins));
         Assert.Equal(shown, Counter(run));
     }
 

@@ -2,6 +2,7 @@
 // levels by name, one instance per run, and values that outlive closing the game.
 using Tessera.Engine;
 using Tessera.Testing;
+using Tessera.Platform;
 
 namespace Tessera.Game.Tests.game;
 

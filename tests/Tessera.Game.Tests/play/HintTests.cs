@@ -3,6 +3,7 @@
 // that give nothing.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Testing;
 using Xunit;
 
 namespace Tessera.Game.Tests;
@@ -62,19 +63,27 @@ public sealed class HintTests
         Assert.Equal("25", PriceLabel(run, "HintSlot"));
     }
 
+    // Each start writes the served 20 with priority 1: a later price of priority 0 is refused, and the next start
+    // replaces a price of priority 1 but not one of 2.
     [Theory]
-    [InlineData(30, 1, 10, 0, 30)]
-    [InlineData(30, 0, 10, 0, 10)]
-    [InlineData(30, 1, 10, 2, 10)]
-    public void The_stored_price_keeps_the_higher_priority_and_is_the_next_start_price(int first, int firstPriority, int second, int secondPriority, int price)
+    [InlineData(30, 0, 10, 0, 20, 20)]
+    [InlineData(30, 1, 10, 0, 30, 20)]
+    [InlineData(30, 1, 10, 1, 10, 20)]
+    [InlineData(30, 2, 10, 1, 30, 30)]
+    [InlineData(30, 1, 10, 2, 10, 10)]
+    public void The_stored_price_keeps_the_higher_priority_and_the_next_start_takes_the_remote_one_over_a_lower(
+        int first, int firstPriority, int second, int secondPriority, int price, int nextPrice)
     {
         var prefs = new MemoryPreferenceStore();
-        _ = new GameSceneRun(prefs);
+        var remote = ServedRemoteConfig.AtStoreDefaults(new Dictionary<string, object> { ["hintCoin"] = 20 });
+        var run = new GameSceneRun(prefs, remote: remote);
         LevelStateManager.GetInstance().SetHintCoin(first, firstPriority);
         LevelStateManager.GetInstance().SetHintCoin(second, secondPriority);
-        var next = new GameSceneRun(prefs);
         Assert.Equal(price, Hints.hintCoin);
-        Assert.Equal(price.ToString(), PriceLabel(next, "HintSlot"));
+        Assert.Equal(price.ToString(), PriceLabel(run, "HintSlot"));
+        var next = new GameSceneRun(prefs, remote: remote);
+        Assert.Equal(nextPrice, Hints.hintCoin);
+        Assert.Equal(nextPrice.ToString(), PriceLabel(next, "HintSlot"));
     }
 
     #region Giving a hint

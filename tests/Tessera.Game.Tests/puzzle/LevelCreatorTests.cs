@@ -2,6 +2,7 @@
 using Tessera.Engine;
 using Tessera.Game;
 using Tessera.Testing;
+using Tessera.Platform;
 
 namespace Tessera.Game.Tests.puzzle;
 
@@ -11,7 +12,7 @@ public class LevelCreatorTests
     public void The_shipped_catalogue_gives_every_level_its_pieces()
     {
         var h = new GameHarness();
-        var c = CatalogueLoader.Load(new ResourceStore(ContentPaths.Default()), h.Scene.Create("Catalogue"));
+        var c = CatalogueLoader.Load(new ResourceStore(ContentPaths.Default(), StbPictureDecoder.Instance), h.Scene.Create("Catalogue"));
         var creator = GameScene.BuildLevelCreator(h.Scene.Create("LevelCreator"), c.categoryTSInfos);
 
         Assert.Same(creator, LevelCreator.instance);

@@ -1,7 +1,9 @@
 // The bot plays shipped levels to their end through the real pointer path.
 using Tessera.Engine;
+using Tessera.Testing;
 using Xunit;
 using Xunit.Abstractions;
+using Tessera.Platform;
 
 namespace Tessera.Game.Tests;
 
@@ -49,7 +51,7 @@ public class BotTests(ITestOutputHelper output)
         using var folder = new Tessera.Testing.TempFolder();
         var name = BundleNames.Of(package);
         server.Serve("/android/" + name, File.ReadAllBytes(Path.Combine(ContentPaths.Default(), "bundles", name)), contentType: "application/zip");
-        var run = new GameSceneRun(servicesUrl: server.BaseUrl, bundles: new BundleCache(folder.Path));
+        var run = new GameSceneRun(servicesUrl: server.BaseUrl, bundles: new BundleCache(folder.Path, StbPictureDecoder.Instance));
         run.Harness.PaceWhileNetworking = true;
         var category = run.Content.categories.Single(c => c.name == package);
         var bot = run.Scene.Create("Bot").AddComponent<PlayerBot>();
@@ -67,8 +69,7 @@ public class BotTests(ITestOutputHelper output)
     {
         // A package of three offered levels, so the run reaches the package panel soon.
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt("PackageCount", 3);
-        var run = new GameSceneRun(prefs);
+        var run = new GameSceneRun(prefs, remote: ServedRemoteConfig.AtStoreDefaults(new Dictionary<string, object> { ["packageCount"] = 3 }));
         var (category, _) = run.Level("Symmetry", 0);
         var store = LevelStateManager.GetInstance();
         store.SetLevelFinishedPrize(20, 1, category.difficulty);

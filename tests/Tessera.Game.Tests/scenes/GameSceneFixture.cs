@@ -1,5 +1,6 @@
 // The real game scene, headless, with the shipped content: the way every level-flow test starts.
 using Tessera.Engine;
+using Tessera.Platform;
 using Tessera.Testing;
 
 namespace Tessera.Game.Tests;
@@ -7,9 +8,12 @@ namespace Tessera.Game.Tests;
 public sealed class GameSceneRun
 {
     public GameSceneRun(MemoryPreferenceStore? prefs = null, string? servicesUrl = null, BundleCache? bundles = null,
-        Tessera.Platform.IAnalytics? analytics = null)
+        Tessera.Platform.IAnalytics? analytics = null, IRemoteConfig? remote = null)
     {
-        Harness = new GameHarness(GameScene.Build, prefs: prefs, servicesUrl: servicesUrl, bundles: bundles, analytics: analytics);
+        // Unless a test says otherwise, the remote values are the store's own defaults: what a test of something else
+        // checks does not move with the shipped economy.
+        Harness = new GameHarness(GameScene.Build, prefs: prefs, servicesUrl: servicesUrl, bundles: bundles, analytics: analytics,
+            remoteConfig: remote ?? ServedRemoteConfig.AtStoreDefaults());
         Harness.Frame();
     }
 

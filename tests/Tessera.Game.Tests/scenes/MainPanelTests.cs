@@ -22,7 +22,7 @@ public class MainPanelTests
                     ? m
                     : scene.Create("MenuCreator").AddComponent<MenuCreator>();
                 menu.categories = CatalogueHolder.instance!.content.categories;
-            }, prefs: prefs);
+            }, prefs: prefs, remoteConfig: ServedRemoteConfig.AtStoreDefaults());
             Harness.Frame();
         }
 

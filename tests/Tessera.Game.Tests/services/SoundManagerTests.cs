@@ -2,6 +2,7 @@
 // their state, the join sound climbs with the largest group, and the shipped clips load.
 using Tessera.Engine;
 using Tessera.Testing;
+using Tessera.Platform;
 
 namespace Tessera.Game.Tests.services;
 
@@ -199,7 +200,7 @@ public class SoundManagerTests
         using var folder = new TempFolder();
         Directory.CreateDirectory(Path.Combine(folder.Path, "sounds"));
         File.Copy(Path.Combine(new GameHarness().Loop.Resources.ContentRoot, "sounds", "08-drop.wav"), Path.Combine(folder.Path, "sounds", "08-drop.wav"));
-        var clips = SoundManager.LoadClips(new ResourceStore(folder.Path));
+        var clips = SoundManager.LoadClips(new ResourceStore(folder.Path, StbPictureDecoder.Instance));
         Assert.Equal(25, clips.Count);
         Assert.Equal(SoundManager.ClipNames, clips.Select(c => c.Name));
         Assert.All(clips, c => Wav.Check(c));

@@ -13,7 +13,7 @@ public class FPSIndicatorTests
     [InlineData(1280, 720)]
     public void The_reading_covers_no_button_of_the_main_panel_the_package_menu_or_a_level(int width, int height)
     {
-        var harness = new GameHarness(GameScene.Build, width, height);
+        var harness = new GameHarness(GameScene.Build, width, height, remoteConfig: ServedRemoteConfig.AtStoreDefaults());
         harness.Frame();
         var fps = FPSIndicatorScreen.Build(harness.Scene);
         fps.Toggle();

@@ -1,8 +1,10 @@
 // What every preference store promises the game, checked on the memory store and the SQLite store
 // alike; the SQLite one is also reopened to show the values outlive it.
+using Tessera.Engine;
 using Tessera.Testing;
+using Tessera.Platform;
 
-namespace Tessera.Engine.Tests;
+namespace Tessera.Platform.Tests;
 
 public sealed class PreferenceStoreTests : IDisposable
 {

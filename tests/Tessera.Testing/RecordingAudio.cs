@@ -1,5 +1,8 @@
 // Speakers for tests: nothing is heard, everything the game played or stopped is written down in order.
-namespace Tessera.Engine;
+using Tessera.Engine;
+using Tessera.Platform;
+
+namespace Tessera.Testing;
 
 public sealed class RecordingAudio : IAudio
 {

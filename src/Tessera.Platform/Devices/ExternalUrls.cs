@@ -1,6 +1,8 @@
 // The one rule for sending the player out of the game: only web pages and mail drafts, never a file,
 // a script or another program's scheme.
-namespace Tessera.Engine;
+using Tessera.Engine;
+
+namespace Tessera.Platform;
 
 public static class ExternalUrls
 {

@@ -1,8 +1,10 @@
 // Where the player's data goes on Linux: the XDG data home when it is a real (absolute) folder,
 // ~/.local/share otherwise, always in a "tessera" folder that exists afterwards.
+using Tessera.Engine;
 using Tessera.Testing;
+using Tessera.Platform;
 
-namespace Tessera.Engine.Tests;
+namespace Tessera.Platform.Tests;
 
 [Collection(ProcessWide.Name)]
 public sealed class DataFoldersTests : IDisposable

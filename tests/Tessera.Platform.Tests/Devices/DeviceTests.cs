@@ -1,9 +1,11 @@
 // The device's promises: ids that are random yet kept, the country from the locale, and an address
 // opened only when it is a web page or a mail draft, handed over as one argument with no shell.
+using Tessera.Engine;
 using System.Globalization;
 using Tessera.Testing;
+using Tessera.Platform;
 
-namespace Tessera.Engine.Tests;
+namespace Tessera.Platform.Tests;
 
 public sealed class DeviceTests : IDisposable
 {

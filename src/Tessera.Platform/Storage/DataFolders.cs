@@ -1,6 +1,8 @@
 // The player's own folder for Tessera's saved data: the XDG data home on Linux, the local
 // application data folder on Windows and macOS.
-namespace Tessera.Engine;
+using Tessera.Engine;
+
+namespace Tessera.Platform;
 
 public static class DataFolders
 {

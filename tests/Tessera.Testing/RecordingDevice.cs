@@ -1,6 +1,9 @@
 // A device for tests: every answer can be set, and every address the game opened is written down,
 // under the same rule the desktop follows.
-namespace Tessera.Engine;
+using Tessera.Engine;
+using Tessera.Platform;
+
+namespace Tessera.Testing;
 
 public sealed class RecordingDevice : IDevice
 {

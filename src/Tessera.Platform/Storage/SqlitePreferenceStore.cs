@@ -2,8 +2,9 @@
 // set, so closing the window, a crash or a killed process loses nothing the game was told it had kept.
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Tessera.Engine;
 
-namespace Tessera.Engine;
+namespace Tessera.Platform;
 
 /// <summary>
 /// Keeps the values in one table, <c>prefs (key TEXT PRIMARY KEY, kind TEXT NOT NULL, value NOT NULL)</c>,

@@ -1,5 +1,8 @@
 // Haptics for tests: every pattern the game asked for, in order, whether or not the device could buzz.
-namespace Tessera.Engine;
+using Tessera.Engine;
+using Tessera.Platform;
+
+namespace Tessera.Testing;
 
 public sealed class RecordingHaptics : IHaptics
 {

@@ -1,12 +1,14 @@
 // The SQLite store's own promises: a file anyone can read with plain SQL, bad files moved aside
 // rather than crashing the game, and not one reported value lost when the process is killed.
+using Tessera.Engine;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Microsoft.Data.Sqlite;
 using Tessera.Testing;
+using Tessera.Platform;
 
-namespace Tessera.Engine.Tests;
+namespace Tessera.Platform.Tests;
 
 public sealed class SqlitePreferenceStoreTests : IDisposable
 {

@@ -1,5 +1,7 @@
 // Where the player's preference file sits inside the game's data folder.
-namespace Tessera.Engine;
+using Tessera.Engine;
+
+namespace Tessera.Platform;
 
 public static class PreferenceStorePaths
 {

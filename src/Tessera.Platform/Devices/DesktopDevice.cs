@@ -4,8 +4,9 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net.NetworkInformation;
 using System.Reflection;
+using Tessera.Engine;
 
-namespace Tessera.Engine;
+namespace Tessera.Platform;
 
 public sealed class DesktopDevice : IDevice
 {
