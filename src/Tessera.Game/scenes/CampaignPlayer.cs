@@ -303,7 +303,9 @@ public class CampaignPlayer : PlayerBot
             }
             yield return null;
         }
-        Fail($"campaign failed: {what} could not be pressed");
+        // What a press there would reach instead says what stood in the way.
+        var blocker = ButtonPoint(find()) is { } point ? GameLoop.Current!.EventSystem.Raycast(point, out _) : null;
+        Fail($"campaign failed: {what} could not be pressed" + (blocker is null ? "" : $" (a press there reaches '{blocker.Parent?.Name}/{blocker.Name}')"));
     }
 
     private static bool Reaches(Vector2 at, SceneObject target) =>
