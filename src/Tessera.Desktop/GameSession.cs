@@ -40,6 +40,13 @@ public sealed class GameSession : IDisposable
     public int BotExitCode()
     {
         if (Bot is null) return Program.ExitOk;
+        if (Bot is CampaignPlayer campaign)
+        {
+            if (campaign.failure is not null) return Program.ExitFailed;
+            if (campaign.done) return Program.ExitOk;
+            Console.Error.WriteLine("tessera: the campaign was not finished before the run ended");
+            return Program.ExitFailed;
+        }
         if (Bot.results.FirstOrDefault(r => !r.Completed) is { } failed)
         {
             Console.Error.WriteLine($"tessera: {failed.Line}");
@@ -97,7 +104,7 @@ public sealed class GameSession : IDisposable
             return new GameSession(loop, prefs, services);
         }
         LoadingScene.Register(loop.Scenes);
-        if (options.Level is null && options.Autoplay.Count == 0)
+        if (options.Level is null && options.Autoplay.Count == 0 && !options.Campaign)
         {
             // A player's start: the loading screen, then the main panel.
             loop.Scenes.LoadNow(LoadingScene.Name);
@@ -106,6 +113,7 @@ public sealed class GameSession : IDisposable
         // Straight into play: a bundle may be asked for on the first frame, so the services must be up.
         services.WaitUntilReady();
         loop.Scenes.LoadNow(GameScene.Name);
+        if (options.Campaign) return new GameSession(loop, prefs, services) { Bot = Campaign(loop, options), Fps = Overlay(loop, options) };
         if (options.Autoplay.Count > 0)
         {
             foreach (var (p, o) in options.Autoplay)
@@ -139,6 +147,21 @@ public sealed class GameSession : IDisposable
         shortcut.packageName = package;
         shortcut.order = order;
         return new GameSession(loop, prefs, services) { Fps = Overlay(loop, options) };
+    }
+
+    /// <summary>The campaign player of `--campaign`, on the main panel the game scene opens with.</summary>
+    private static CampaignPlayer Campaign(GameLoop loop, HostOptions options)
+    {
+        var campaign = loop.Scene.Create("CampaignPlayer").AddComponent<CampaignPlayer>();
+        if (!options.Headless)
+        {
+            // In the window it plays at a pace a person can follow.
+            campaign.dragFrames = 30;
+            campaign.pauseFrames = 24;
+            campaign.menuPauseFrames = 40;
+        }
+        campaign.told += Console.WriteLine;
+        return campaign;
     }
 
     public void Dispose()

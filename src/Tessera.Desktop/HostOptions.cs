@@ -20,6 +20,9 @@ public sealed class HostOptions
           --headless          run the same frame loop with no window
           --level P/N         start level N (from 0) of package P straight away, e.g. --level "Tile 1/3"
           --autoplay P/N,...  let the player bot play these levels in turn and print how each went
+          --campaign          play the whole game from the main panel as a player does: buy each package with the
+                              coins earned, every level, each mega puzzle, a hint every 4 levels; print a line per
+                              level and purchase, and exit 1 when a package cannot be afforded
           --scene NAME        open another scene: Showcase is the renderer's test card
           --fps               show the frame time in a corner (F3 shows and hides it)
           --frame-stats P/N,... let the bot play these levels in the window and print the CPU time per frame
@@ -44,6 +47,9 @@ public sealed class HostOptions
 
     /// <summary>The levels `--autoplay` gives the bot, in order; empty when the player plays.</summary>
     public List<(string Package, int Order)> Autoplay { get; } = new();
+
+    /// <summary>Whether `--campaign` asked for the whole game to be played through by the campaign player.</summary>
+    public bool Campaign { get; private set; }
 
     /// <summary>The levels `--frame-stats` measures, in order; empty for every other run.</summary>
     public List<(string Package, int Order)> FrameStats { get; } = new();
@@ -117,6 +123,9 @@ public sealed class HostOptions
                     }
                     if (error is null && options.Autoplay.Count == 0) error = "--autoplay needs one or more <package>/<order>, separated by commas";
                     break;
+                case "--campaign":
+                    options.Campaign = true;
+                    break;
                 case "--scene":
                     options.Scene = Value();
                     if (string.IsNullOrWhiteSpace(options.Scene)) error = "--scene needs a scene name";
@@ -142,6 +151,8 @@ public sealed class HostOptions
             error = "--level and --autoplay play the game scene; leave out --scene";
         else if (options.Level is not null && options.Autoplay.Count > 0)
             error = "--autoplay starts its own levels; leave out --level";
+        else if (options.Campaign && (options.Level is not null || options.Autoplay.Count > 0 || options.Scene is not null))
+            error = "--campaign starts from the main panel and plays its own levels; leave out --level, --autoplay and --scene";
         if (error is null && (options.FrameStats.Count > 0 || options.FrameStatsSize is not null)) error = CheckFrameStats(options);
         if (options.Headless && options.ScreenshotPath is not null)
             error = "--screenshot needs a window; leave out --headless";
@@ -172,7 +183,7 @@ public sealed class HostOptions
     {
         if (options.FrameStats.Count == 0) return "--size goes with --frame-stats";
         if (options.Headless || options.ScreenshotPath is not null) return "--frame-stats measures the window; leave out --headless and --screenshot";
-        if (options.Level is not null || options.Autoplay.Count > 0 || options.Scene is not null)
+        if (options.Level is not null || options.Autoplay.Count > 0 || options.Scene is not null || options.Campaign)
             return "--frame-stats starts as a player does and plays its own levels; leave out --level, --autoplay and --scene";
         return null;
     }

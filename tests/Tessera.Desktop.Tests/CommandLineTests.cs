@@ -37,4 +37,16 @@ public sealed class CommandLineTests
             if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_campaign_on_the_store_defaults_plays_the_first_package_and_exits_1_stuck_at_the_second()
+    {
+        using var data = new Tessera.Testing.TempFolder();
+        var run = TesseraProgram.Run(["--headless", "--campaign", "--data-dir", data.Path],
+            onScreen: false, new Dictionary<string, string?> { ["DISPLAY"] = null });
+        Assert.True(run.ExitCode == Program.ExitFailed, run.ToString());
+        var lines = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.StartsWith("level Symmetry/0 completed moves=", lines[0]);
+        Assert.Equal("campaign stuck: cannot afford Nature (price 500, coins 200)", lines[^1]);
+    }
 }

@@ -304,7 +304,9 @@ public class PurchasePanelManager : Component, IAssetBundleLoadingListener, IAss
                 var next = MathF.Min(fillAmount + FillStep, 1f);
                 if (next < currentProgress || currentProgress >= 1f) SetFill(next);
             }
-            if (fillAmount > 0.999f)
+            // The whole body in is not yet the pictures here: the bundle is still checked and opened. The panel
+            // closes into the level only once they have come, or it would close onto a level it cannot start.
+            if (fillAmount > 0.999f && bundleStatus == BundleFetchStatus.BUNDLE_SUCCESFULLY_LOAD)
             {
                 fill = null;
                 Close();

@@ -55,6 +55,8 @@ public class TopPanelManager : Component
         // As the main panel's own packages button does: the main panel steps aside, or it would lie over the menu
         // when the level was entered straight, not through it.
         TransitionManager.instance?.StartCloseTransition();
+        // A mega puzzle is entered from its own menu, which lies over the package menu: it steps aside too.
+        MegaPuzzleCreator.instance?.CloseMenu();
         MenuCreator.instance?.Open();
         FinishPanelPosition.instance?.Deactivate();
     }

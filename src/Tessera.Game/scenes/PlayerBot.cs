@@ -38,7 +38,10 @@ public class PlayerBot : Component
 
     private const int BuildTimeout = 4000, SettleTimeout = 600, FinishTimeout = 400, PrizeTimeout = 1200, PackagePrizeTimeout = 1200;
 
-    protected override void Start() => StartRoutine(PlayAll());
+    protected override void Start() => StartRoutine(Play());
+
+    /// <summary>What the bot plays once it starts: its list of levels, one after another.</summary>
+    protected virtual IEnumerator Play() => PlayAll();
 
     private IEnumerator PlayAll()
     {
@@ -55,7 +58,8 @@ public class PlayerBot : Component
         done = true;
     }
 
-    private sealed class BotResultBox
+    /// <summary>Where a routine leaves the result of the level it played.</summary>
+    public sealed class BotResultBox
     {
         public BotResult? Value;
     }
@@ -81,10 +85,45 @@ public class PlayerBot : Component
             yield break;
         }
         var flow = GameStateManager.instance!;
-        var timer = GameTimeManager.instance!;
-        var before = timer.gameStartTime;
+        var before = GameTimeManager.instance!.gameStartTime;
         flow.BeginTheGame(category, level, false);
-        for (var i = 0; timer.gameStartTime <= before; i++)
+        yield return PlayBegun(package, order, before, startFrame, DetourDue, result);
+        if (!result.Value!.Completed) yield break;
+        var packagePanel = PackageFinishManager.instance is { activeStatus: true } open ? open : null;
+        for (var i = 0; i < finishPauseFrames; i++) yield return null;
+        if (!clearFinished) yield break;
+        if (packagePanel is not null)
+        {
+            yield return LeavePackagePanel(packagePanel, result);
+            if (!result.Value.Completed) yield break;
+        }
+        // On to the next level as a player would: "next" when it is the package's next level, otherwise the panel
+        // is put away and the level shortcut starts the next one.
+        // By place in the list, not by name: a long run plays the same level more than once.
+        var index = playing;
+        var next = index >= 0 && index + 1 < levels.Count ? levels[index + 1] : default;
+        if (next.Package == package && next.Order == order + 1 && NextButton() is { } press)
+        {
+            yield return Press(press);
+            if (FinishPanelPosition.instance is not { activeStatus: true }) yield break;
+        }
+        FinishPanelPosition.instance?.Deactivate();
+        flow.ClearCurrentLevel();
+    }
+
+    /// <summary>
+    /// Plays the level just begun (its play timer last started at <paramref name="builtAfter"/>) to its end: built,
+    /// every piece placed, the picture on its frame and the finish panel's prize, and the package panel's on a
+    /// package's first finish, in the wallet. After each placed piece <paramref name="detours"/> may hand back a
+    /// routine to play first. The finish panel (and the package panel) are left open.
+    /// </summary>
+    public IEnumerator PlayBegun(string package, int order, float builtAfter, int startFrame, Func<int, IEnumerator?> detours, BotResultBox result)
+    {
+        BotResult Fail(string why) => new(package, order, false, MoveTetrisManager.instance?.moveCount ?? 0, Time.FrameCount - startFrame, why);
+
+        var flow = GameStateManager.instance!;
+        var timer = GameTimeManager.instance!;
+        for (var i = 0; timer.gameStartTime <= builtAfter; i++)
         {
             if (i > BuildTimeout)
             {
@@ -138,7 +177,7 @@ public class PlayerBot : Component
             {
                 yield return Place(piece);
                 idle = 0;
-                if (DetourDue(++placed) is { } detour)
+                if (detours(++placed) is { } detour)
                 {
                     yield return detour;
                     splitter = flow.currentSplitter!;
@@ -193,28 +232,6 @@ public class PlayerBot : Component
                 yield return null;
             }
         result.Value = new BotResult(package, order, true, MoveTetrisManager.instance?.moveCount ?? 0, Time.FrameCount - startFrame, null);
-        for (var i = 0; i < finishPauseFrames; i++) yield return null;
-        if (!clearFinished) yield break;
-        if (packagePanel is not null)
-        {
-            yield return LeavePackagePanel(packagePanel, result);
-            if (!result.Value.Completed) yield break;
-        }
-        // On to the next level as a player would: "next" when it is the package's next level, otherwise the panel
-        // is put away and the level shortcut starts the next one.
-        // By place in the list, not by name: a long run plays the same level more than once.
-        var index = playing;
-        var next = index >= 0 && index + 1 < levels.Count ? levels[index + 1] : default;
-        if (next.Package == package && next.Order == order + 1 && NextButton() is { } press)
-        {
-            Input.SetPointer(PointerId, press, down: true);
-            yield return null;
-            Input.SetPointer(PointerId, press, down: false);
-            yield return null;
-            if (FinishPanelPosition.instance is not { activeStatus: true }) yield break;
-        }
-        FinishPanelPosition.instance?.Deactivate();
-        flow.ClearCurrentLevel();
     }
 
     #region Detours
@@ -308,9 +325,9 @@ public class PlayerBot : Component
 
     #region Hands
 
-    private static InputState Input => GameLoop.Current!.Input;
+    internal static InputState Input => GameLoop.Current!.Input;
 
-    private static Vector2 Screen(Vector3 world)
+    internal static Vector2 Screen(Vector3 world)
     {
         var s = Camera.Main!.WorldToScreenPoint(world);
         return new Vector2(s.X, s.Y);
@@ -362,8 +379,17 @@ public class PlayerBot : Component
         yield return null;
     }
 
+    /// <summary>A tap: down for one frame, up the next.</summary>
+    public static IEnumerator Press(Vector2 at)
+    {
+        Input.SetPointer(PointerId, at, down: true);
+        yield return null;
+        Input.SetPointer(PointerId, at, down: false);
+        yield return null;
+    }
+
     /// <summary>The package panel's way out, "continue", pressed once it has grown in; on to the package menu.</summary>
-    private IEnumerator LeavePackagePanel(PackageFinishManager panel, BotResultBox result)
+    internal IEnumerator LeavePackagePanel(PackageFinishManager panel, BotResultBox result)
     {
         Vector2? press = null;
         for (var i = 0; panel.activeStatus && (press = ContinueButton(panel)) is null; i++)
@@ -376,10 +402,7 @@ public class PlayerBot : Component
             yield return null;
         }
         if (press is not { } at) yield break;
-        Input.SetPointer(PointerId, at, down: true);
-        yield return null;
-        Input.SetPointer(PointerId, at, down: false);
-        yield return null;
+        yield return Press(at);
         if (panel.activeStatus)
         {
             result.Value = result.Value! with { Completed = false, Failure = "the package panel's continue did not close it" };
@@ -400,14 +423,14 @@ public class PlayerBot : Component
     }
 
     /// <summary>The screen point of the finish panel's "next" button while it can be pressed, or null.</summary>
-    private static Vector2? NextButton()
+    internal static Vector2? NextButton()
     {
         if (FinishPanelPosition.instance?.leftButtonFrame?.Owner is not { ActiveInHierarchy: true } frame) return null;
         return ButtonPoint(frame.GetComponentInChildren<Button>());
     }
 
     /// <summary>The middle of a button's face on the screen while the button is shown and can be pressed, or null.</summary>
-    private static Vector2? ButtonPoint(Button? button)
+    internal static Vector2? ButtonPoint(Button? button)
     {
         if (button is not { Interactable: true, Owner.ActiveInHierarchy: true }) return null;
         var face = button.Owner.Find("Face") ?? button.Owner;
