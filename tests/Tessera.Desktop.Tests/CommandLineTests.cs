@@ -39,14 +39,15 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void A_campaign_on_the_store_defaults_plays_the_first_package_and_exits_1_stuck_at_the_second()
+    public void A_campaign_from_a_fresh_data_folder_finishes_every_package_with_the_balance_the_economy_promises()
     {
         using var data = new Tessera.Testing.TempFolder();
         var run = TesseraProgram.Run(["--headless", "--campaign", "--data-dir", data.Path],
             onScreen: false, new Dictionary<string, string?> { ["DISPLAY"] = null });
-        Assert.True(run.ExitCode == Program.ExitFailed, run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
         var lines = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.StartsWith("level Symmetry/0 completed moves=", lines[0]);
-        Assert.Equal("campaign stuck: cannot afford Nature (price 500, coins 200)", lines[^1]);
+        // docs/economy.md: the designed player (a hint every four levels, no adverts) ends the game with 1,510 coins.
+        Assert.Equal("campaign finished packages=12 levels=207 coins=1510", lines[^1]);
     }
 }

@@ -1,6 +1,7 @@
 // The campaign plays from the main panel through the real buttons: it buys the next package with the coins the
 // first one paid, and says which package it could not afford when the prizes fall short.
 using Tessera.Engine;
+using Tessera.Platform;
 using Tessera.Testing;
 using Xunit;
 using Xunit.Abstractions;
@@ -9,29 +10,27 @@ namespace Tessera.Game.Tests;
 
 public class CampaignTests(ITestOutputHelper output)
 {
-    /// <summary>The designed prices and prizes, as the remote configuration will write them.</summary>
-    private static MemoryPreferenceStore Designed(int packageCount)
+    /// <summary>The designed prices and prizes, served as the remote configuration serves them.</summary>
+    private static ServedRemoteConfig Designed(int packageCount)
     {
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetInt("PackageCount", packageCount);
+        var values = new Dictionary<string, object> { ["packageCount"] = packageCount, ["hintCoin"] = 40 };
         foreach (var (difficulty, price, level, package) in new[] { ("Easy", 250, 25, 100), ("Medium", 600, 40, 200), ("Hard", 1000, 60, 300) })
         {
-            prefs.SetInt("PackagePrice" + difficulty, price);
-            prefs.SetInt("LevelFinishedPrice" + difficulty, level);
-            prefs.SetInt("PackageFinishedPrice" + difficulty, package);
+            values["packagePrice" + difficulty] = price;
+            values["levelFinishedPrize" + difficulty] = level;
+            values["packageFinishedPrize" + difficulty] = package;
         }
-        prefs.SetInt("HintCoin", 40);
-        return prefs;
+        return ServedRemoteConfig.AtStoreDefaults(values);
     }
 
-    private static (GameSceneRun Run, CampaignPlayer Campaign) Start(MemoryPreferenceStore prefs, LoopbackServer server)
+    private static (GameSceneRun Run, CampaignPlayer Campaign) Start(ServedRemoteConfig remote, LoopbackServer server)
     {
         // The second package's pictures come in a bundle: the purchase fetches it from the services.
         server.Serve("/connectivity", "ok"u8.ToArray());
         var name = BundleNames.Of("Nature");
         server.Serve("/android/" + name, File.ReadAllBytes(Path.Combine(ContentPaths.Default(), "bundles", name)), contentType: "application/zip");
         var folder = new TempFolder();
-        var run = new GameSceneRun(prefs, servicesUrl: server.BaseUrl, bundles: new BundleCache(folder.Path));
+        var run = new GameSceneRun(servicesUrl: server.BaseUrl, bundles: new BundleCache(folder.Path, StbPictureDecoder.Instance), remote: remote);
         run.Harness.PaceWhileNetworking = true;
         var campaign = run.Scene.Create("Campaign").AddComponent<CampaignPlayer>();
         return (run, campaign);
@@ -68,9 +67,7 @@ public class CampaignTests(ITestOutputHelper output)
     {
         using var server = new LoopbackServer();
         // The store's own values: no level prizes, and 500 for an easy package.
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetInt("PackageCount", 1);
-        var (run, campaign) = Start(prefs, server);
+        var (run, campaign) = Start(ServedRemoteConfig.AtStoreDefaults(new Dictionary<string, object> { ["packageCount"] = 1 }), server);
         run.Harness.Until(() => campaign.done, "the campaign ends", maxFrames: 200_000);
         foreach (var line in campaign.lines) output.WriteLine(line);
 
