@@ -20,6 +20,12 @@ public sealed class BundleCache
     // Temporary files older than this belong to a game that died mid-download, not to one still writing.
     private static readonly TimeSpan StalePart = TimeSpan.FromHours(1);
 
+    /// <summary>
+    /// The largest body a bundle download may take: four times the largest bundle the game ships (patchwork,
+    /// 9.3 MiB), rounded up, so a real bundle has room to grow and a hostile one cannot fill the disk or the memory.
+    /// </summary>
+    public const long DefaultMaxBundleBytes = 40L * 1024 * 1024;
+
     private readonly Lock gate = new();
 
     /// <param name="pictures">What checks and decodes a bundle's pictures (<see cref="NoPictures"/>: no bundle has one).</param>
@@ -34,6 +40,9 @@ public sealed class BundleCache
     public string Folder { get; }
 
     public IPictureDecoder Pictures { get; }
+
+    /// <summary>The most bytes one bundle download may bring, compressed or not; a body past it is refused.</summary>
+    public long MaxBundleBytes { get; set; } = DefaultMaxBundleBytes;
 
     /// <summary>A request for the bundle at <paramref name="url"/> in <paramref name="version"/>; nothing happens until Send.</summary>
     public BundleRequest Request(string url, uint version) => new(this, url, version);
@@ -75,29 +84,21 @@ public sealed class BundleCache
         }
     }
 
-    /// <summary>
-    /// Writes checked bundle bytes to a temporary file beside their final place; null when the device
-    /// would not take them. <see cref="Commit"/> or <see cref="Drop"/> it next.
-    /// </summary>
-    internal string? WritePart(string url, byte[] bytes)
+    /// <summary>A fresh temporary file beside the bundle's final place, for a download to stream into; nothing is made yet.</summary>
+    internal string NewPart(string url) => Path.Combine(Folder, $"{Stem(url)}-{Guid.NewGuid():N}{PartExtension}");
+
+    /// <summary>Removes a download's temporary file, and the folder too when that leaves it empty: a failed first download keeps nothing.</summary>
+    internal void DropPart(string part)
     {
-        string part = Path.Combine(Folder, $"{Stem(url)}-{Guid.NewGuid():N}{PartExtension}");
+        TryDelete(part);
         try
         {
-            Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(part, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                // On disk before the rename, or a power cut could leave the final name over an empty file.
-                stream.Flush(flushToDisk: true);
-            }
-            return part;
+            if (Directory.Exists(Folder) && !Directory.EnumerateFileSystemEntries(Folder).Any())
+                Directory.Delete(Folder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warning(Tag, $"cannot store the bundle for {url} ({ex.Message}); it will be downloaded again next time");
-            TryDelete(part);
-            return null;
+            // Another download has just begun writing here: the folder is in use after all.
         }
     }
 
@@ -118,8 +119,6 @@ public sealed class BundleCache
         }
         Tidy(Stem(url), final);
     }
-
-    internal static void Drop(string part) => TryDelete(part);
 
     // Old versions of this URL, and temporary files left by a game that was killed while writing.
     private void Tidy(string stem, string keep)

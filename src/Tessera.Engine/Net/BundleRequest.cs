@@ -39,6 +39,9 @@ public sealed class BundleRequest
     /// <summary>Seconds the download may take; 0 waits for ever.</summary>
     public double Timeout { get; set; }
 
+    /// <summary>Seconds the download may go without a byte before it ends as stalled; 0 waits for ever.</summary>
+    public double StallTimeout { get; set; }
+
     public BundleRequest Send()
     {
         lock (gate)
@@ -78,7 +81,10 @@ public sealed class BundleRequest
     public long ResponseCode => Volatile.Read(ref download)?.ResponseCode ?? 0;
 
     /// <summary>Stops the download at once: the request is done with the error "Aborted".</summary>
-    public void Abort()
+    public void Abort() => Abort("Aborted");
+
+    /// <summary>Stops the download at once, with <paramref name="reason"/> as its error.</summary>
+    public void Abort(string reason)
     {
         WebRequest? running;
         lock (gate)
@@ -86,11 +92,11 @@ public sealed class BundleRequest
             if (done)
                 return;
             sent = true;
-            Finish(null, "Aborted", cached: false);
+            Finish(null, string.IsNullOrEmpty(reason) ? "Aborted" : reason, cached: false);
             running = download;
         }
         // Outside the gate: the download's own abort takes its own lock.
-        running?.Abort();
+        running?.Abort(reason);
     }
 
     private async Task RunAsync()
@@ -139,8 +145,13 @@ public sealed class BundleRequest
 
     private async Task DownloadAsync()
     {
+        // The body goes straight to a temporary file under a hard cap, so no answer, however long, is held in memory.
+        string part = cache.NewPart(Url);
         WebRequest web = WebRequest.Get(Url);
         web.Timeout = Timeout;
+        web.StallTimeout = StallTimeout;
+        web.MaxBytes = cache.MaxBundleBytes;
+        web.BodyFile = part;
         lock (gate)
         {
             if (done)
@@ -152,16 +163,24 @@ public sealed class BundleRequest
         while (!web.IsDone)
             await Task.Delay(DownloadPoll).ConfigureAwait(false);
         if (done)
+        {
+            DropPart(part);
             return;
+        }
 
         string? problem = web.Error;
-        byte[]? body = web.Bytes;
+        byte[]? body = null;
+        if (problem is null && !web.BodyComplete)
+            problem = "the server sent no body";
+        if (problem is null)
+            body = ReadPart(part, out problem);
         if (problem is null && body is null)
             problem = "the server sent no body";
         if (problem is null && ShortBy(web, body!) is { } shortfall)
             problem = shortfall;
         if (problem is not null)
         {
+            DropPart(part);
             lock (gate)
                 Finish(null, problem, cached: false);
             return;
@@ -171,6 +190,7 @@ public sealed class BundleRequest
         if (opened is null)
         {
             Log.Debug(Tag, $"{Url}: refused: {problem}");
+            DropPart(part);
             lock (gate)
                 Finish(null, problem, cached: false);
             return;
@@ -178,17 +198,29 @@ public sealed class BundleRequest
 
         // The move into place happens under our gate, so an abort either comes first and nothing is
         // stored, or comes after and finds the request done with its file already in place.
-        string? part = cache.WritePart(Url, body!);
         lock (gate)
         {
-            if (part is not null)
-            {
-                if (done)
-                    BundleCache.Drop(part);
-                else
-                    cache.Commit(part, Url, Version);
-            }
+            if (done)
+                cache.DropPart(part);
+            else
+                cache.Commit(part, Url, Version);
             Finish(opened, null, cached: false);
+        }
+    }
+
+    private void DropPart(string part) => cache.DropPart(part);
+
+    private static byte[]? ReadPart(string part, out string? problem)
+    {
+        try
+        {
+            problem = null;
+            return File.ReadAllBytes(part);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = $"the downloaded bundle could not be read back ({ex.Message})";
+            return null;
         }
     }
 

@@ -15,6 +15,9 @@ public sealed class WebRequest
 {
     private const string Tag = "web";
 
+    /// <summary>Redirects one request follows before it gives up.</summary>
+    public const int MaxRedirects = 5;
+
     // One client for the whole game, so connections to the services are pooled and reused. Its own
     // timeout is off: each request keeps its own. Connections are renewed now and then so a changed
     // address behind a name is noticed.
@@ -25,6 +28,8 @@ public sealed class WebRequest
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         AutomaticDecompression = System.Net.DecompressionMethods.All,
+        // Redirects are followed here, by hand, so that none can lead a request to another host or scheme.
+        AllowAutoRedirect = false,
     })
     {
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
@@ -45,6 +50,7 @@ public sealed class WebRequest
     private long expected = -1;
     private long responseCode;
     private byte[]? bytes;
+    private bool bodyComplete;
     private string? error;
     private string? text;
     private IReadOnlyDictionary<string, string> responseHeaders = EmptyHeaders;
@@ -70,6 +76,24 @@ public sealed class WebRequest
     /// <summary>Seconds the whole exchange may take, from Send to the last byte; 0 waits for ever.</summary>
     public double Timeout { get; set; }
 
+    /// <summary>
+    /// Most bytes the body may hold, counted as they are read (after any decompression); 0 takes any length. A
+    /// declared length above it ends the request before the body is read.
+    /// </summary>
+    public long MaxBytes { get; set; }
+
+    /// <summary>Seconds the request may wait for its answer or its next bytes before it ends as stalled; 0 waits for ever.</summary>
+    public double StallTimeout { get; set; }
+
+    /// <summary>
+    /// When set, the body is written to this file instead of being kept in memory (<see cref="Bytes"/> stays null);
+    /// the file is removed when the request fails.
+    /// </summary>
+    public string? BodyFile { get; set; }
+
+    /// <summary>True once the whole body is in, in memory or in <see cref="BodyFile"/>.</summary>
+    public bool BodyComplete => done && bodyComplete;
+
     public bool IsDone => done;
 
     /// <summary>
@@ -80,7 +104,7 @@ public sealed class WebRequest
     {
         get
         {
-            if (done && bytes is not null)
+            if (done && bodyComplete)
                 return 1f;
             long length = Interlocked.Read(ref expected);
             return length > 0 ? Math.Clamp((float)((double)Interlocked.Read(ref received) / length), 0f, 1f) : 0f;
@@ -146,7 +170,7 @@ public sealed class WebRequest
                 Finish(null, $"Unsupported URL '{Url}': only http and https addresses can be requested");
                 return this;
             }
-            if (BuildMessage(uri) is not { } built)
+            if (BuildMessage(uri, method, withBody: true) is not { } built)
                 return this;
             message = built;
 
@@ -162,7 +186,10 @@ public sealed class WebRequest
     }
 
     /// <summary>Stops the request at once: it is done, with the error "Aborted". Nothing happens once it is done.</summary>
-    public void Abort()
+    public void Abort() => Abort("Aborted");
+
+    /// <summary>Stops the request at once, with <paramref name="reason"/> as its error.</summary>
+    public void Abort(string reason)
     {
         CancellationTokenSource? running;
         lock (gate)
@@ -170,7 +197,7 @@ public sealed class WebRequest
             if (done)
                 return;
             sent = true;
-            Finish(null, "Aborted");
+            Finish(null, string.IsNullOrEmpty(reason) ? "Aborted" : reason);
             running = cancel;
         }
         // Outside the gate: cancelling may run the request's own clean-up on this thread.
@@ -184,10 +211,10 @@ public sealed class WebRequest
         }
     }
 
-    private HttpRequestMessage? BuildMessage(Uri uri)
+    private HttpRequestMessage? BuildMessage(Uri uri, HttpMethod verb, bool withBody)
     {
-        var message = new HttpRequestMessage(method, uri);
-        if (body is not null)
+        var message = new HttpRequestMessage(verb, uri);
+        if (withBody && body is not null)
         {
             if (!MediaTypeHeaderValue.TryParse(contentType, out MediaTypeHeaderValue? mediaType))
             {
@@ -210,33 +237,99 @@ public sealed class WebRequest
         return message;
     }
 
-    private async Task RunAsync(HttpRequestMessage message, CancellationToken token)
+    private async Task RunAsync(HttpRequestMessage first, CancellationToken token)
     {
-        var responseBuffer = new MemoryStream();
+        // The stall clock is wound again by every answer and every chunk of the body.
+        using CancellationTokenSource? stall = StallTimeout > 0 ? new CancellationTokenSource() : null;
+        using CancellationTokenSource either = CancellationTokenSource.CreateLinkedTokenSource(token, stall?.Token ?? CancellationToken.None);
+        void Alive() => stall?.CancelAfter(TimeSpan.FromSeconds(StallTimeout));
+        Alive();
+
+        HttpRequestMessage message = first;
+        Stream? sink = null;
         try
         {
-            using (message)
-            using (HttpResponseMessage response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false))
+            HttpResponseMessage response;
+            for (int hop = 0; ; hop++)
+            {
+                response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, either.Token).ConfigureAwait(false);
+                Alive();
+                if (!IsRedirect(response) || response.Headers.Location is not { } location)
+                    break;
+                Uri from = message.RequestUri!;
+                Uri target = location.IsAbsoluteUri ? location : new Uri(from, location);
+                string? refusal = !SameOrigin(from, target)
+                    ? $"refused a redirect to {target}: only {from.Scheme}://{from.Authority} is followed"
+                    : hop >= MaxRedirects ? $"refused a redirect to {target}: more than {MaxRedirects} redirects" : null;
+                var status = response.StatusCode;
+                response.Dispose();
+                if (refusal is not null)
+                {
+                    lock (gate)
+                        Finish(null, refusal);
+                    return;
+                }
+                // 303, and 301 or 302 after a POST, go on as a GET without the body, as browsers do.
+                bool keep = status is System.Net.HttpStatusCode.TemporaryRedirect or System.Net.HttpStatusCode.PermanentRedirect
+                    || (status != System.Net.HttpStatusCode.SeeOther && method == HttpMethod.Get);
+                HttpRequestMessage? next = keep ? BuildMessage(target, method, withBody: true) : BuildMessage(target, HttpMethod.Get, withBody: false);
+                message.Dispose();
+                if (next is null)
+                    return;
+                message = next;
+            }
+
+            using (response)
             {
                 Interlocked.Exchange(ref responseCode, (long)response.StatusCode);
                 IReadOnlyDictionary<string, string> headers = CollectHeaders(response);
+                long cap = MaxBytes;
                 if (response.Content.Headers.ContentLength is long length)
-                    Interlocked.Exchange(ref expected, length);
-
-                await using Stream stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-                byte[] chunk = new byte[16 * 1024];
-                int read;
-                while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
                 {
-                    responseBuffer.Write(chunk, 0, read);
+                    if (cap > 0 && length > cap)
+                    {
+                        lock (gate)
+                            Finish(null, $"the server declared a body of {length} bytes, over the limit of {cap} bytes");
+                        return;
+                    }
+                    Interlocked.Exchange(ref expected, length);
+                }
+
+                // A refusal's body is small talk for the log: only a real answer goes to the file.
+                bool accepted = (int)response.StatusCode is >= 200 and <= 299;
+                sink = BodyFile is { } file && accepted ? OpenBodyFile(file) : new MemoryStream();
+                await using Stream stream = await response.Content.ReadAsStreamAsync(either.Token).ConfigureAwait(false);
+                byte[] chunk = new byte[16 * 1024];
+                long total = 0;
+                int read;
+                while ((read = await stream.ReadAsync(chunk, either.Token).ConfigureAwait(false)) > 0)
+                {
+                    Alive();
+                    total += read;
+                    if (cap > 0 && total > cap)
+                    {
+                        lock (gate)
+                            // Counted as read, so a small compressed body that grows past the cap stops here too.
+                            Finish(null, $"the body passed the limit of {cap} bytes");
+                        return;
+                    }
+                    sink.Write(chunk, 0, read);
                     Interlocked.Add(ref received, read);
                 }
 
+                byte[]? kept = null;
+                if (sink is FileStream onDisk)
+                    // On disk before anyone renames it, or a power cut could leave a good name over an empty file.
+                    onDisk.Flush(flushToDisk: true);
+                else
+                    kept = ((MemoryStream)sink).ToArray();
                 int code = (int)response.StatusCode;
                 lock (gate)
                 {
                     responseHeaders = headers;
-                    Finish(responseBuffer.ToArray(), code is >= 200 and <= 299 ? null : $"HTTP {code}");
+                    if (!done)
+                        bodyComplete = true;
+                    Finish(kept, code is >= 200 and <= 299 ? null : $"HTTP {code}");
                 }
             }
         }
@@ -246,19 +339,55 @@ public sealed class WebRequest
             lock (gate)
                 Finish(null, $"Timed out after {Timeout:0.###} s");
         }
-        catch (Exception ex) when (ex is HttpRequestException or IOException or OperationCanceledException or InvalidOperationException)
+        catch (OperationCanceledException) when (stall?.IsCancellationRequested == true)
+        {
+            lock (gate)
+                Finish(null, $"stalled: no bytes for {StallTimeout:0.###} s");
+        }
+        catch (Exception ex) when (ex is HttpRequestException or IOException or OperationCanceledException or InvalidOperationException or UnauthorizedAccessException)
         {
             lock (gate)
                 Finish(null, Describe(ex));
         }
         finally
         {
+            message.Dispose();
+            sink?.Dispose();
             lock (gate)
             {
                 cancel?.Dispose();
                 cancel = null;
             }
+            if (BodyFile is { } file && (error is not null || !bodyComplete))
+                TryDelete(file);
             NetworkActivity.End(countedFor);
+        }
+    }
+
+    private static FileStream OpenBodyFile(string file)
+    {
+        if (Path.GetDirectoryName(file) is { Length: > 0 } folder)
+            Directory.CreateDirectory(folder);
+        return new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.None);
+    }
+
+    private static bool IsRedirect(HttpResponseMessage response) =>
+        (int)response.StatusCode is 301 or 302 or 303 or 307 or 308;
+
+    private static bool SameOrigin(Uri from, Uri to) =>
+        string.Equals(from.Scheme, to.Scheme, StringComparison.OrdinalIgnoreCase)
+        && string.Equals(from.IdnHost, to.IdnHost, StringComparison.OrdinalIgnoreCase)
+        && from.Port == to.Port;
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Debug(Tag, $"cannot delete {Path.GetFileName(file)} ({ex.Message})");
         }
     }
 

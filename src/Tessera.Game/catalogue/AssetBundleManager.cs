@@ -15,6 +15,9 @@ public class AssetBundleManager : Component
     /// </summary>
     public const double DownloadTimeout = 180;
 
+    // A download that brings no byte for this long ends as stalled, the same span a tile waits for progress.
+    public const double StallTimeout = 10;
+
     /// <summary>Seconds a fetch that answered without a bundle waits before it reports the failure.</summary>
     public const float NoBundleWait = 10f;
 
@@ -106,6 +109,7 @@ public class AssetBundleManager : Component
         }
         var request = cache.Request(BundleUrl(serverUrl, key), bundleVersionCode);
         request.Timeout = DownloadTimeout;
+        request.StallTimeout = StallTimeout;
         NotifyLoadingStateWithWebRequest(category, request);
         bundleInfos[key] = BundleFetchStatus.BUNDLE_IDLE_STATUS;
         request.Send();

@@ -317,10 +317,10 @@ public class CategoryView : Component, IAssetBundleLoadingListener, IAssetBundle
                     lastProgressChangeTime = Time.GameTime;
                 }
                 // Once the whole body is in, the request is checking the bundle: nothing is left to stall.
-                else if (currentProgress < 1f && currentProgress - lastProgress < 0.01f && Time.GameTime - lastProgressChangeTime > 10f)
+                else if (currentProgress < 1f && currentProgress - lastProgress < 0.01f && Time.GameTime - lastProgressChangeTime > AssetBundleManager.StallTimeout)
                 {
                     ConnectionPanelManager.instance?.OpenConnectionPanel(this);
-                    request.Abort();
+                    request.Abort($"stalled: less than 1% more in {AssetBundleManager.StallTimeout:0} s");
                     ResetStall();
                 }
                 else if (currentProgress - lastProgress > 0.01f)

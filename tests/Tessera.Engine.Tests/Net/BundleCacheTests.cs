@@ -365,3 +365,137 @@ public sealed class BundleCacheTests : IDisposable
         }
     }
 }
+
+// Servers that try to take the game down through its downloads: every answer must end quickly, with its
+// reason named, holding no more than the cap and leaving nothing in the cache.
+public sealed class HostileBundleServerTests : IDisposable
+{
+    private const long Cap = 1024 * 1024;
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    private readonly ScriptedServer server = new();
+    private readonly TempFolder folder = new();
+
+    public void Dispose()
+    {
+        server.Dispose();
+        folder.Dispose();
+    }
+
+    private string CacheFolder => folder.File("cache");
+
+    [Theory]
+    [InlineData("endless", "the body passed the limit of 1048576 bytes")]
+    [InlineData("declared 8 GiB", "the server declared a body of 8589934592 bytes, over the limit of 1048576 bytes")]
+    [InlineData("gzip bomb", "the body passed the limit of 1048576 bytes")]
+    public void A_body_past_the_cap_is_refused_as_it_passes(string answer, string error)
+    {
+        server.On("/android/nature", async (_, stream, stop) =>
+        {
+            switch (answer)
+            {
+                case "endless":
+                    await ScriptedServer.WriteAsync(stream, "HTTP/1.1 200 OK\nContent-Type: application/octet-stream\nConnection: close\n");
+                    byte[] chunk = new byte[64 * 1024];
+                    while (!stop.IsCancellationRequested)
+                        await stream.WriteAsync(chunk, stop);
+                    break;
+                case "declared 8 GiB":
+                    await ScriptedServer.WriteAsync(stream, "HTTP/1.1 200 OK\nContent-Length: 8589934592\nConnection: close\n", new byte[64 * 1024]);
+                    await Task.Delay(Timeout.Infinite, stop);
+                    break;
+                default:
+                    byte[] bomb = Gzip(new byte[64 * Cap]);
+                    await ScriptedServer.WriteAsync(stream, $"HTTP/1.1 200 OK\nContent-Encoding: gzip\nContent-Length: {bomb.Length}\nConnection: close\n", bomb);
+                    break;
+            }
+        });
+        var cache = new BundleCache(CacheFolder, StbPictureDecoder.Instance) { MaxBundleBytes = Cap };
+
+        BundleRequest request = cache.Request(server.Url("/android/nature"), 1).Send();
+        Finish(request);
+
+        Assert.Equal(error, request.Error);
+        Assert.Null(request.Bundle);
+        Assert.False(Directory.Exists(CacheFolder));
+    }
+
+    [Fact]
+    public void The_cap_is_four_times_the_largest_shipped_bundle_rounded_up()
+    {
+        long largest = Directory.GetFiles(System.IO.Path.Combine(ContentPaths.Default(), "bundles")).Max(file => new FileInfo(file).Length);
+        Assert.InRange(BundleCache.DefaultMaxBundleBytes, 4 * largest, 4 * largest + 4 * 1024 * 1024);
+        Assert.Equal(BundleCache.DefaultMaxBundleBytes, new BundleCache(CacheFolder, StbPictureDecoder.Instance).MaxBundleBytes);
+    }
+
+    [Theory]
+    [InlineData("another host", "refused a redirect to http://localhost:{port}/android/nature: only http://127.0.0.1:{port} is followed")]
+    [InlineData("a file", "refused a redirect to file:///etc/passwd: only http://127.0.0.1:{port} is followed")]
+    [InlineData("another port", "refused a redirect to http://127.0.0.1:1/android/nature: only http://127.0.0.1:{port} is followed")]
+    [InlineData("a loop", "refused a redirect to http://127.0.0.1:{port}/hop/6: more than 5 redirects")]
+    [InlineData("the same host", null)]
+    public void Redirects_are_followed_only_on_the_same_scheme_and_host(string target, string? error)
+    {
+        byte[] good = File.ReadAllBytes(System.IO.Path.Combine(ContentPaths.Default(), "bundles", "neon"));
+        string location = target switch
+        {
+            "another host" => $"http://localhost:{server.Port}/android/nature",
+            "a file" => "file:///etc/passwd",
+            "another port" => "http://127.0.0.1:1/android/nature",
+            "a loop" => "/hop/1",
+            _ => "/moved/nature",
+        };
+        server.On("/android/nature", (_, stream, _) => ScriptedServer.WriteAsync(stream, $"HTTP/1.1 302 Found\nLocation: {location}\nContent-Length: 0\nConnection: close\n"));
+        for (int hop = 1; hop <= 6; hop++)
+        {
+            string next = $"/hop/{hop + 1}";
+            server.On($"/hop/{hop}", (_, stream, _) => ScriptedServer.WriteAsync(stream, $"HTTP/1.1 301 Moved Permanently\nLocation: {next}\nContent-Length: 0\nConnection: close\n"));
+        }
+        server.On("/moved/nature", (_, stream, _) => ScriptedServer.WriteAsync(stream, $"HTTP/1.1 200 OK\nContent-Length: {good.Length}\nConnection: close\n", good));
+        var cache = new BundleCache(CacheFolder, StbPictureDecoder.Instance);
+        string url = server.Url("/android/nature");
+
+        BundleRequest request = cache.Request(url, 1).Send();
+        Finish(request);
+
+        Assert.Equal(error?.Replace("{port}", server.Port.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal), request.Error);
+        Assert.Equal(error is null, cache.IsCached(url, 1));
+    }
+
+    [Fact]
+    public void A_download_that_stops_sending_ends_as_stalled_with_its_seconds()
+    {
+        server.On("/android/nature", async (_, stream, stop) =>
+        {
+            await ScriptedServer.WriteAsync(stream, "HTTP/1.1 200 OK\nContent-Length: 100000\nConnection: close\n", new byte[1000]);
+            await Task.Delay(Timeout.Infinite, stop);
+        });
+        var cache = new BundleCache(CacheFolder, StbPictureDecoder.Instance);
+
+        BundleRequest request = cache.Request(server.Url("/android/nature"), 1);
+        request.StallTimeout = 0.5;
+        request.Send();
+        Finish(request);
+
+        Assert.Equal("stalled: no bytes for 0.5 s", request.Error);
+        Assert.False(Directory.Exists(CacheFolder));
+    }
+
+    private static byte[] Gzip(byte[] plain)
+    {
+        var buffer = new MemoryStream();
+        using (var gzip = new GZipStream(buffer, CompressionLevel.SmallestSize, leaveOpen: true))
+            gzip.Write(plain);
+        return buffer.ToArray();
+    }
+
+    private static void Finish(BundleRequest request)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!request.IsDone)
+        {
+            Assert.True(clock.Elapsed < Patience, $"Waited {Patience.TotalSeconds} s for {request.Url} to finish.");
+            Thread.Sleep(5);
+        }
+    }
+}
