@@ -137,6 +137,16 @@ public sealed class CatalogueLoaderTests : IDisposable
     }
 
     [Fact]
+    public void A_level_entry_with_a_wrongly_typed_field_is_left_out_and_the_rest_loads()
+    {
+        var h = new GameHarness();
+        var resources = Write(Catalogue(Symmetry(), Nature(Level("Lake", null, "levels/blocks.txt"), new { levelName = "Odd", pictureSquareCount = "six" })));
+        var c = CatalogueLoader.Load(resources, h.Scene.Create("Catalogue"));
+        Assert.Equal(new[] { "Lake" }, c.categories[1].subCategoryLevels.Select(l => l.levelName));
+        Assert.Contains(log.Entries, e => e.Message.Contains("'Nature', level 2 left out: its entry does not read (pictureSquareCount: expected a whole number)"));
+    }
+
+    [Fact]
     public void A_level_whose_picture_is_missing_is_left_out_unless_a_bundle_brings_it()
     {
         var h = new GameHarness();
@@ -155,6 +165,12 @@ public sealed class CatalogueLoaderTests : IDisposable
     [Theory]
     [InlineData("catalogue.json", "{ \"packages\": [ { \"name\": ", "catalogue.json:")]
     [InlineData("catalogue.json", null, "catalogue.json: the file is missing")]
+    [InlineData("catalogue.json", "", "catalogue.json: the file is empty")]
+    [InlineData("catalogue.json", "null", "catalogue.json: the file holds null, not a catalogue")]
+    [InlineData("catalogue.json", "{ \"packages\": [ { \"name\": \"A\",\n \"difficulty\": \"hard\" } ] }", "catalogue.json: line 2, column 21 ($.packages[0].difficulty): expected a whole number")]
+    [InlineData("catalogue.json", "{ \"packages\": [ { \"name\": \"A\", \"levels\": null } ] }", "catalogue.json: package 'A': \"levels\" is not a list")]
+    [InlineData("catalogue.json", "{ \"packages\": [ { \"name\": \"A\", \"middleGroups\": [ { } , null ] } ] }", "catalogue.json: package 'A', middle group 1 has no level list")]
+    [InlineData("stages.json", "[ 9 ]", "stages.json: line 1, column 1: expected an object")]
     [InlineData("stages.json", null, "stages.json: the file is missing")]
     [InlineData("stages.json", "{ \"four\": [] }", "stages.json: 'four' is not a piece count")]
     [InlineData("stages.json", "{ \"9\": [ { \"tetrisIndexesToInstantiate\": [2, 9] } ] }", "stages.json: piece count 9, stage 0 names a piece")]
