@@ -210,11 +210,14 @@ public static class CatalogueLoader
         var pieces = LevelRecord.Parse(text, out var error);
         if (pieces is null) return $"its piece record is malformed ({error})";
         if (pieces.Count < 6) return $"its piece record has {pieces.Count} pieces, fewer than 6";
-        foreach (var piece in pieces)
-            foreach (var s in piece.Squares)
-                if (s.RowFromTop < 0 || s.RowFromTop >= n || s.Column < 0 || s.Column >= n)
-                    return $"piece {piece.Id} has a square outside the {n} × {n} picture";
-        return null;
+        var faults = new List<string>();
+        LevelRecord.Cover(pieces, n, faults);
+        return faults.Count switch
+        {
+            0 => null,
+            1 => $"its piece record does not cover the picture once: {faults[0]}",
+            _ => $"its piece record does not cover the picture once: {faults[0]} (and {faults.Count - 1} more)",
+        };
     }
 
     private static SortedDictionary<int, List<LevelInfo>> Stages(Dictionary<string, List<StageEntry>> file)

@@ -115,6 +115,9 @@ public sealed class CatalogueLoaderTests : IDisposable
     [InlineData("levels/blocks.txt", "", "level 2", "has no level name")]
     [InlineData("levels/five.txt", null, "level 2", "5 pieces, fewer than 6")]
     [InlineData("levels/wide.txt", null, "level 2", "outside the 6 × 6 picture")]
+    [InlineData("levels/twice.txt", null, "level 2", "does not cover the picture once: piece 8: id 0 is already piece 0's")]
+    [InlineData("levels/overlap.txt", null, "level 2", "does not cover the picture once: overlap: cell (row 0, column 0) is in pieces 0 and 8 (and 1 more)")]
+    [InlineData("levels/hole.txt", null, "level 2", "does not cover the picture once: hole: cell (row 5, column 5) is in no piece")]
     public void A_bad_level_is_left_out_by_name_and_the_rest_loads(string layout, string? name, string where, string why)
     {
         var h = new GameHarness();
@@ -127,6 +130,11 @@ public sealed class CatalogueLoaderTests : IDisposable
         folder.Write("content/levels/five.txt", LevelRecord.Format(blocks.Take(5).ToList()));
         var wide = blocks.Select(p => p with { Squares = p.Squares.Select(q => q with { Column = q.Column + 1 }).ToList() }).ToList();
         folder.Write("content/levels/wide.txt", LevelRecord.Format(wide));
+        // The last piece (the bottom-right block) named as the first, moved onto it by one square, or one square short.
+        var last = blocks[8];
+        folder.Write("content/levels/twice.txt", LevelRecord.Format(blocks.Take(8).Append(last with { Id = 0 }).ToList()));
+        folder.Write("content/levels/overlap.txt", LevelRecord.Format(blocks.Take(8).Append(last with { Squares = last.Squares.Take(3).Append(new RecordSquare(0, 0)).ToList() }).ToList()));
+        folder.Write("content/levels/hole.txt", LevelRecord.Format(blocks.Take(8).Append(last with { Squares = last.Squares.Take(3).ToList() }).ToList()));
         var c = CatalogueLoader.Load(resources, h.Scene.Create("Catalogue"));
 
         var nature = c.categories[1];
