@@ -1,5 +1,9 @@
 // `tessera`: reads the command line, makes sure there is a screen to play on, and hands over to the window
 // (or, headless, to the bare frame loop).
+using Tessera.Engine;
+using Tessera.Game;
+using Tessera.Platform;
+
 namespace Tessera.Desktop;
 
 public static class Program
@@ -24,6 +28,12 @@ public static class Program
         if (!Directory.Exists(options.ContentDir))
         {
             Console.Error.WriteLine($"tessera: no content folder at '{options.ContentDir}' (see --content)");
+            return ExitFailed;
+        }
+        // Read before the first frame: a catalogue that cannot be read would otherwise leave the loading screen up.
+        if (CatalogueLoader.Problem(new ResourceStore(options.ContentDir, StbPictureDecoder.Instance)) is { } broken)
+        {
+            Console.Error.WriteLine($"tessera: {broken}");
             return ExitFailed;
         }
 

@@ -16,6 +16,31 @@ public sealed class CatalogueFile
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
+
+    /// <summary>What a JSON fault says, without the path and position the serializer appends to its words.</summary>
+    public static string Words(JsonException e)
+    {
+        var what = e.Message;
+        var cut = what.IndexOf(" Path:", StringComparison.Ordinal);
+        if (cut < 0) cut = what.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (cut > 0) what = what[..cut];
+        what = what.TrimEnd('.', ' ');
+        // "could not be converted to System.Int32" says what was expected in the runtime's words; say it in a writer's.
+        const string converted = "The JSON value could not be converted to ";
+        if (what.StartsWith(converted, StringComparison.Ordinal))
+        {
+            var type = what[converted.Length..];
+            what = "expected " + (type switch
+            {
+                "System.Int32" or "System.Int64" => "a whole number",
+                "System.Boolean" => "true or false",
+                "System.String" => "a text",
+                _ when type.StartsWith("System.Collections.Generic.List", StringComparison.Ordinal) => "a list",
+                _ => "an object",
+            });
+        }
+        return what;
+    }
 }
 
 public sealed class PackageEntry
@@ -25,9 +50,9 @@ public sealed class PackageEntry
     [JsonPropertyName("newStatus")] public bool newStatus { get; set; }
     /// <summary>Content path of the cover picture, shipped for every package.</summary>
     [JsonPropertyName("cover")] public string cover { get; set; } = "";
-    [JsonPropertyName("levels")] public List<LevelEntry> levels { get; set; } = new();
+    [JsonPropertyName("levels"), JsonConverter(typeof(LevelListConverter))] public List<LevelEntry> levels { get; set; } = new();
     [JsonPropertyName("middleGroups")] public List<MiddleGroupEntry> middleGroups { get; set; } = new();
-    [JsonPropertyName("megaPuzzle")] public LevelEntry? megaPuzzle { get; set; }
+    [JsonPropertyName("megaPuzzle"), JsonConverter(typeof(LevelConverter))] public LevelEntry? megaPuzzle { get; set; }
 }
 
 public sealed class LevelEntry
@@ -39,6 +64,57 @@ public sealed class LevelEntry
     [JsonPropertyName("pictureSquareCount")] public int pictureSquareCount { get; set; }
     /// <summary>Content path of the level's piece record.</summary>
     [JsonPropertyName("layout")] public string layout { get; set; } = "";
+
+    /// <summary>Why the entry as written could not be read into these fields, or null; such a level is left out.</summary>
+    [JsonIgnore] public string? readFault { get; set; }
+}
+
+/// <summary>
+/// Reads one level entry on its own, so that a wrongly typed field costs that level and not the whole catalogue:
+/// an entry that does not read comes back carrying its fault.
+/// </summary>
+public sealed class LevelConverter : JsonConverter<LevelEntry?>
+{
+    public override LevelEntry? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        // The element is taken whole first: a file that breaks off inside it is the file's fault, not the level's.
+        var element = JsonElement.ParseValue(ref reader);
+        if (element.ValueKind == JsonValueKind.Null) return null;
+        try
+        {
+            return element.Deserialize<LevelEntry>(options);
+        }
+        catch (JsonException e)
+        {
+            var what = CatalogueFile.Words(e);
+            return new LevelEntry { readFault = e.Path is { Length: > 2 } path ? $"{path[2..]}: {what}" : what };
+        }
+    }
+
+    public override void Write(Utf8JsonWriter writer, LevelEntry? value, JsonSerializerOptions options) =>
+        JsonSerializer.Serialize(writer, value, options);
+}
+
+/// <summary>A package's level list, each entry read by <see cref="LevelConverter"/>.</summary>
+public sealed class LevelListConverter : JsonConverter<List<LevelEntry>>
+{
+    private static readonly LevelConverter one = new();
+
+    public override List<LevelEntry> Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType != JsonTokenType.StartArray) throw new JsonException("The level list is not a list.");
+        var result = new List<LevelEntry>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            result.Add(one.Read(ref reader, typeof(LevelEntry), options)!);
+        return result;
+    }
+
+    public override void Write(Utf8JsonWriter writer, List<LevelEntry> value, JsonSerializerOptions options)
+    {
+        writer.WriteStartArray();
+        foreach (var level in value) JsonSerializer.Serialize(writer, level, options);
+        writer.WriteEndArray();
+    }
 }
 
 public sealed class MiddleGroupEntry

@@ -38,22 +38,65 @@ public static class CatalogueLoader
     /// </summary>
     public static CatalogueContent Load(ResourceStore resources, SceneObject parent)
     {
-        var file = Read<CatalogueFile>(resources, CatalogueFile);
-        var stages = Read<Dictionary<string, List<StageEntry>>>(resources, StagesFile);
+        var (file, stages) = ReadFiles(resources);
         var content = new CatalogueContent { stageTemplates = Stages(stages) };
-        var names = new HashSet<string>(StringComparer.Ordinal);
         var categories = new List<Category>();
-        for (var p = 0; p < file.packages.Count; p++)
+        foreach (var entry in file.packages)
         {
-            var entry = file.packages[p] ?? throw new CatalogueException($"{CatalogueFile}: package {p} is empty");
-            if (string.IsNullOrWhiteSpace(entry.name)) throw new CatalogueException($"{CatalogueFile}: package {p} has no name");
-            if (!names.Add(entry.name)) throw new CatalogueException($"{CatalogueFile}: package {p} repeats the name '{entry.name}'");
             var (category, info) = Package(resources, parent, entry, categories.Count);
             categories.Add(category);
             content.categoryTSInfos.Add(info);
         }
         content.categories = categories.ToArray();
         return content;
+    }
+
+    /// <summary>
+    /// Why the catalogue cannot be read at all (one line naming the file and the fault), or null when it can; a
+    /// program checks this before its first frame so that a broken file is a clear word rather than a stuck screen.
+    /// </summary>
+    public static string? Problem(ResourceStore resources)
+    {
+        try
+        {
+            var (_, stages) = ReadFiles(resources);
+            Stages(stages);
+            return null;
+        }
+        catch (CatalogueException e)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>Both files, read, with the package entries every later step relies on checked.</summary>
+    private static (CatalogueFile, Dictionary<string, List<StageEntry>>) ReadFiles(ResourceStore resources)
+    {
+        var file = Read<CatalogueFile>(resources, CatalogueFile);
+        var stages = Read<Dictionary<string, List<StageEntry>>>(resources, StagesFile);
+        if (file.packages is null) throw new CatalogueException($"{CatalogueFile}: \"packages\" is not a list");
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        for (var p = 0; p < file.packages.Count; p++)
+        {
+            var entry = file.packages[p] ?? throw new CatalogueException($"{CatalogueFile}: package {p} is empty");
+            if (string.IsNullOrWhiteSpace(entry.name)) throw new CatalogueException($"{CatalogueFile}: package {p} has no name");
+            if (!names.Add(entry.name)) throw new CatalogueException($"{CatalogueFile}: package {p} repeats the name '{entry.name}'");
+            if (entry.levels is null) throw new CatalogueException($"{CatalogueFile}: package '{entry.name}': \"levels\" is not a list");
+            if (entry.middleGroups is null) throw new CatalogueException($"{CatalogueFile}: package '{entry.name}': \"middleGroups\" is not a list");
+            for (var g = 0; g < entry.middleGroups.Count; g++)
+                if (entry.middleGroups[g] is not { levels: not null })
+                    throw new CatalogueException($"{CatalogueFile}: package '{entry.name}', middle group {g} has no level list");
+        }
+        return (file, stages);
+    }
+
+    /// <summary>A JSON fault in one line: where it is (line as an editor counts it, the column where the value read last ends, and the path) and what.</summary>
+    public static string JsonFault(JsonException e)
+    {
+        var what = Tessera.Game.CatalogueFile.Words(e);
+        var where = e.LineNumber is { } line ? $"line {line + 1}, column {e.BytePositionInLine ?? 0}" : null;
+        if (e.Path is { Length: > 1 } path) where = where is null ? path : $"{where} ({path})";
+        return where is null ? what : $"{where}: {what}";
     }
 
     private static (Category, CategoryTSInfo) Package(ResourceStore resources, SceneObject parent, PackageEntry entry, int order)
@@ -129,6 +172,7 @@ public static class CatalogueLoader
         string? fault = entry switch
         {
             null => "the entry is empty",
+            { readFault: { } unread } => $"its entry does not read ({unread})",
             _ when string.IsNullOrWhiteSpace(entry.levelName) => "it has no level name",
             { pictureSquareCount: < 2 or > 15 } => $"its size {entry.pictureSquareCount} is not 2 to 15",
             { picture: null or "" } when !bundle => "it names no picture",
@@ -166,11 +210,14 @@ public static class CatalogueLoader
         var pieces = LevelRecord.Parse(text, out var error);
         if (pieces is null) return $"its piece record is malformed ({error})";
         if (pieces.Count < 6) return $"its piece record has {pieces.Count} pieces, fewer than 6";
-        foreach (var piece in pieces)
-            foreach (var s in piece.Squares)
-                if (s.RowFromTop < 0 || s.RowFromTop >= n || s.Column < 0 || s.Column >= n)
-                    return $"piece {piece.Id} has a square outside the {n} × {n} picture";
-        return null;
+        var faults = new List<string>();
+        LevelRecord.Cover(pieces, n, faults);
+        return faults.Count switch
+        {
+            0 => null,
+            1 => $"its piece record does not cover the picture once: {faults[0]}",
+            _ => $"its piece record does not cover the picture once: {faults[0]} (and {faults.Count - 1} more)",
+        };
     }
 
     private static SortedDictionary<int, List<LevelInfo>> Stages(Dictionary<string, List<StageEntry>> file)
@@ -203,14 +250,15 @@ public static class CatalogueLoader
     private static T Read<T>(ResourceStore resources, string name) where T : class
     {
         var text = resources.LoadText(name) ?? throw new CatalogueException($"{name}: the file is missing from the content folder");
+        if (string.IsNullOrWhiteSpace(text)) throw new CatalogueException($"{name}: the file is empty");
         try
         {
             return JsonSerializer.Deserialize<T>(text, Tessera.Game.CatalogueFile.JsonOptions)
-                   ?? throw new CatalogueException($"{name}: the file is empty");
+                   ?? throw new CatalogueException($"{name}: the file holds null, not {(typeof(T) == typeof(CatalogueFile) ? "a catalogue" : "stage lists")}");
         }
         catch (JsonException e)
         {
-            throw new CatalogueException($"{name}: {e.Message}", e);
+            throw new CatalogueException($"{name}: {JsonFault(e)}", e);
         }
     }
 }

@@ -106,6 +106,38 @@ public static class LevelRecord
         return pieces;
     }
 
+    /// <summary>
+    /// Adds a fault for everything that keeps <paramref name="pieces"/> from covering an N × N picture exactly once (an
+    /// id used twice, a square outside or listed twice, a cell in two pieces or in none) and returns, by cell (row from
+    /// the top × N + column), the list position of the piece on it, −1 where none is. A level with such a fault could
+    /// never be finished, or would finish with a hole.
+    /// </summary>
+    public static int[] Cover(IReadOnlyList<RecordPiece> pieces, int n, List<string> faults)
+    {
+        var ids = new Dictionary<int, int>();
+        for (var k = 0; k < pieces.Count; k++)
+            if (!ids.TryAdd(pieces[k].Id, k)) faults.Add($"piece {k}: id {pieces[k].Id} is already piece {ids[pieces[k].Id]}'s");
+
+        var owner = Enumerable.Repeat(-1, n * n).ToArray();
+        for (var k = 0; k < pieces.Count; k++)
+        {
+            var own = new HashSet<RecordSquare>();
+            foreach (var s in pieces[k].Squares)
+            {
+                if (s.RowFromTop < 0 || s.RowFromTop >= n || s.Column < 0 || s.Column >= n)
+                    faults.Add($"piece {k}: square (row {s.RowFromTop}, column {s.Column}) is outside the {n} × {n} picture");
+                else if (!own.Add(s))
+                    faults.Add($"piece {k}: square (row {s.RowFromTop}, column {s.Column}) is listed twice");
+                else if (owner[s.RowFromTop * n + s.Column] is var other and >= 0)
+                    faults.Add($"overlap: cell (row {s.RowFromTop}, column {s.Column}) is in pieces {other} and {k}");
+                else owner[s.RowFromTop * n + s.Column] = k;
+            }
+        }
+        for (var cell = 0; cell < n * n; cell++)
+            if (owner[cell] < 0) faults.Add($"hole: cell (row {cell / n}, column {cell % n}) is in no piece");
+        return owner;
+    }
+
     private static int[]? Numbers(string text)
     {
         var parts = text.Split(',');

@@ -115,6 +115,9 @@ public sealed class CatalogueLoaderTests : IDisposable
     [InlineData("levels/blocks.txt", "", "level 2", "has no level name")]
     [InlineData("levels/five.txt", null, "level 2", "5 pieces, fewer than 6")]
     [InlineData("levels/wide.txt", null, "level 2", "outside the 6 × 6 picture")]
+    [InlineData("levels/twice.txt", null, "level 2", "does not cover the picture once: piece 8: id 0 is already piece 0's")]
+    [InlineData("levels/overlap.txt", null, "level 2", "does not cover the picture once: overlap: cell (row 0, column 0) is in pieces 0 and 8 (and 1 more)")]
+    [InlineData("levels/hole.txt", null, "level 2", "does not cover the picture once: hole: cell (row 5, column 5) is in no piece")]
     public void A_bad_level_is_left_out_by_name_and_the_rest_loads(string layout, string? name, string where, string why)
     {
         var h = new GameHarness();
@@ -127,6 +130,11 @@ public sealed class CatalogueLoaderTests : IDisposable
         folder.Write("content/levels/five.txt", LevelRecord.Format(blocks.Take(5).ToList()));
         var wide = blocks.Select(p => p with { Squares = p.Squares.Select(q => q with { Column = q.Column + 1 }).ToList() }).ToList();
         folder.Write("content/levels/wide.txt", LevelRecord.Format(wide));
+        // The last piece (the bottom-right block) named as the first, moved onto it by one square, or one square short.
+        var last = blocks[8];
+        folder.Write("content/levels/twice.txt", LevelRecord.Format(blocks.Take(8).Append(last with { Id = 0 }).ToList()));
+        folder.Write("content/levels/overlap.txt", LevelRecord.Format(blocks.Take(8).Append(last with { Squares = last.Squares.Take(3).Append(new RecordSquare(0, 0)).ToList() }).ToList()));
+        folder.Write("content/levels/hole.txt", LevelRecord.Format(blocks.Take(8).Append(last with { Squares = last.Squares.Take(3).ToList() }).ToList()));
         var c = CatalogueLoader.Load(resources, h.Scene.Create("Catalogue"));
 
         var nature = c.categories[1];
@@ -134,6 +142,16 @@ public sealed class CatalogueLoaderTests : IDisposable
         Assert.Equal(2, nature.megaPuzzle!.order);
         Assert.Equal(2, nature.middleCategoryLevels[0].subCategories.Length);
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains($"'Nature', {where} left out") && e.Message.Contains(why));
+    }
+
+    [Fact]
+    public void A_level_entry_with_a_wrongly_typed_field_is_left_out_and_the_rest_loads()
+    {
+        var h = new GameHarness();
+        var resources = Write(Catalogue(Symmetry(), Nature(Level("Lake", null, "levels/blocks.txt"), new { levelName = "Odd", pictureSquareCount = "six" })));
+        var c = CatalogueLoader.Load(resources, h.Scene.Create("Catalogue"));
+        Assert.Equal(new[] { "Lake" }, c.categories[1].subCategoryLevels.Select(l => l.levelName));
+        Assert.Contains(log.Entries, e => e.Message.Contains("'Nature', level 2 left out: its entry does not read (pictureSquareCount: expected a whole number)"));
     }
 
     [Fact]
@@ -155,6 +173,12 @@ public sealed class CatalogueLoaderTests : IDisposable
     [Theory]
     [InlineData("catalogue.json", "{ \"packages\": [ { \"name\": ", "catalogue.json:")]
     [InlineData("catalogue.json", null, "catalogue.json: the file is missing")]
+    [InlineData("catalogue.json", "", "catalogue.json: the file is empty")]
+    [InlineData("catalogue.json", "null", "catalogue.json: the file holds null, not a catalogue")]
+    [InlineData("catalogue.json", "{ \"packages\": [ { \"name\": \"A\",\n \"difficulty\": \"hard\" } ] }", "catalogue.json: line 2, column 21 ($.packages[0].difficulty): expected a whole number")]
+    [InlineData("catalogue.json", "{ \"packages\": [ { \"name\": \"A\", \"levels\": null } ] }", "catalogue.json: package 'A': \"levels\" is not a list")]
+    [InlineData("catalogue.json", "{ \"packages\": [ { \"name\": \"A\", \"middleGroups\": [ { } , null ] } ] }", "catalogue.json: package 'A', middle group 1 has no level list")]
+    [InlineData("stages.json", "[ 9 ]", "stages.json: line 1, column 1: expected an object")]
     [InlineData("stages.json", null, "stages.json: the file is missing")]
     [InlineData("stages.json", "{ \"four\": [] }", "stages.json: 'four' is not a piece count")]
     [InlineData("stages.json", "{ \"9\": [ { \"tetrisIndexesToInstantiate\": [2, 9] } ] }", "stages.json: piece count 9, stage 0 names a piece")]

@@ -26,7 +26,7 @@ public static class CatalogueChecks
         }
         catch (JsonException e)
         {
-            faults.Add($"{file}: {e.Message}");
+            faults.Add($"{file}: {CatalogueLoader.JsonFault(e)}");
             return;
         }
         if (catalogue is null)

@@ -25,35 +25,21 @@ public static class LayoutCheck
         {
             var id = pieces[k].Id;
             if (id != k) faults.Add($"{name}: piece {k}: its id is {id}, not its position {k}");
-            if (!position.TryAdd(id, k)) faults.Add($"{name}: piece {k}: id {id} is already piece {position[id]}'s");
+            position.TryAdd(id, k);
         }
 
-        var owner = Enumerable.Repeat(-1, n * n).ToArray();
+        // The game refuses a layout that does not cover the picture exactly once by the same rules.
+        var cover = new List<string>();
+        var owner = LevelRecord.Cover(pieces, n, cover);
+        faults.AddRange(cover.Select(f => $"{name}: {f}"));
         for (var k = 0; k < pieces.Count; k++)
         {
             var squares = pieces[k].Squares;
             if (squares.Count is < 3 or > 5) faults.Add($"{name}: piece {k}: {squares.Count} squares, not 3 to 5");
-            var own = new HashSet<(int, int)>();
-            foreach (var s in squares)
-            {
-                if (s.RowFromTop < 0 || s.RowFromTop >= n || s.Column < 0 || s.Column >= n)
-                {
-                    faults.Add($"{name}: piece {k}: square (row {s.RowFromTop}, column {s.Column}) is outside the {n} × {n} picture");
-                    continue;
-                }
-                if (!own.Add((s.RowFromTop, s.Column)))
-                {
-                    faults.Add($"{name}: piece {k}: square (row {s.RowFromTop}, column {s.Column}) is listed twice");
-                    continue;
-                }
-                ref var cell = ref owner[s.RowFromTop * n + s.Column];
-                if (cell >= 0) faults.Add($"{name}: overlap: cell (row {s.RowFromTop}, column {s.Column}) is in pieces {cell} and {k}");
-                else cell = k;
-            }
+            var own = squares.Where(s => s.RowFromTop >= 0 && s.RowFromTop < n && s.Column >= 0 && s.Column < n)
+                .Select(s => (s.RowFromTop, s.Column)).ToHashSet();
             if (own.Count > 0 && !Connected(own)) faults.Add($"{name}: piece {k}: its squares are not connected");
         }
-        for (var cell = 0; cell < n * n; cell++)
-            if (owner[cell] < 0) faults.Add($"{name}: hole: cell (row {cell / n}, column {cell % n}) is in no piece");
 
         var touching = LayoutGenerator.Touching(n, owner, pieces.Count);
         for (var k = 0; k < pieces.Count; k++)

@@ -24,7 +24,7 @@ public static class StageCheck
         }
         catch (JsonException e)
         {
-            faults.Add($"{name}: does not parse: {e.Message}");
+            faults.Add($"{name}: does not parse: {CatalogueLoader.JsonFault(e)}");
             return orders;
         }
         if (file is null)
