@@ -24,6 +24,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly PreferenceTable cache = new();
     private Session? session;
     private bool disposed;
+    // A write of the open batch that the disk refused: the batch can no longer be kept whole on disk.
+    private bool batchRefused;
 
     public SqlitePreferenceStore(string filePath)
     {
@@ -95,7 +97,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             ThrowIfDisposed();
             PreferenceTable.CheckKey(key);
-            session?.Run(session.Delete, $"delete '{key}'", key);
+            Note(session?.Run(session.Delete, $"delete '{key}'", key));
             cache.Delete(key);
         }
     }
@@ -105,9 +107,46 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            session?.Run(session.DeleteAll, "delete every value");
+            Note(session?.Run(session.DeleteAll, "delete every value"));
             cache.Clear();
         }
+    }
+
+    /// <summary>
+    /// One SQLite transaction: the writes reach the file together at the commit, and a process killed before
+    /// it leaves the file as it was. Given up, the copy in memory is put back as well.
+    /// </summary>
+    public PreferenceBatch Batch()
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            if (cache.BeginBatch())
+                batchRefused = session is not null && !session.Run(session.Begin, "start a batch of writes");
+            return new PreferenceBatch(EndBatch);
+        }
+    }
+
+    private void EndBatch(bool commit)
+    {
+        lock (gate)
+        {
+            // Closing the file with a batch open has already given it up on disk.
+            if (disposed || cache.EndBatch(commit) is not (bool kept, _) || session is null)
+                return;
+            if (kept && !batchRefused && session.Run(session.Commit, "keep a batch of writes"))
+                return;
+            session.Discard();
+            // The disk refused part of it: like a single refused write, the game goes on with what it was told.
+            if (kept)
+                Log.Error(Tag, $"A batch of writes to {FilePath} was not kept; its values last for this session only.");
+        }
+    }
+
+    private void Note(bool? written)
+    {
+        if (written == false && cache.InBatch)
+            batchRefused = true;
     }
 
     /// <summary>
@@ -119,7 +158,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            session?.Run(session.Checkpoint, "checkpoint");
+            // An open batch's writes are not in the log yet; the next Save folds them in.
+            if (!cache.InBatch)
+                session?.Run(session.Checkpoint, "checkpoint");
         }
     }
 
@@ -141,7 +182,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             ThrowIfDisposed();
             PreferenceTable.CheckKey(key);
-            session?.Run(session.Upsert, $"write '{key}'", key, KindName(kind), StoredValue(kind, value));
+            Note(session?.Run(session.Upsert, $"write '{key}'", key, KindName(kind), StoredValue(kind, value)));
             // The copy in memory takes the value even when the disk refused it: the game goes on
             // with what it was told, and the error line says it will not outlive the session.
             cache.Set(key, kind, value);
@@ -413,6 +454,29 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             Delete = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
             DeleteAll = Prepare("DELETE FROM prefs");
             Checkpoint = Prepare("PRAGMA wal_checkpoint(PASSIVE)");
+            // IMMEDIATE takes the write lock at the start, so a batch never fails halfway for want of it.
+            Begin = Prepare("BEGIN IMMEDIATE");
+            Commit = Prepare("COMMIT");
+        }
+
+        public SqliteCommand Begin { get; }
+
+        public SqliteCommand Commit { get; }
+
+        /// <summary>Takes back an open transaction; one SQLite already ended on an error leaves nothing to take back.</summary>
+        public void Discard()
+        {
+            if (connection.State != System.Data.ConnectionState.Open)
+                return;
+            try
+            {
+                using SqliteCommand rollback = connection.CreateCommand();
+                rollback.CommandText = "ROLLBACK";
+                rollback.ExecuteNonQuery();
+            }
+            catch (SqliteException)
+            {
+            }
         }
 
         public SqliteCommand Upsert { get; }
@@ -424,17 +488,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         public SqliteCommand Checkpoint { get; }
 
         /// <summary>Runs a statement with its parameters in order; a disk error is logged, not thrown at the game.</summary>
-        public void Run(SqliteCommand command, string what, params object[] values)
+        public bool Run(SqliteCommand command, string what, params object[] values)
         {
             for (int i = 0; i < values.Length; i++)
                 command.Parameters[i].Value = values[i];
             try
             {
                 command.ExecuteNonQuery();
+                return true;
             }
             catch (SqliteException ex)
             {
                 Log.Error(Tag, $"Could not {what}: {ex.Message}; the change is kept for this session only.");
+                return false;
             }
         }
 
@@ -444,6 +510,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             Delete.Dispose();
             DeleteAll.Dispose();
             Checkpoint.Dispose();
+            Begin.Dispose();
+            Commit.Dispose();
             connection.Dispose();
         }
 
