@@ -19,6 +19,9 @@ public sealed class PreferenceTable
 
     public bool HasKey(string key) => values.ContainsKey(CheckKey(key));
 
+    /// <summary>The kind the key holds; null when it is missing.</summary>
+    public PreferenceKind? KindOf(string key) => values.TryGetValue(CheckKey(key), out var entry) ? entry.Kind : null;
+
     public void Set(string key, PreferenceKind kind, object value)
     {
         Remember(CheckKey(key));

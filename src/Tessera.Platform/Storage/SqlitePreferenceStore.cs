@@ -24,6 +24,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly PreferenceTable cache = new();
     private Session? session;
     private bool disposed;
+    // Rows found at open that could not be read (a hand edit, another version's kind), not yet kept aside:
+    // the first write or delete of one copies the original row into the damaged table before it goes.
+    private readonly HashSet<string> unreadable = new(StringComparer.Ordinal);
     // A write of the open batch that the disk refused: the batch can no longer be kept whole on disk.
     private bool batchRefused;
 
@@ -97,6 +100,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             ThrowIfDisposed();
             PreferenceTable.CheckKey(key);
+            KeepAside(key, null);
             Note(session?.Run(session.Delete, $"delete '{key}'", key));
             cache.Delete(key);
         }
@@ -107,6 +111,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
+            foreach (string key in unreadable.ToArray())
+                KeepAside(key, null);
             Note(session?.Run(session.DeleteAll, "delete every value"));
             cache.Clear();
         }
@@ -182,11 +188,26 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             ThrowIfDisposed();
             PreferenceTable.CheckKey(key);
+            KeepAside(key, kind);
             Note(session?.Run(session.Upsert, $"write '{key}'", key, KindName(kind), StoredValue(kind, value)));
             // The copy in memory takes the value even when the disk refused it: the game goes on
             // with what it was told, and the error line says it will not outlive the session.
             cache.Set(key, kind, value);
         }
+    }
+
+    /// <summary>
+    /// Before a row is overwritten or deleted: one that could not be read, or one of another kind than the
+    /// new value (the game read it as its default), is copied into the damaged table as it stands.
+    /// </summary>
+    private void KeepAside(string key, PreferenceKind? newKind)
+    {
+        bool kindChanges = newKind is { } k && cache.KindOf(key) is { } old && old != k;
+        if (!unreadable.Remove(key) && !kindChanges)
+            return;
+        if (kindChanges)
+            Log.Warning(Tag, $"'{key}' held a {KindName(cache.KindOf(key)!.Value)} where a {KindName(newKind!.Value)} is written; the old row is kept in the damaged table of {FilePath}.");
+        Note(session?.KeepDamaged(key));
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
@@ -353,6 +374,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private void Load(SqliteConnection connection)
     {
         int skipped = 0;
+        unreadable.Clear();
         using SqliteCommand select = connection.CreateCommand();
         select.CommandText = "SELECT key, kind, value, typeof(value), typeof(key) FROM prefs";
         using SqliteDataReader reader = select.ExecuteReader();
@@ -361,13 +383,18 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             if (reader.GetString(4) != "text" || ReadValue(reader) is not (PreferenceKind kind, object value))
             {
                 skipped++;
+                if (reader.GetString(4) == "text")
+                    unreadable.Add(reader.GetString(0));
                 continue;
             }
             cache.Set(reader.GetString(0), kind, value);
         }
         // A row someone edited by hand into nonsense costs that one value, not the whole file.
+        // Such a row reads as the caller's default; it is kept aside before anything overwrites it.
         if (skipped > 0)
-            Log.Warning(Tag, $"Skipped {skipped} unreadable value(s) in {FilePath}.");
+            Log.Warning(Tag, $"Skipped {skipped} unreadable value(s) in {FilePath}: "
+                + string.Join(", ", unreadable.Order(StringComparer.Ordinal).Select(k => $"'{k}'"))
+                + "; each row is copied into its damaged table before it is first overwritten.");
     }
 
     private static (PreferenceKind, object)? ReadValue(SqliteDataReader reader)
@@ -462,6 +489,25 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         public SqliteCommand Begin { get; }
 
         public SqliteCommand Commit { get; }
+
+        /// <summary>Copies the key's row, as it stands, into the damaged table, made the first time it is needed.</summary>
+        public bool KeepDamaged(string key)
+        {
+            try
+            {
+                using SqliteCommand copy = connection.CreateCommand();
+                copy.CommandText = "CREATE TABLE IF NOT EXISTS damaged (key, kind, value, kept_at TEXT NOT NULL); "
+                    + "INSERT INTO damaged SELECT key, kind, value, strftime('%Y-%m-%dT%H:%M:%SZ', 'now') FROM prefs WHERE key = $key";
+                copy.Parameters.AddWithValue("$key", key);
+                copy.ExecuteNonQuery();
+                return true;
+            }
+            catch (SqliteException ex)
+            {
+                Log.Error(Tag, $"Could not keep the old row of '{key}' aside: {ex.Message}.");
+                return false;
+            }
+        }
 
         /// <summary>Takes back an open transaction; one SQLite already ended on an error leaves nothing to take back.</summary>
         public void Discard()
