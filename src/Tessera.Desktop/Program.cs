@@ -8,7 +8,7 @@ namespace Tessera.Desktop;
 
 public static class Program
 {
-    public const int ExitOk = 0, ExitFailed = 1, ExitUsage = 2, ExitNoDisplay = 3;
+    public const int ExitOk = 0, ExitFailed = 1, ExitUsage = 2, ExitNoDisplay = 3, ExitDataFolderInUse = 4;
 
     public static int Main(string[] args)
     {
@@ -37,6 +37,10 @@ public static class Program
             return ExitFailed;
         }
 
+        // The folder is checked and taken before anything opens a file in it, and held until the run ends.
+        using var claim = ClaimDataFolder(options, out int refused);
+        if (claim is null) return refused;
+
         if (options.Headless) return HeadlessHost.Run(options);
 
         // raylib takes the whole process down when it cannot reach a display, so ask first.
@@ -50,5 +54,30 @@ public static class Program
         NativeHeap.MapLargeBlocksApart();
         CodeWarmup.Start();
         return WindowHost.Run(options);
+    }
+
+    private static DataFolderClaim? ClaimDataFolder(HostOptions options, out int exitCode)
+    {
+        exitCode = ExitOk;
+        string folder;
+        try
+        {
+            folder = options.DataDir;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"tessera: the user's data folder cannot be made ({ex.Message}); name one with --data-dir");
+            exitCode = ExitUsage;
+            return null;
+        }
+        var claim = DataFolderClaim.Take(folder, out var problem, out bool inUse);
+        if (claim is null)
+        {
+            Console.Error.WriteLine(inUse
+                ? $"tessera: the data folder '{folder}' is in use: {problem}"
+                : $"tessera: the data folder '{folder}' cannot be used: {problem}");
+            exitCode = inUse ? ExitDataFolderInUse : ExitUsage;
+        }
+        return claim;
     }
 }

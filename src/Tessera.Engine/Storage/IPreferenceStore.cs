@@ -26,6 +26,18 @@ public interface IPreferenceStore
 
     void DeleteAll();
 
+    /// <summary>
+    /// Opens a batch for the writes of one event: none of them is kept for good until the batch is committed,
+    /// and a batch disposed uncommitted keeps none of them.
+    /// <code>
+    /// using var batch = prefs.Batch();
+    /// prefs.SetInt(package, 4);
+    /// prefs.SetInt("TotalLevelCompleted", total + 1);
+    /// batch.Commit();
+    /// </code>
+    /// </summary>
+    PreferenceBatch Batch();
+
     /// <summary>A good moment to tidy up; values are already kept without it.</summary>
     void Save();
 }

@@ -27,6 +27,18 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public void DeleteAll() => table.Clear();
 
+    /// <summary>The keys of each batch as it is committed, for a test that asks what was written together.</summary>
+    public event Action<IReadOnlyCollection<string>>? BatchCommitted;
+
+    public PreferenceBatch Batch()
+    {
+        table.BeginBatch();
+        return new PreferenceBatch(commit =>
+        {
+            if (table.EndBatch(commit) is (true, var keys)) BatchCommitted?.Invoke(keys);
+        });
+    }
+
     public void Save()
     {
     }

@@ -137,7 +137,12 @@ public class FinishPanelPosition : Component
         // The frame takes over the picture before the board under it is cleared.
         SetImage(GameStateManager.instance?.currentSplitter?.source);
         SetDescription(level.Description);
-        MenuCreator.instance?.LevelUnlocked(category, middle, level);
+        // Everything the finished level moves on (the package's progress, the totals, the mega puzzle) is kept in one go.
+        using (var batch = store.Batch())
+        {
+            MenuCreator.instance?.LevelUnlocked(category, middle, level);
+            batch.Commit();
+        }
         if (progressText is not null) progressText.Value = $"{category.currentLevel}/{category.actualLevelCount}";
         yield return Wait.Seconds(0.5f);
 
@@ -342,9 +347,14 @@ public class FinishPanelPosition : Component
         if (!packageFinished || category is not { } c) return;
         var store = LevelStateManager.GetInstance();
         PackageFinishManager.instance?.OpenPackageFinish(c, store.GetPackageFinishedPrize(c.difficulty));
-        store.SetAllLevelsCompleted(c);
-        // A finished package opens its mega puzzle: playing is the way into the mega-puzzle menu.
-        store.OpenMegaPuzzleFor(c);
+        // A finished package opens its mega puzzle: playing is the way into the mega-puzzle menu. The two are kept
+        // together, with the package's last played order beside them.
+        using (var batch = store.Batch())
+        {
+            store.SetAllLevelsCompleted(c);
+            store.OpenMegaPuzzleFor(c);
+            batch.Commit();
+        }
         MegaPuzzleCreator.instance?.EntryFor(c)?.UnlockMegaPuzzle(true);
     }
 

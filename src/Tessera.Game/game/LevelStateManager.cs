@@ -76,13 +76,20 @@ public partial class LevelStateManager
     /// <summary>A level of the package was finished; only a new furthest level counts.</summary>
     public void SetLastCompletedLevelFor12(Category c, int level)
     {
+        // The total counts the package's progress: the two, and the keys beside them, are kept together or not at all.
+        using var batch = prefs.Batch();
         SetLastPlayedCategoryFor12(c);
-        if (GetLastCompletedLevelFor12(c) >= level)
-            return;
-        IncreaseTotalLevelCompleted();
-        prefs.SetInt(c.name, level);
-        SetAnyLevelsFinishedBefore();
+        if (GetLastCompletedLevelFor12(c) < level)
+        {
+            IncreaseTotalLevelCompleted();
+            prefs.SetInt(c.name, level);
+            SetAnyLevelsFinishedBefore();
+        }
+        batch.Commit();
     }
+
+    /// <summary>Opens a batch of the store for the writes of one event, such as a finished level; see <see cref="IPreferenceStore.Batch"/>.</summary>
+    public PreferenceBatch Batch() => prefs.Batch();
 
     public int GetTotalLevelCompleted() => prefs.GetInt(TotalLevelCompletedKey, 0);
 
@@ -115,8 +122,10 @@ public partial class LevelStateManager
         string key = LevelCompletedKey(name);
         if (prefs.GetInt(key, 0) != 1)
         {
+            using var batch = prefs.Batch();
             IncreaseTotalLevelCompleted();
             prefs.SetInt(key, 1);
+            batch.Commit();
         }
         AnalyticsManager.instance?.LastLogEvents();
     }

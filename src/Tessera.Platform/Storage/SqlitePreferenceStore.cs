@@ -24,6 +24,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly PreferenceTable cache = new();
     private Session? session;
     private bool disposed;
+    // Rows found at open that could not be read (a hand edit, another version's kind), not yet kept aside:
+    // the first write or delete of one copies the original row into the damaged table before it goes.
+    private readonly HashSet<string> unreadable = new(StringComparer.Ordinal);
+    // A write of the open batch that the disk refused: the batch can no longer be kept whole on disk.
+    private bool batchRefused;
 
     public SqlitePreferenceStore(string filePath)
     {
@@ -95,7 +100,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             ThrowIfDisposed();
             PreferenceTable.CheckKey(key);
-            session?.Run(session.Delete, $"delete '{key}'", key);
+            KeepAside(key, null);
+            Note(session?.Run(session.Delete, $"delete '{key}'", key));
             cache.Delete(key);
         }
     }
@@ -105,9 +111,48 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            session?.Run(session.DeleteAll, "delete every value");
+            foreach (string key in unreadable.ToArray())
+                KeepAside(key, null);
+            Note(session?.Run(session.DeleteAll, "delete every value"));
             cache.Clear();
         }
+    }
+
+    /// <summary>
+    /// One SQLite transaction: the writes reach the file together at the commit, and a process killed before
+    /// it leaves the file as it was. Given up, the copy in memory is put back as well.
+    /// </summary>
+    public PreferenceBatch Batch()
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            if (cache.BeginBatch())
+                batchRefused = session is not null && !session.Run(session.Begin, "start a batch of writes");
+            return new PreferenceBatch(EndBatch);
+        }
+    }
+
+    private void EndBatch(bool commit)
+    {
+        lock (gate)
+        {
+            // Closing the file with a batch open has already given it up on disk.
+            if (disposed || cache.EndBatch(commit) is not (bool kept, _) || session is null)
+                return;
+            if (kept && !batchRefused && session.Run(session.Commit, "keep a batch of writes"))
+                return;
+            session.Discard();
+            // The disk refused part of it: like a single refused write, the game goes on with what it was told.
+            if (kept)
+                Log.Error(Tag, $"A batch of writes to {FilePath} was not kept; its values last for this session only.");
+        }
+    }
+
+    private void Note(bool? written)
+    {
+        if (written == false && cache.InBatch)
+            batchRefused = true;
     }
 
     /// <summary>
@@ -119,7 +164,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            session?.Run(session.Checkpoint, "checkpoint");
+            // An open batch's writes are not in the log yet; the next Save folds them in.
+            if (!cache.InBatch)
+                session?.Run(session.Checkpoint, "checkpoint");
         }
     }
 
@@ -141,11 +188,26 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             ThrowIfDisposed();
             PreferenceTable.CheckKey(key);
-            session?.Run(session.Upsert, $"write '{key}'", key, KindName(kind), StoredValue(kind, value));
+            KeepAside(key, kind);
+            Note(session?.Run(session.Upsert, $"write '{key}'", key, KindName(kind), StoredValue(kind, value)));
             // The copy in memory takes the value even when the disk refused it: the game goes on
             // with what it was told, and the error line says it will not outlive the session.
             cache.Set(key, kind, value);
         }
+    }
+
+    /// <summary>
+    /// Before a row is overwritten or deleted: one that could not be read, or one of another kind than the
+    /// new value (the game read it as its default), is copied into the damaged table as it stands.
+    /// </summary>
+    private void KeepAside(string key, PreferenceKind? newKind)
+    {
+        bool kindChanges = newKind is { } k && cache.KindOf(key) is { } old && old != k;
+        if (!unreadable.Remove(key) && !kindChanges)
+            return;
+        if (kindChanges)
+            Log.Warning(Tag, $"'{key}' held a {KindName(cache.KindOf(key)!.Value)} where a {KindName(newKind!.Value)} is written; the old row is kept in the damaged table of {FilePath}.");
+        Note(session?.KeepDamaged(key));
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
@@ -312,6 +374,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private void Load(SqliteConnection connection)
     {
         int skipped = 0;
+        unreadable.Clear();
         using SqliteCommand select = connection.CreateCommand();
         select.CommandText = "SELECT key, kind, value, typeof(value), typeof(key) FROM prefs";
         using SqliteDataReader reader = select.ExecuteReader();
@@ -320,13 +383,18 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             if (reader.GetString(4) != "text" || ReadValue(reader) is not (PreferenceKind kind, object value))
             {
                 skipped++;
+                if (reader.GetString(4) == "text")
+                    unreadable.Add(reader.GetString(0));
                 continue;
             }
             cache.Set(reader.GetString(0), kind, value);
         }
         // A row someone edited by hand into nonsense costs that one value, not the whole file.
+        // Such a row reads as the caller's default; it is kept aside before anything overwrites it.
         if (skipped > 0)
-            Log.Warning(Tag, $"Skipped {skipped} unreadable value(s) in {FilePath}.");
+            Log.Warning(Tag, $"Skipped {skipped} unreadable value(s) in {FilePath}: "
+                + string.Join(", ", unreadable.Order(StringComparer.Ordinal).Select(k => $"'{k}'"))
+                + "; each row is copied into its damaged table before it is first overwritten.");
     }
 
     private static (PreferenceKind, object)? ReadValue(SqliteDataReader reader)
@@ -413,6 +481,48 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             Delete = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
             DeleteAll = Prepare("DELETE FROM prefs");
             Checkpoint = Prepare("PRAGMA wal_checkpoint(PASSIVE)");
+            // IMMEDIATE takes the write lock at the start, so a batch never fails halfway for want of it.
+            Begin = Prepare("BEGIN IMMEDIATE");
+            Commit = Prepare("COMMIT");
+        }
+
+        public SqliteCommand Begin { get; }
+
+        public SqliteCommand Commit { get; }
+
+        /// <summary>Copies the key's row, as it stands, into the damaged table, made the first time it is needed.</summary>
+        public bool KeepDamaged(string key)
+        {
+            try
+            {
+                using SqliteCommand copy = connection.CreateCommand();
+                copy.CommandText = "CREATE TABLE IF NOT EXISTS damaged (key, kind, value, kept_at TEXT NOT NULL); "
+                    + "INSERT INTO damaged SELECT key, kind, value, strftime('%Y-%m-%dT%H:%M:%SZ', 'now') FROM prefs WHERE key = $key";
+                copy.Parameters.AddWithValue("$key", key);
+                copy.ExecuteNonQuery();
+                return true;
+            }
+            catch (SqliteException ex)
+            {
+                Log.Error(Tag, $"Could not keep the old row of '{key}' aside: {ex.Message}.");
+                return false;
+            }
+        }
+
+        /// <summary>Takes back an open transaction; one SQLite already ended on an error leaves nothing to take back.</summary>
+        public void Discard()
+        {
+            if (connection.State != System.Data.ConnectionState.Open)
+                return;
+            try
+            {
+                using SqliteCommand rollback = connection.CreateCommand();
+                rollback.CommandText = "ROLLBACK";
+                rollback.ExecuteNonQuery();
+            }
+            catch (SqliteException)
+            {
+            }
         }
 
         public SqliteCommand Upsert { get; }
@@ -424,17 +534,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         public SqliteCommand Checkpoint { get; }
 
         /// <summary>Runs a statement with its parameters in order; a disk error is logged, not thrown at the game.</summary>
-        public void Run(SqliteCommand command, string what, params object[] values)
+        public bool Run(SqliteCommand command, string what, params object[] values)
         {
             for (int i = 0; i < values.Length; i++)
                 command.Parameters[i].Value = values[i];
             try
             {
                 command.ExecuteNonQuery();
+                return true;
             }
             catch (SqliteException ex)
             {
                 Log.Error(Tag, $"Could not {what}: {ex.Message}; the change is kept for this session only.");
+                return false;
             }
         }
 
@@ -444,6 +556,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             Delete.Dispose();
             DeleteAll.Dispose();
             Checkpoint.Dispose();
+            Begin.Dispose();
+            Commit.Dispose();
             connection.Dispose();
         }
 

@@ -15,7 +15,7 @@ public class FinishPanelTests
     private const int LastLevel = -1;
 
     /// <summary>Plays <paramref name="order"/> of Symmetry (or its last level) to its end and waits for the panel to be shown.</summary>
-    private static (GameSceneRun Run, Category Category) Finish(int order, bool packageDoneBefore = false)
+    private static (GameSceneRun Run, Category Category) Finish(int order, bool packageDoneBefore = false, Action<GameSceneRun>? beforePlay = null)
     {
         var run = new GameSceneRun();
         var (category, _) = run.Level("Symmetry", 0);
@@ -25,6 +25,7 @@ public class FinishPanelTests
         store.SetPackageFinishedPrize(200, 1, category.difficulty);
         if (packageDoneBefore) store.SetAllLevelsCompleted(category);
         category.currentLevel = order;
+        beforePlay?.Invoke(run);
         var bot = run.Scene.Create("Bot").AddComponent<PlayerBot>();
         bot.clearFinished = false;
         bot.levels.Add(("Symmetry", order));
@@ -75,6 +76,16 @@ public class FinishPanelTests
         // The board is cleared under the frame, which keeps the picture.
         Assert.Null(run.Flow.currentLevel);
         Assert.NotNull(Panel.realImage!.Owner.GetComponent<Image>()!.Sprite);
+    }
+
+    [Fact]
+    public void A_finished_level_keeps_its_progress_and_the_totals_beside_it_in_one_batch()
+    {
+        var batches = new List<string[]>();
+        var (run, category) = Finish(2, beforePlay: r => r.Harness.Prefs.BatchCommitted += keys => batches.Add(keys.ToArray()));
+        string[] together = [category.name, "TotalLevelCompleted", "AnyLevelsFinished", "LastPlayedCategory"];
+        Assert.Contains(batches, keys => together.All(keys.Contains));
+        Assert.Equal(3, run.Harness.Prefs.GetInt(category.name, 0));
     }
 
     [Fact]

@@ -94,6 +94,66 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Equal((false, false, true), (reader.HasKey("level"), reader.HasKey("theme"), reader.HasKey("after")));
     }
 
+    public static TheoryData<string, string> GivenUpBatches => new()
+    {
+        { "memory", "disposed uncommitted" }, { "memory", "failed midway" }, { "memory", "inner one given up" },
+        { "sqlite", "disposed uncommitted" }, { "sqlite", "failed midway" }, { "sqlite", "inner one given up" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GivenUpBatches))]
+    public void A_batch_given_up_keeps_none_of_its_writes(string kind, string how)
+    {
+        IPreferenceStore store = Open(kind);
+        store.SetInt("Symmetry", 3);
+        store.SetInt("TotalLevelCompleted", 3);
+        try
+        {
+            using var batch = store.Batch();
+            store.SetInt("TotalLevelCompleted", 4);
+            store.SetString("LastCompletedNameReal", "Symmetry");
+            store.DeleteKey("Symmetry");
+            if (how == "failed midway") throw new IOException("the level's record broke off here");
+            if (how == "inner one given up")
+            {
+                using (store.Batch()) store.SetInt("AnyLevelsFinished", 1);
+                batch.Commit();
+            }
+        }
+        catch (IOException)
+        {
+        }
+
+        foreach (IPreferenceStore reader in ReadersOf(kind, store))
+        {
+            Assert.Equal((3, 3), (reader.GetInt("Symmetry", -1), reader.GetInt("TotalLevelCompleted", -1)));
+            Assert.False(reader.HasKey("LastCompletedNameReal") || reader.HasKey("AnyLevelsFinished"));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void A_committed_batch_keeps_every_write_with_its_inner_batches(string kind)
+    {
+        IPreferenceStore store = Open(kind);
+        store.SetInt("TotalLevelCompleted", 3);
+        using (var batch = store.Batch())
+        {
+            store.SetInt("Symmetry", 4);
+            using (var inner = store.Batch())
+            {
+                store.SetInt("TotalLevelCompleted", 4);
+                inner.Commit();
+            }
+            store.SetInt("AnyLevelsFinished", 1);
+            batch.Commit();
+        }
+        store.SetInt("after", 1);
+
+        foreach (IPreferenceStore reader in ReadersOf(kind, store))
+            Assert.Equal([4, 4, 1, 1], new[] { "Symmetry", "TotalLevelCompleted", "AnyLevelsFinished", "after" }.Select(k => reader.GetInt(k, -1)));
+    }
+
     private IPreferenceStore Open(string kind)
     {
         if (kind == "memory")

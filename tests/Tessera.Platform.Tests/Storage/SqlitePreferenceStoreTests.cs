@@ -87,6 +87,31 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Tag == "prefs");
     }
 
+    [Theory]
+    [InlineData("'int', 'abc'", "int|abc|text")]
+    [InlineData("'int', 4294967296", "int|4294967296|integer")]
+    [InlineData("'float', 1.5", "float|1.5|real")]
+    public void A_row_read_as_its_default_is_kept_in_the_damaged_table_before_it_is_overwritten(string row, string kept)
+    {
+        using (var store = new SqlitePreferenceStore(path))
+            store.SetInt("coins", 90);
+        Execute($"INSERT INTO prefs VALUES ('level', {row})");
+        using var log = MemoryLogSink.Attach();
+
+        using (var reopened = new SqlitePreferenceStore(path))
+        {
+            Assert.Equal(0, reopened.GetInt("level"));
+            reopened.SetInt("level", 4);
+            reopened.SetInt("level", 5);
+        }
+
+        Assert.Single(log.Entries, e => e.Tag == "prefs" && e.Message.Contains("'level'"));
+        using var sql = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        sql.Open();
+        Assert.Equal([kept], Column<string>(sql, "SELECT kind || '|' || value || '|' || typeof(value) FROM damaged WHERE key = 'level'"));
+        Assert.Equal([5L], Column<long>(sql, "SELECT value FROM prefs WHERE key = 'level'"));
+    }
+
     [Fact]
     public void A_hand_edited_row_costs_that_value_only()
     {
