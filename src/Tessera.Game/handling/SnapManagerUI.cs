@@ -134,6 +134,8 @@ public class SnapManagerUI : Component
         if (units.Count > 1)
         {
             var isStatic = units.Any(IsStatic);
+            // Asked before anything moves: once taken in, the dropped piece is in a group like the rest.
+            var looseMover = GroupOf(mover) is null;
             SceneObject? keep = null;
             for (var i = 1; i < units.Count && keep is null; i++)
                 if (GroupOf(units[i]) is not null) keep = units[i];
@@ -148,7 +150,7 @@ public class SnapManagerUI : Component
                     if (unit == keep) continue;
                     if (GroupOf(unit) is { } group) group.MergeInto(keep);
                     else TakeIn(unit, keep);
-                    if (unit != seed && !(unit == mover && GroupOf(mover) is null)) reports++;
+                    if (unit != seed && !(unit == mover && looseMover)) reports++;
                 }
                 kept.borderContainer?.SetAsLastSibling();
                 if (isStatic) kept.onStaticObject = true;
