@@ -1,8 +1,9 @@
 // The row of markers under the fortune wheel: one per spin left, fading as spins are used, folding away at the end.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Catalogue;
 
 public class CarouselController : Component
 {

@@ -3,8 +3,12 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Flow;
+using Tessera.Game.Look;
+using Tessera.Game.Services;
+using Tessera.Game.State;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Catalogue;
 
 public class CategoryView : Component, IAssetBundleLoadingListener, IAssetBundleRetryListener
 {

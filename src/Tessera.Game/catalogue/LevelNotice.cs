@@ -1,8 +1,10 @@
 // The one card that says a level could not be opened, shown over the menu it returned to; OK puts it away.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Services;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Catalogue;
 
 public class LevelNotice : Component
 {

@@ -2,8 +2,11 @@
 // screen replaces this one.
 using System.Collections;
 using Tessera.Engine;
+using Tessera.Game.Scenes;
+using Tessera.Game.Sdk;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Catalogue;
 
 public class MainLoadingManager : Component
 {

@@ -1,7 +1,10 @@
 // One entry of the mega-puzzle menu: the package's cover and name, its lock until opened, its tick once finished.
 using Tessera.Engine;
+using Tessera.Game.Flow;
+using Tessera.Game.Services;
+using Tessera.Game.State;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Catalogue;
 
 public class MegaPuzzleView : Component
 {

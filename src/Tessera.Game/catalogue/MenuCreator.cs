@@ -4,8 +4,11 @@ using System.Collections;
 using System.Numerics;
 using System.Text;
 using Tessera.Engine;
+using Tessera.Game.Services;
+using Tessera.Game.State;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Catalogue;
 
 public class MenuCreator : Component
 {

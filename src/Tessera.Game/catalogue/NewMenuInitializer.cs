@@ -2,8 +2,9 @@
 // arrow, a tick for a finished level or a lock for one not reached yet.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Catalogue;
 
 public class NewMenuInitializer : Component
 {

@@ -3,8 +3,13 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Economy;
+using Tessera.Game.Sdk;
+using Tessera.Game.Services;
+using Tessera.Game.State;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Catalogue;
 
 public class PurchasePanelManager : Component, IAssetBundleLoadingListener, IAssetBundleRetryListener
 {
@@ -355,7 +360,7 @@ public class PurchasePanelManager : Component, IAssetBundleLoadingListener, IAss
     /// <summary>Box scale and dimmer alpha together, linearly, one step a frame, ending exactly on their targets.</summary>
     private IEnumerator Tween(float fromScale, float toScale, float fromAlpha, float toAlpha, Action? then)
     {
-        for (var tween = Game.Tween.Shares(TweenTime); tween.Next(out var t); )
+        for (var tween = UI.Tween.Shares(TweenTime); tween.Next(out var t); )
         {
             Pose(fromScale + (toScale - fromScale) * t, fromAlpha + (toAlpha - fromAlpha) * t);
             yield return null;

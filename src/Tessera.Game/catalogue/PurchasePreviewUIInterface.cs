@@ -3,8 +3,9 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Catalogue;
 
 public class PurchasePreviewUIInterface : Component
 {
@@ -74,7 +75,7 @@ public class PurchasePreviewUIInterface : Component
         }
         Set(0f);
         if (delay > 0f) yield return Wait.Seconds(delay);
-        for (var tween = Game.Tween.Seconds(length, purchaseCurve); tween.Next(out var f); )
+        for (var tween = UI.Tween.Seconds(length, purchaseCurve); tween.Next(out var f); )
         {
             Set(f);
             yield return null;

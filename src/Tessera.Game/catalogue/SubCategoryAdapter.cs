@@ -1,8 +1,9 @@
 // The level screen: one row per level of the middle group opened, each finished, open or not reached yet by the
 // count of levels the player finished in that group.
 using Tessera.Engine;
+using Tessera.Game.State;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Catalogue;
 
 public class SubCategoryAdapter : Component
 {

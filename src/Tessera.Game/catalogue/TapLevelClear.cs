@@ -2,8 +2,9 @@
 // once, open every mega puzzle and unlock the packages one after another, so the late screens can be reached
 // without playing the whole game through.
 using Tessera.Engine;
+using Tessera.Game.State;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Catalogue;
 
 // It sits on a control whose pictures already take presses (the menu header's band): a press anywhere on it that
 // no button of its own takes comes up to here.

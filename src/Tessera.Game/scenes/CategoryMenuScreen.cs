@@ -3,8 +3,10 @@
 // tile templates they are made from, and the menu that runs them. It waits off to the left until opened.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Look;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 public static class CategoryMenuScreen
 {

@@ -2,8 +2,10 @@
 // held to the middle of the top edge.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Look;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 public static class FPSIndicatorScreen
 {

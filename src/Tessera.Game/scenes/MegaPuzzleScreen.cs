@@ -3,8 +3,10 @@
 // the left until opened.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Look;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 public static class MegaPuzzleScreen
 {

@@ -1,5 +1,6 @@
 // A level row: which of its three looks it shows for a lock state, its colours, and that it listens to its button.
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
 using Tessera.Testing;
 
 namespace Tessera.Game.Tests.game;

@@ -3,8 +3,14 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.CameraControl;
+using Tessera.Game.Finish;
+using Tessera.Game.Handling;
+using Tessera.Game.Play;
+using Tessera.Game.Puzzle;
+using Tessera.Game.Services;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Flow;
 
 public class LevelManagerUI : Component
 {

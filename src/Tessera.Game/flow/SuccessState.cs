@@ -1,5 +1,5 @@
 // How a level ended.
-namespace Tessera.Game;
+namespace Tessera.Game.Flow;
 
 public enum SuccessState
 {

@@ -2,8 +2,9 @@
 // gives its place back.
 using System.Collections;
 using Tessera.Engine;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Flow;
 
 public class PieceAnimation : Component
 {

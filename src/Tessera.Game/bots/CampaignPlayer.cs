@@ -5,8 +5,15 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Economy;
+using Tessera.Game.Finish;
+using Tessera.Game.Flow;
+using Tessera.Game.Play;
+using Tessera.Game.State;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Bots;
 
 public class CampaignPlayer : PlayerBot
 {

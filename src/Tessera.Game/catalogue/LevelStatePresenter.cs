@@ -2,7 +2,7 @@
 // starts the level when tapped unless it is closed.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Catalogue;
 
 public class LevelStatePresenter : Component
 {

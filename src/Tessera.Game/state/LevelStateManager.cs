@@ -1,8 +1,10 @@
 // What the player has done and chosen, kept between runs: progress per package and middle group, the package locks,
 // the sound switches and the tunable numbers, each under its fixed key in the preference store and read only here.
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Services;
 
-namespace Tessera.Game;
+namespace Tessera.Game.State;
 
 // Every operation is kept, also the few nothing calls yet (a level completed by name, the highest level number, the
 // first package and the furthest middle group read back): they cost nothing, and a tool or a later screen can use them.

@@ -1,7 +1,8 @@
 // Play time of a level: stamped when its first pieces are on screen and when it ends.
 using Tessera.Engine;
+using Tessera.Game.Services;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Flow;
 
 public class GameTimeManager : Component
 {

@@ -2,8 +2,10 @@
 // straight way into play.
 using System.Collections;
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Flow;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Bots;
 
 public class LevelShortcut : Component
 {

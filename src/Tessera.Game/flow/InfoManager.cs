@@ -3,8 +3,11 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.State;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Flow;
 
 public class InfoManager : Component
 {

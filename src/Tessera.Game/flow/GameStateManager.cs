@@ -3,8 +3,17 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.CameraControl;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Finish;
+using Tessera.Game.Handling;
+using Tessera.Game.Play;
+using Tessera.Game.Puzzle;
+using Tessera.Game.Services;
+using Tessera.Game.State;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Flow;
 
 public class GameStateManager : Component
 {

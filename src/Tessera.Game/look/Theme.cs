@@ -2,8 +2,10 @@
 // the menus, the panels and the settings read as one game. Sizes are in the screens' canvas units (1080 × 1920).
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Look;
 
 public static class Theme
 {

@@ -1,7 +1,7 @@
 // The stage managers: one per piece count from 6 to 26, made from their templates on the pool's first frame.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Flow;
 
 public class LevelManagerObjectPooler : Component
 {

@@ -1,5 +1,5 @@
 // Whether the level in play has run out of moves.
-namespace Tessera.Game;
+namespace Tessera.Game.Flow;
 
 public enum GameState
 {

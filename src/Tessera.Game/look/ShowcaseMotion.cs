@@ -2,8 +2,9 @@
 // button's answer (the cells trade places, the caption and the button say so, a click sounds).
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Look;
 
 public sealed class ShowcaseMotion : Component
 {

@@ -2,7 +2,7 @@
 // test, so "always passes" comes down to drawing last among its siblings.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Flow;
 
 public enum DepthComparison { Never, Less, Equal, LessEqual, Greater, NotEqual, GreaterEqual, Always }
 

@@ -1,7 +1,7 @@
 // A flat background colour painted from a one-pixel texture stretched over its rectangle.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Look;
 
 public class GradientManager : Component
 {

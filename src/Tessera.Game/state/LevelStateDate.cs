@@ -2,7 +2,7 @@
 // and the kind "local" in the top two, so a value written on one run reads back on the next.
 using System.Globalization;
 
-namespace Tessera.Game;
+namespace Tessera.Game.State;
 
 public static class LevelStateDate
 {

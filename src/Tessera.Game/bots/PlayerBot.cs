@@ -3,8 +3,16 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Economy;
+using Tessera.Game.Finish;
+using Tessera.Game.Flow;
+using Tessera.Game.Handling;
+using Tessera.Game.Play;
+using Tessera.Game.Puzzle;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Bots;
 
 /// <summary>How one level went.</summary>
 public sealed record BotResult(string Package, int Order, bool Completed, int Moves, int Frames, string? Failure)

@@ -1,6 +1,6 @@
 // The fortune wheel's days and the hint discount: spins left per day under the day's own text, whether the day has
 // been visited, and when the wheel last gave a discount.
-namespace Tessera.Game;
+namespace Tessera.Game.State;
 
 public partial class LevelStateManager
 {

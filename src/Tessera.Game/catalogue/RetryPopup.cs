@@ -3,8 +3,9 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Catalogue;
 
 public abstract class RetryPopup : Component
 {

@@ -1,6 +1,8 @@
 // The sound switches and the numbers the remote configuration may tune: prices, prizes, counts and cool-downs,
 // with the companion keys that decide whether a value from the remote may replace the one already kept.
-namespace Tessera.Game;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Play;
+namespace Tessera.Game.State;
 
 public partial class LevelStateManager
 {
