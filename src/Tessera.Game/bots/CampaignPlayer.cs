@@ -9,6 +9,7 @@ using Tessera.Game.Catalogue;
 using Tessera.Game.Economy;
 using Tessera.Game.Finish;
 using Tessera.Game.Flow;
+using Tessera.Game.Menus;
 using Tessera.Game.Play;
 using Tessera.Game.State;
 using Tessera.Game.UI;

@@ -2,6 +2,7 @@
 // One fetch runs per package at a time; a bundle loaded in this run stays loaded.
 using System.Collections;
 using Tessera.Engine;
+using Tessera.Game.Menus;
 
 namespace Tessera.Game.Catalogue;
 

@@ -8,6 +8,7 @@ using Tessera.Game.Catalogue;
 using Tessera.Game.Economy;
 using Tessera.Game.Flow;
 using Tessera.Game.Handling;
+using Tessera.Game.Menus;
 using Tessera.Game.Sdk;
 using Tessera.Game.Services;
 using Tessera.Game.State;

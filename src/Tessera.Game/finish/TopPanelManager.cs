@@ -1,8 +1,8 @@
 // The top bar while a level is played: where the player stands in the package, and the buttons that leave the level.
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.Catalogue;
 using Tessera.Game.Flow;
+using Tessera.Game.Menus;
 using Tessera.Game.Services;
 using Tessera.Game.UI;
 

@@ -7,6 +7,7 @@ using Tessera.Game.CameraControl;
 using Tessera.Game.Catalogue;
 using Tessera.Game.Finish;
 using Tessera.Game.Handling;
+using Tessera.Game.Menus;
 using Tessera.Game.Play;
 using Tessera.Game.Puzzle;
 using Tessera.Game.Services;

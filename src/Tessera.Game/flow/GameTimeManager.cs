@@ -1,6 +1,7 @@
 // Play time of a level: stamped when its first pieces are on screen and when it ends.
 using Tessera.Engine;
 using Tessera.Game.Services;
+using Tessera.Game.State;
 
 namespace Tessera.Game.Flow;
 

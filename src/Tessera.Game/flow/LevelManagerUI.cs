@@ -4,6 +4,7 @@ using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.CameraControl;
+using Tessera.Game.Catalogue;
 using Tessera.Game.Finish;
 using Tessera.Game.Handling;
 using Tessera.Game.Play;

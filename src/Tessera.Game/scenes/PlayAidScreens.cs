@@ -2,7 +2,6 @@
 // price, and the preview popup on its own canvas above the play bar, growing out of the preview button.
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.Catalogue;
 using Tessera.Game.Look;
 using Tessera.Game.Play;
 

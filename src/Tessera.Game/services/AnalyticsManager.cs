@@ -5,6 +5,7 @@ using Tessera.Engine;
 using Tessera.Game.Catalogue;
 using Tessera.Game.Flow;
 using Tessera.Game.Sdk;
+using Tessera.Game.State;
 using Tessera.Platform;
 
 namespace Tessera.Game.Services;

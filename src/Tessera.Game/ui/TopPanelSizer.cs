@@ -3,7 +3,7 @@
 // The package and mega-puzzle menus write their titles here; back returns to the main panel.
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.Catalogue;
+using Tessera.Game.Menus;
 using Tessera.Game.Services;
 
 namespace Tessera.Game.UI;

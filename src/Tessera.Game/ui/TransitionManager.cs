@@ -3,7 +3,7 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.Catalogue;
+using Tessera.Game.Menus;
 
 namespace Tessera.Game.UI;
 

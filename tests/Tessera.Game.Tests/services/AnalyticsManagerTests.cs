@@ -6,6 +6,7 @@ using Tessera.Game.Catalogue;
 using Tessera.Game.Flow;
 using Tessera.Game.Sdk;
 using Tessera.Game.Services;
+using Tessera.Game.State;
 using Tessera.Platform;
 using Tessera.Testing;
 

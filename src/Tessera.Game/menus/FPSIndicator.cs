@@ -5,7 +5,7 @@ using System.Globalization;
 using System.Numerics;
 using Tessera.Engine;
 
-namespace Tessera.Game.Catalogue;
+namespace Tessera.Game.Menus;
 
 public class FPSIndicator : Component
 {

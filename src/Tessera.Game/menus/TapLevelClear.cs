@@ -4,7 +4,7 @@
 using Tessera.Engine;
 using Tessera.Game.State;
 
-namespace Tessera.Game.Catalogue;
+namespace Tessera.Game.Menus;
 
 // It sits on a control whose pictures already take presses (the menu header's band): a press anywhere on it that
 // no button of its own takes comes up to here.

@@ -1,5 +1,5 @@
 // One stage of a puzzle: which pieces it offers, in order, as the player joins pieces.
-namespace Tessera.Game.Flow;
+namespace Tessera.Game.Catalogue;
 
 [Serializable]
 public class LevelInfo

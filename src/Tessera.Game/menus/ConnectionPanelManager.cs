@@ -2,7 +2,7 @@
 // the tile or the unlock panel that opened it to check the connection and fetch again.
 using Tessera.Engine;
 
-namespace Tessera.Game.Catalogue;
+namespace Tessera.Game.Menus;
 
 public class ConnectionPanelManager : RetryPopup
 {

@@ -2,7 +2,7 @@
 using System.Numerics;
 using Tessera.Engine;
 
-namespace Tessera.Game.Catalogue;
+namespace Tessera.Game.Menus;
 
 public class TopMenuBGManager : Component
 {

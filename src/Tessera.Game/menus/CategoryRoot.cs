@@ -1,7 +1,7 @@
 // One row of the package menu: two tiles side by side; package k sits in row k / 2, first tile when k is even.
 using Tessera.Engine;
 
-namespace Tessera.Game.Catalogue;
+namespace Tessera.Game.Menus;
 
 public class CategoryRoot : Component
 {

@@ -4,11 +4,12 @@ using System.Collections;
 using System.Numerics;
 using System.Text;
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
 using Tessera.Game.Services;
 using Tessera.Game.State;
 using Tessera.Game.UI;
 
-namespace Tessera.Game.Catalogue;
+namespace Tessera.Game.Menus;
 
 public class MenuCreator : Component
 {

@@ -1,10 +1,11 @@
 // One entry of the mega-puzzle menu: the package's cover and name, its lock until opened, its tick once finished.
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
 using Tessera.Game.Flow;
 using Tessera.Game.Services;
 using Tessera.Game.State;
 
-namespace Tessera.Game.Catalogue;
+namespace Tessera.Game.Menus;
 
 public class MegaPuzzleView : Component
 {

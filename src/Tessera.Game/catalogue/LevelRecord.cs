@@ -3,7 +3,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Tessera.Game.Puzzle;
+namespace Tessera.Game.Catalogue;
 
 /// <summary>One square of a piece as written: the anchor by its row from the top and column, the others by their offset.</summary>
 public readonly record struct RecordSquare(int RowFromTop, int Column);

@@ -3,12 +3,13 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
 using Tessera.Game.Flow;
 using Tessera.Game.Look;
 using Tessera.Game.Services;
 using Tessera.Game.State;
 
-namespace Tessera.Game.Catalogue;
+namespace Tessera.Game.Menus;
 
 public class CategoryView : Component, IAssetBundleLoadingListener, IAssetBundleRetryListener
 {

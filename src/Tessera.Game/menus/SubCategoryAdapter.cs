@@ -1,9 +1,10 @@
 // The level screen: one row per level of the middle group opened, each finished, open or not reached yet by the
 // count of levels the player finished in that group.
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
 using Tessera.Game.State;
 
-namespace Tessera.Game.Catalogue;
+namespace Tessera.Game.Menus;
 
 public class SubCategoryAdapter : Component
 {

@@ -1,8 +1,9 @@
 // One row of a level list: shows whether its level is done, open or still closed, in the package's colour, and
 // starts the level when tapped unless it is closed.
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
 
-namespace Tessera.Game.Catalogue;
+namespace Tessera.Game.Menus;
 
 public class LevelStatePresenter : Component
 {

@@ -1,12 +1,13 @@
 // The main panel's three choices: carry on with the player's progress, browse the packages, or open the mega
 // puzzles. It also keeps the list of packages the continue button may fall back on when the current one is done.
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
 using Tessera.Game.Flow;
 using Tessera.Game.Services;
 using Tessera.Game.State;
 using Tessera.Game.UI;
 
-namespace Tessera.Game.Catalogue;
+namespace Tessera.Game.Menus;
 
 public class MainButtonSizer : Component
 {

@@ -3,9 +3,10 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
 using Tessera.Game.UI;
 
-namespace Tessera.Game.Catalogue;
+namespace Tessera.Game.Menus;
 
 public abstract class RetryPopup : Component
 {

@@ -1,5 +1,5 @@
 // How a level ended.
-namespace Tessera.Game.Flow;
+namespace Tessera.Game.State;
 
 public enum SuccessState
 {

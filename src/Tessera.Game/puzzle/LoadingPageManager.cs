@@ -4,7 +4,7 @@ using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
 
-namespace Tessera.Game.Catalogue;
+namespace Tessera.Game.Puzzle;
 
 public class LoadingPageManager : Component
 {

@@ -4,7 +4,7 @@ using Tessera.Engine;
 using Tessera.Game.Services;
 using Tessera.Game.UI;
 
-namespace Tessera.Game.Catalogue;
+namespace Tessera.Game.Menus;
 
 public class LevelNotice : Component
 {

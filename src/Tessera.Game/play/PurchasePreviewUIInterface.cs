@@ -5,7 +5,7 @@ using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.UI;
 
-namespace Tessera.Game.Catalogue;
+namespace Tessera.Game.Play;
 
 public class PurchasePreviewUIInterface : Component
 {

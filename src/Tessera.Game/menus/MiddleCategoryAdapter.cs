@@ -1,8 +1,9 @@
 // The middle-group screen: one row per middle group of the package opened; a row opens that group's levels.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
 
-namespace Tessera.Game.Catalogue;
+namespace Tessera.Game.Menus;
 
 public class MiddleCategoryAdapter : Component
 {

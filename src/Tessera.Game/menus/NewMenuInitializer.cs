@@ -2,9 +2,10 @@
 // arrow, a tick for a finished level or a lock for one not reached yet.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
 using Tessera.Game.UI;
 
-namespace Tessera.Game.Catalogue;
+namespace Tessera.Game.Menus;
 
 public class NewMenuInitializer : Component
 {

@@ -3,13 +3,14 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
 using Tessera.Game.Economy;
 using Tessera.Game.Sdk;
 using Tessera.Game.Services;
 using Tessera.Game.State;
 using Tessera.Game.UI;
 
-namespace Tessera.Game.Catalogue;
+namespace Tessera.Game.Menus;
 
 public class PurchasePanelManager : Component, IAssetBundleLoadingListener, IAssetBundleRetryListener
 {

@@ -6,7 +6,7 @@ using Tessera.Game.Scenes;
 using Tessera.Game.Sdk;
 using Tessera.Game.UI;
 
-namespace Tessera.Game.Catalogue;
+namespace Tessera.Game.Menus;
 
 public class MainLoadingManager : Component
 {

@@ -3,7 +3,7 @@ using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.UI;
 
-namespace Tessera.Game.Catalogue;
+namespace Tessera.Game.Economy;
 
 public class CarouselController : Component
 {

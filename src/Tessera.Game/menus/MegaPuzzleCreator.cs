@@ -2,10 +2,11 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
 using Tessera.Game.State;
 using Tessera.Game.UI;
 
-namespace Tessera.Game.Catalogue;
+namespace Tessera.Game.Menus;
 
 public class MegaPuzzleCreator : Component
 {
