@@ -3,6 +3,7 @@
 using Tessera.Engine;
 using Tessera.Game.Flow;
 using Tessera.Game.Handling;
+using Tessera.Game.State;
 
 namespace Tessera.Game.CameraControl;
 
@@ -44,7 +45,7 @@ public class PanCamera : Component, IPointerDownHandler, IPointerMoveHandler, IP
     private bool PinchAllowed => GesturesAllowed && (TetrisHoldManager.instance is not { } hold || hold.HoldStateAvailable());
 
     /// <summary>Over the open menu, the wheel and double taps are the menu's, not the board's behind it.</summary>
-    private static bool MenuOpen => GameStateManager.instance is not { isMenuOpen: false };
+    private static bool MenuOpen => GameFlow.current is not { isMenuOpen: false };
 
     #endregion
 

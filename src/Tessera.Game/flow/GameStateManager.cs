@@ -16,9 +16,17 @@ using Tessera.Game.UI;
 
 namespace Tessera.Game.Flow;
 
-public class GameStateManager : Component
+public class GameStateManager : Component, IGameFlow
 {
-    public static GameStateManager? instance { get => Instances.Get<GameStateManager>(); set => Instances.Set(value); }
+    public static GameStateManager? instance
+    {
+        get => Instances.Get<GameStateManager>();
+        set
+        {
+            Instances.Set(value);
+            Instances.Set<IGameFlow>(value);
+        }
+    }
 
     public const float SlideTime = 0.35f;
 
@@ -26,10 +34,10 @@ public class GameStateManager : Component
     public Canvas? worldSpaceCanvas;
     public Canvas? menuCanvas;
     public float canvasWidth;
-    public bool isMenuOpen = true;
-    public SubCategoryLevel? currentLevel;
+    public bool isMenuOpen { get; set; } = true;
+    public SubCategoryLevel? currentLevel { get; set; }
     public MiddleCategoryInfo? currentMiddle;
-    public Category? category;
+    public Category? category { get; set; }
     public TextureSplitterUI? currentSplitter;
     public LevelManagerUI? currentLevelManager;
     public GridGeneratorUI? generatorUI;
@@ -37,7 +45,11 @@ public class GameStateManager : Component
     public GameState state = GameState.MOVE_COUNT_ENDED;
 
     /// <summary>How many times a level has been started: a panel left over from one play tells a later start by it.</summary>
-    public int levelStarts;
+    public int levelStarts { get; set; }
+
+    Texture? IGameFlow.levelPicture => currentSplitter?.source;
+
+    void IGameFlow.LevelBuilt() => loadingPageManager?.Close();
 
     // The menu panels' slides: one way at a time, so a quick return never fights a departure still under way.
     private readonly List<Routine> slides = new();

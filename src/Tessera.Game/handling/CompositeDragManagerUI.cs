@@ -2,10 +2,10 @@
 // another group when a join merges the two.
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.Flow;
 using Tessera.Game.Play;
 using Tessera.Game.Puzzle;
 using Tessera.Game.Services;
+using Tessera.Game.State;
 using Tessera.Game.UI;
 
 namespace Tessera.Game.Handling;
@@ -133,7 +133,7 @@ public class CompositeDragManagerUI : Component, IDragTarget
         // The joins this drop found are made now that the group lies on its cells.
         snapManager?.GlideEnded(Owner);
         SnapEventManager.instance?.MakeSnapDisable(SnapEventManager.IdOf(Owner));
-        GameStateManager.instance?.SnapDone();
+        GameFlow.current?.SnapDone();
     }
 
     /// <summary>

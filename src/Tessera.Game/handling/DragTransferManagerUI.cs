@@ -4,10 +4,10 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.Flow;
 using Tessera.Game.Play;
 using Tessera.Game.Puzzle;
 using Tessera.Game.Services;
+using Tessera.Game.State;
 using Tessera.Game.UI;
 
 namespace Tessera.Game.Handling;
@@ -194,7 +194,7 @@ public class DragTransferManagerUI : Component, IDragTarget
         // The joins this drop found are made now that the piece lies on its cells.
         snapManager?.GlideEnded(Owner);
         SnapEventManager.instance?.MakeSnapDisable(SnapEventManager.IdOf(Owner));
-        GameStateManager.instance?.SnapDone();
+        GameFlow.current?.SnapDone();
     }
 
     /// <summary>The end of a hint flight: handed to the board like a drop, but counted as no move.</summary>

@@ -361,7 +361,7 @@ public class PurchasePanelManager : Component, IAssetBundleLoadingListener, IAss
     /// <summary>Box scale and dimmer alpha together, linearly, one step a frame, ending exactly on their targets.</summary>
     private IEnumerator Tween(float fromScale, float toScale, float fromAlpha, float toAlpha, Action? then)
     {
-        for (var tween = UI.Tween.Shares(TweenTime); tween.Next(out var t); )
+        for (var tween = Engine.Tween.Shares(TweenTime); tween.Next(out var t); )
         {
             Pose(fromScale + (toScale - fromScale) * t, fromAlpha + (toAlpha - fromAlpha) * t);
             yield return null;

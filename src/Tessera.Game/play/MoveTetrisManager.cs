@@ -5,6 +5,7 @@ using Tessera.Engine;
 using Tessera.Game.Catalogue;
 using Tessera.Game.Economy;
 using Tessera.Game.Flow;
+using Tessera.Game.Services;
 using Tessera.Game.State;
 
 namespace Tessera.Game.Play;
@@ -85,7 +86,7 @@ public class MoveTetrisManager : Component
     public void RefreshMoveCount(MoveCountResetInvocationState invocationState)
     {
         checkStatus = false;
-        var category = GameStateManager.instance?.category;
+        var category = GameFlow.current?.category;
         var e = LevelStateManager.GetInstance().GetExtraMove(category?.difficulty ?? CategoryDifficulty.EASY);
         switch (invocationState)
         {

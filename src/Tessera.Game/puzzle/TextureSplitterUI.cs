@@ -9,6 +9,7 @@ using Tessera.Game.Flow;
 using Tessera.Game.Handling;
 using Tessera.Game.Play;
 using Tessera.Game.Services;
+using Tessera.Game.State;
 
 namespace Tessera.Game.Puzzle;
 
@@ -75,7 +76,7 @@ public class TextureSplitterUI : Component
 
         // A level of a package with a bundle has no built-in picture: it comes with the package's download.
         if (source is null && sourcePath.Length > 0) source = GameLoop.Current?.Resources.LoadTexture(sourcePath);
-        if (source is null && sourcePath.Length == 0 && GameStateManager.instance is { category: { } package, currentLevel: { } level }
+        if (source is null && sourcePath.Length == 0 && GameFlow.current is { category: { } package, currentLevel: { } level }
             && AssetBundleHelper.BundleExists(package))
             source = AssetBundleHelper.GetLevelTexture(package, level);
         if (source is null)
@@ -231,7 +232,7 @@ public class TextureSplitterUI : Component
     /// <summary>The first showing: the first piece on its true cell, the next two in the tray.</summary>
     public IEnumerator InstantiateThePuzzles(int level)
     {
-        GameStateManager.instance?.loadingPageManager?.Close();
+        GameFlow.current?.LevelBuilt();
         var n = pictureSquareCount;
         for (var k = 2 * level; k <= 2 * level + 2 && k < tetrisTransforms.Count; k++)
         {

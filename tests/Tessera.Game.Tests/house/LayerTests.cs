@@ -13,10 +13,10 @@ public class LayerTests
     // whose namespace would otherwise hide the engine's Camera type from every file of the game.
     public static readonly (string Folder, string Namespace)[] Layers =
     [
-        ("ui", "UI"), ("sdk", "Sdk"), ("catalogue", "Catalogue"), ("look", "Look"), ("state", "State"),
-        ("services", "Services"), ("puzzle", "Puzzle"), ("handling", "Handling"), ("camera", "CameraControl"),
-        ("play", "Play"), ("economy", "Economy"), ("menus", "Menus"), ("finish", "Finish"), ("flow", "Flow"),
-        ("scenes", "Scenes"), ("bots", "Bots"),
+        ("sdk", "Sdk"), ("catalogue", "Catalogue"), ("state", "State"), ("services", "Services"), ("ui", "UI"),
+        ("look", "Look"), ("puzzle", "Puzzle"), ("handling", "Handling"), ("camera", "CameraControl"), ("play", "Play"),
+        ("economy", "Economy"), ("menus", "Menus"), ("finish", "Finish"), ("flow", "Flow"), ("scenes", "Scenes"),
+        ("bots", "Bots"),
     ];
 
     // Upward uses older than the layering, each a component asking a higher one directly. The list only shrinks:
@@ -25,22 +25,12 @@ public class LayerTests
     [
         "Catalogue.AssetBundleManager -> Menus",
         "Economy.CoinWarningPopup -> Menus",
-        "Economy.MoveCountUIInterface -> Flow",
-        "Economy.MoveCountWarningPop -> Flow",
         "CameraControl.PanCamera -> Flow",
-        "Finish.FinishPanelPosition -> Flow",
-        "Finish.PackageFinishManager -> Flow",
-        "Finish.TopPanelManager -> Flow",
-        "Handling.CompositeDragManagerUI -> Flow",
         "Handling.CompositeDragManagerUI -> Play",
         "Handling.DragManagerUI -> Flow",
-        "Handling.DragTransferManagerUI -> Flow",
         "Handling.DragTransferManagerUI -> Play",
         "Handling.PieceDrag -> Flow",
         "Handling.SnapManagerUI -> Flow",
-        "Menus.CategoryView -> Flow",
-        "Menus.MainButtonSizer -> Flow",
-        "Menus.MegaPuzzleView -> Flow",
         "Play.HintManager -> Economy",
         "Play.MoveTetrisManager -> Economy",
         "Play.MoveTetrisManager -> Flow",
@@ -50,7 +40,6 @@ public class LayerTests
         "Puzzle.TextureSplitterUI -> Flow",
         "Puzzle.TextureSplitterUI -> Handling",
         "Puzzle.TextureSplitterUI -> Play",
-        "Services.AnalyticsManager -> Flow",
         "Services.RemoteConfigManager -> Economy",
         "Services.RemoteConfigManager -> Menus",
         "Services.SoundManager -> Flow",
@@ -58,10 +47,7 @@ public class LayerTests
         "State.LevelStateManager -> Menus",
         "State.LevelStateManager -> Play",
         "State.LevelStateManager -> Services",
-        "UI.PressedStateForMulti -> State",
-        "UI.SettingsShowUpManager -> Services",
         "UI.TopPanelSizer -> Menus",
-        "UI.TopPanelSizer -> Services",
         "UI.TransitionManager -> Menus",
     ];
 
