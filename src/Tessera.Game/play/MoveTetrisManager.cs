@@ -4,7 +4,6 @@ using System.Collections;
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
 using Tessera.Game.Economy;
-using Tessera.Game.Flow;
 using Tessera.Game.Services;
 using Tessera.Game.State;
 
@@ -71,10 +70,10 @@ public class MoveTetrisManager : Component
         MoveCountWarningPop.instance?.SetActiveContainer(true);
     }
 
-    public void MoveCountCheck(LevelManagerUI manager) => StartRoutine(MoveCountCheckRoutine(manager));
+    public void MoveCountCheck(IStageManager manager) => StartRoutine(MoveCountCheckRoutine(manager));
 
     /// <summary>0.4 s after a move: the low-moves offer when the moves left, though some, cannot cover the pieces left.</summary>
-    public IEnumerator MoveCountCheckRoutine(LevelManagerUI manager)
+    public IEnumerator MoveCountCheckRoutine(IStageManager manager)
     {
         yield return Wait.Seconds(0.4f);
         var r = Remaining;
@@ -106,5 +105,5 @@ public class MoveTetrisManager : Component
         moveCountExpiredPopShowed = false;
     }
 
-    private LevelManagerUI? StageManager() => Owner.Scene.FindWithTag(LevelManagerUI.LevelManagerTag)?.GetComponent<LevelManagerUI>();
+    private IStageManager? StageManager() => IStageManager.Find(Owner.Scene);
 }

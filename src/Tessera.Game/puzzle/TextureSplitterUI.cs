@@ -5,7 +5,6 @@ using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
-using Tessera.Game.Flow;
 using Tessera.Game.Handling;
 using Tessera.Game.Play;
 using Tessera.Game.Services;
@@ -283,7 +282,7 @@ public class TextureSplitterUI : Component
     }
 
     /// <summary>Offers piece <paramref name="tetrisIndex"/> in a free tray section; with none free nothing happens.</summary>
-    public IEnumerator CreateNewTetris(int tetrisIndex, LevelManagerUI managerLevel)
+    public IEnumerator CreateNewTetris(int tetrisIndex, IStageManager managerLevel)
     {
         if (tetrisIndex < 0 || tetrisIndex >= tetrisTransforms.Count) yield break;
         var piece = tetrisTransforms[tetrisIndex];
