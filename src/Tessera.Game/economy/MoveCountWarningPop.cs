@@ -2,7 +2,6 @@
 // refusing starts the same level again from scratch.
 using Tessera.Engine;
 using Tessera.Game.Handling;
-using Tessera.Game.Play;
 using Tessera.Game.Sdk;
 using Tessera.Game.State;
 
@@ -28,7 +27,7 @@ public class MoveCountWarningPop : Component
     {
         if (!hasCompleted) return;
         CloseContainer();
-        MoveTetrisManager.instance?.RefreshMoveCount(MoveCountResetInvocationState.REWARDED_RESET_MOVE_COUNT);
+        IMoveCounter.current?.RefreshMoveCount(MoveCountResetInvocationState.REWARDED_RESET_MOVE_COUNT);
     }
 
     public void NoThanksClicked()

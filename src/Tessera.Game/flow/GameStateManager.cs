@@ -49,6 +49,8 @@ public class GameStateManager : Component, IGameFlow
 
     Texture? IGameFlow.levelPicture => currentSplitter?.source;
 
+    IStageManager? IGameFlow.currentLevelManager => currentLevelManager;
+
     void IGameFlow.LevelBuilt() => loadingPageManager?.Close();
 
     // The menu panels' slides: one way at a time, so a quick return never fights a departure still under way.

@@ -2,7 +2,6 @@
 // another group when a join merges the two.
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.Play;
 using Tessera.Game.Puzzle;
 using Tessera.Game.Services;
 using Tessera.Game.State;
@@ -53,7 +52,7 @@ public class CompositeDragManagerUI : Component, IDragTarget
     {
         var p = Owner.Position;
         Owner.Position = new Vector3(p.X - 0.1f, p.Y + 0.1f, p.Z);
-        MoveTetrisManager.instance?.MoveInitial();
+        IMoveCounter.current?.MoveInitial();
         MakeChildsShadowEnabled(true);
     }
 
@@ -82,7 +81,7 @@ public class CompositeDragManagerUI : Component, IDragTarget
     {
         if (fingerId.Length > 0 && fingerId != endingFingerId) return;
         if (!Place(childToMove)) return;
-        MoveTetrisManager.instance?.MoveEnd();
+        IMoveCounter.current?.MoveEnd();
         snapEnabled = true;
         MakeChildsShadowEnabled(false);
     }

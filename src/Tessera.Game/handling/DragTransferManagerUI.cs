@@ -4,7 +4,6 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.Play;
 using Tessera.Game.Puzzle;
 using Tessera.Game.Services;
 using Tessera.Game.State;
@@ -73,7 +72,7 @@ public class DragTransferManagerUI : Component, IDragTarget
         flight = null;
         var side = StaticPoolManager.instance?.squareLength ?? 1f;
         Owner.LocalScale = new Vector3(side, side, side);
-        MoveTetrisManager.instance?.MoveInitial();
+        IMoveCounter.current?.MoveInitial();
         var lift = 0.2f;
         liftedFrom = informator;
         if (informator is not null)
@@ -135,7 +134,7 @@ public class DragTransferManagerUI : Component, IDragTarget
             NoCellFound();
             return;
         }
-        MoveTetrisManager.instance?.MoveEnd();
+        IMoveCounter.current?.MoveEnd();
         cell.occupiedTetrisInfo = tetrisInfo;
         tetrisInfo.onArea = true;
         GameTimeManager.instance?.moveHappened();

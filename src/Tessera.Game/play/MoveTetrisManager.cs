@@ -13,9 +13,17 @@ public delegate void MoveEndDelegate(int remainingMoveCount);
 
 public delegate void MoveRefreshDelegate();
 
-public class MoveTetrisManager : Component
+public class MoveTetrisManager : Component, IMoveCounter
 {
-    public static MoveTetrisManager? instance { get => Instances.Get<MoveTetrisManager>(); set => Instances.Set(value); }
+    public static MoveTetrisManager? instance
+    {
+        get => Instances.Get<MoveTetrisManager>();
+        set
+        {
+            Instances.Set(value);
+            Instances.Set<IMoveCounter>(value);
+        }
+    }
 
     public int moveCount;
     public int totalMoveCount;

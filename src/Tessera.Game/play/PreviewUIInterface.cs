@@ -3,7 +3,6 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.Flow;
 using Tessera.Game.State;
 using Tessera.Game.UI;
 

@@ -12,6 +12,9 @@ public interface IGameFlow
     SubCategoryLevel? currentLevel { get; }
     bool isMenuOpen { get; }
 
+    /// <summary>The stage manager of the level being played, or null before the first level.</summary>
+    IStageManager? currentLevelManager { get; }
+
     /// <summary>Counts every start of a level, so a panel can tell that another level began while it waited.</summary>
     int levelStarts { get; }
 

@@ -14,9 +14,9 @@ public class LayerTests
     public static readonly (string Folder, string Namespace)[] Layers =
     [
         ("sdk", "Sdk"), ("catalogue", "Catalogue"), ("state", "State"), ("services", "Services"), ("ui", "UI"),
-        ("look", "Look"), ("puzzle", "Puzzle"), ("handling", "Handling"), ("camera", "CameraControl"), ("play", "Play"),
-        ("economy", "Economy"), ("menus", "Menus"), ("finish", "Finish"), ("flow", "Flow"), ("scenes", "Scenes"),
-        ("bots", "Bots"),
+        ("look", "Look"), ("puzzle", "Puzzle"), ("handling", "Handling"), ("camera", "CameraControl"),
+        ("economy", "Economy"), ("play", "Play"), ("menus", "Menus"), ("finish", "Finish"), ("flow", "Flow"),
+        ("scenes", "Scenes"), ("bots", "Bots"),
     ];
 
     // Upward uses older than the layering, each a component asking a higher one directly. The list only shrinks:
@@ -25,13 +25,6 @@ public class LayerTests
     [
         "Catalogue.AssetBundleManager -> Menus",
         "Economy.CoinWarningPopup -> Menus",
-        "CameraControl.PanCamera -> Flow",
-        "Handling.CompositeDragManagerUI -> Play",
-        "Handling.DragTransferManagerUI -> Play",
-        "Play.HintManager -> Economy",
-        "Play.MoveTetrisManager -> Economy",
-        "Play.PreviewPop -> Economy",
-        "Play.PreviewUIInterface -> Flow",
         "Puzzle.GridGeneratorUI -> Handling",
         "Puzzle.TextureSplitterUI -> Handling",
         "Puzzle.TextureSplitterUI -> Play",
