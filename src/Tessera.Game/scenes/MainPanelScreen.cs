@@ -62,6 +62,7 @@ public static class MainPanelScreen
         transitions.topLogoRect = logo.Rect;
         transitions.bottomSelectionRect = selection.Rect;
         transitions.bottomRect = bottom.Rect;
+        transitions.onOpen.AddListener(() => MegaPuzzleCreator.instance?.CloseMenu());
         sizer.manager = transitions;
         sizer.continueLabel = playLabel;
         play.OnClick.AddListener(sizer.LevelSelection);

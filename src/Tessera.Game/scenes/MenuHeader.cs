@@ -68,6 +68,8 @@ public static class MenuHeader
         sizer.coinRect = coins;
         (sizer.coinX, sizer.coinXOverMain) = (CoinCounterX, CoinCounterXOverMain);
         sizer.band = [band.Owner, shadow.Owner];
+        sizer.onBack.AddListener(() => MenuCreator.instance?.StartManageScrollViewPositions());
+        sizer.onBack.AddListener(() => MegaPuzzleCreator.instance?.CloseMenu());
         header.SetActive(true);
     }
 

@@ -23,8 +23,6 @@ public class LayerTests
     // a use that is not on it fails, and so does an entry whose use has gone.
     private static readonly string[] KnownUpwardUses =
     [
-        "Catalogue.AssetBundleManager -> Menus",
-        "Economy.CoinWarningPopup -> Menus",
         "Puzzle.GridGeneratorUI -> Handling",
         "Puzzle.TextureSplitterUI -> Handling",
         "Puzzle.TextureSplitterUI -> Play",
@@ -34,8 +32,6 @@ public class LayerTests
         "State.LevelStateManager -> Menus",
         "State.LevelStateManager -> Play",
         "State.LevelStateManager -> Services",
-        "UI.TopPanelSizer -> Menus",
-        "UI.TransitionManager -> Menus",
     ];
 
     private const string Root = "Tessera.Game.";
