@@ -32,7 +32,13 @@ public class MainButtonSizer : Component
 
     private bool listFilled;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        LevelStateManager.GetInstance().FreePackageRelocked += RemoveEligibleCategory;
+    }
+
+    protected override void OnDestroy() => LevelStateManager.GetInstance().FreePackageRelocked -= RemoveEligibleCategory;
 
     protected override void OnEnable() => RefreshContinueLabel();
 

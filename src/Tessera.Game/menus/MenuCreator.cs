@@ -66,6 +66,7 @@ public class MenuCreator : Component
     protected override void Awake()
     {
         instance = this;
+        Store.PackageCleared += PackageCompleted;
         packageCount = Store.GetPackageCount();
         AssetBundleHelper.Initialize();
         BuildRows();
@@ -73,6 +74,8 @@ public class MenuCreator : Component
     }
 
     protected override void Start() => RemoteConfigManager.instance?.AddSubscriber(RemoteValuesArrived);
+
+    protected override void OnDestroy() => Store.PackageCleared -= PackageCompleted;
 
     /// <summary>The remote values are in the store: the tiles offer the package level count it kept.</summary>
     private void RemoteValuesArrived()

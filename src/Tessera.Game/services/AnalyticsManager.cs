@@ -19,7 +19,13 @@ public class AnalyticsManager : Component
     /// <summary>Cleared when a level starts; nothing else reads or raises it.</summary>
     public int hintCount;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        LevelStateManager.GetInstance().LevelCompletionStored += LastLogEvents;
+    }
+
+    protected override void OnDestroy() => LevelStateManager.GetInstance().LevelCompletionStored -= LastLogEvents;
 
     /// <summary>The level's pieces are built and shown: "level_event" with status start and no time yet.</summary>
     public void LogStartLevel()

@@ -29,9 +29,6 @@ public class LayerTests
         "Services.RemoteConfigManager -> Economy",
         "Services.RemoteConfigManager -> Menus",
         "Services.SoundManager -> Puzzle",
-        "State.LevelStateManager -> Menus",
-        "State.LevelStateManager -> Play",
-        "State.LevelStateManager -> Services",
     ];
 
     private const string Root = "Tessera.Game.";
