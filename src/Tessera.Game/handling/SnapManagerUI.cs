@@ -8,7 +8,7 @@ using Tessera.Game.State;
 
 namespace Tessera.Game.Handling;
 
-public class SnapManagerUI : Component
+public class SnapManagerUI : Component, ISnapManager
 {
     /// <summary>The group template: an empty object tagged "CompositeObject" with its border container.</summary>
     public SceneObject? mainTetris;

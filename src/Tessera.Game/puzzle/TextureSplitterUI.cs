@@ -5,7 +5,6 @@ using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
-using Tessera.Game.Handling;
 using Tessera.Game.Play;
 using Tessera.Game.Services;
 using Tessera.Game.State;
@@ -32,7 +31,7 @@ public class TextureSplitterUI : Component
     public int pictureWidth = 1024, pictureHeight = 1024;
     public TextureObject? pref_img;
     public GridGeneratorUI? generator;
-    public SnapManagerUI? snapManager;
+    public ISnapManager? snapManager;
     public Vector2 leftTop, rightBottom;
     public float width, height;
     public float widthPerCell = 1f, heightPerCell = 1f;
@@ -58,7 +57,7 @@ public class TextureSplitterUI : Component
         canvas = scene.Find("Canvas_1")?.GetComponent<Canvas>();
         gridGeneratorRect = scene.Find("GridGenerator")?.Rect;
         generator = gridGeneratorRect?.Owner.GetComponent<GridGeneratorUI>();
-        snapManager = scene.Find("SnapManager")?.GetComponent<SnapManagerUI>();
+        snapManager = scene.Find("SnapManager")?.GetComponent<ISnapManager>();
         pool = scene.Find("Pool");
         tetrisPool = scene.Find("TetrisPool")?.Rect;
         nonActiveTetrisPool = scene.FindWithTag("NonActiveTetrisPool", includeInactive: true)?.Rect;
@@ -164,7 +163,7 @@ public class TextureSplitterUI : Component
                 Fail($"no free piece object for piece {k}");
                 yield break;
             }
-            var drag = piece.GetComponent<DragTransferManagerUI>();
+            var drag = piece.GetComponent<IPieceDrag>();
             if (drag is not null)
             {
                 drag.snapEnabled = false;
@@ -236,7 +235,7 @@ public class TextureSplitterUI : Component
         for (var k = 2 * level; k <= 2 * level + 2 && k < tetrisTransforms.Count; k++)
         {
             var piece = tetrisTransforms[k];
-            var drag = piece.Owner.GetComponent<DragTransferManagerUI>();
+            var drag = piece.Owner.GetComponent<IPieceDrag>();
             if (k == 0)
             {
                 var p = tetrisInfos[0].grids[0].pictureIndex;
@@ -292,7 +291,7 @@ public class TextureSplitterUI : Component
         if (section?.position is null) yield break;
         piece.Owner.SetParent(tetrisPool?.Owner, keepWorld: true);
         managerLevel.TetrisCreated();
-        var drag = piece.Owner.GetComponent<DragTransferManagerUI>();
+        var drag = piece.Owner.GetComponent<IPieceDrag>();
         if (drag is not null)
         {
             drag.informator = section;
@@ -307,11 +306,11 @@ public class TextureSplitterUI : Component
         generator?.ClearNonEligibles();
     }
 
-    private static void PlaceInTray(SceneObject piece, DragTransferManagerUI? drag, SectionStateInfo? section)
+    private static void PlaceInTray(SceneObject piece, IPieceDrag? drag, SectionStateInfo? section)
     {
         if (section?.position is not { } point) return;
-        var a = drag?.PieceTrayScale() ?? DragTransferManagerUI.TrayScale();
-        piece.Position = drag?.TrayPosition(point, a) ?? point.Position;
+        var a = drag is null ? TrayPlacement.Scale() : TrayPlacement.PieceScale(drag.tetrisInfo);
+        piece.Position = drag is null ? point.Position : TrayPlacement.Position(point, a, drag.gridCenter);
         piece.LocalScale = new Vector3(a, a, a);
     }
 

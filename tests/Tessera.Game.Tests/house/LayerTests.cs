@@ -23,11 +23,7 @@ public class LayerTests
     // a use that is not on it fails, and so does an entry whose use has gone.
     private static readonly string[] KnownUpwardUses =
     [
-        "Puzzle.GridGeneratorUI -> Handling",
-        "Puzzle.TextureSplitterUI -> Handling",
         "Puzzle.TextureSplitterUI -> Play",
-        "Services.RemoteConfigManager -> Economy",
-        "Services.RemoteConfigManager -> Menus",
         "Services.SoundManager -> Puzzle",
     ];
 
