@@ -5,7 +5,6 @@ using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
-using Tessera.Game.Play;
 using Tessera.Game.Services;
 using Tessera.Game.State;
 
@@ -82,7 +81,7 @@ public class TextureSplitterUI : Component
             Fail("it has no picture to cut");
             return;
         }
-        PreviewPop.instance?.SetLevelImage(source);
+        ILevelPreview.current?.SetLevelImage(source);
         StartRoutine(Cut(actionAfterBuildCompleted));
     }
 
@@ -276,7 +275,7 @@ public class TextureSplitterUI : Component
         }
         generator?.ClearNonEligibles();
         GameTimeManager.instance?.GameStarts();
-        PreviewPop.instance?.SetActiveContainer(PreviewStatus.LEVEL_START);
+        ILevelPreview.current?.LevelShown();
         AnalyticsManager.instance?.LogStartLevel();
     }
 

@@ -1,7 +1,6 @@
 // The one sound-effect player of the game: every effect is a fixed entry of the clip list the scene authors, and
 // plays only while sound is switched on. It also owns the two settings toggles, sound and the snap vibration.
 using Tessera.Engine;
-using Tessera.Game.Puzzle;
 using Tessera.Game.State;
 
 namespace Tessera.Game.Services;
@@ -182,7 +181,7 @@ public class SoundManager : Component
         return IStageManager.Find(GameLoop.Current?.Scene, shownOnly: true)?.GiveMeBiggestCompositeChildCount() ?? 0;
     }
 
-    private static int PieceCount() => TextureSplitterObjectPooler.instance?.currentActive?.tetrisInfos.Count ?? 0;
+    private static int PieceCount() => ILevelPieces.current?.pieceCount ?? 0;
 
     #endregion
 

@@ -1,5 +1,6 @@
 // The game's folders are layers in one written order: a folder uses the folders below it and never one above it.
-// What a lower folder must hear from a higher one comes down as a callback the higher one hands it.
+// What a lower folder must ask of a higher one it asks through an interface of its own (or of the player state's
+// folder) that the higher one stands for, or hears through a signal or event the higher one listens to.
 using System.Text.RegularExpressions;
 using NetArchTest.Rules;
 using Tessera.Engine;
@@ -19,14 +20,6 @@ public class LayerTests
         ("scenes", "Scenes"), ("bots", "Bots"),
     ];
 
-    // Upward uses older than the layering, each a component asking a higher one directly. The list only shrinks:
-    // a use that is not on it fails, and so does an entry whose use has gone.
-    private static readonly string[] KnownUpwardUses =
-    [
-        "Puzzle.TextureSplitterUI -> Play",
-        "Services.SoundManager -> Puzzle",
-    ];
-
     private const string Root = "Tessera.Game.";
 
     [Fact]
@@ -41,13 +34,12 @@ public class LayerTests
     }
 
     [Fact]
-    public void No_folder_uses_one_above_it_beyond_the_known_uses()
+    public void No_folder_uses_one_above_it()
     {
-        var found = UpwardUses();
-        var fresh = found.Except(KnownUpwardUses).Order().ToList();
-        var gone = KnownUpwardUses.Except(found).Order().ToList();
-        Assert.True(fresh.Count == 0, "A folder uses one above it; hand it a callback instead:\n  " + string.Join("\n  ", fresh));
-        Assert.True(gone.Count == 0, "These upward uses are gone; take them off the known list:\n  " + string.Join("\n  ", gone));
+        var upward = UpwardUses().Order().ToList();
+        Assert.True(upward.Count == 0,
+            "A folder uses one above it; hand it a callback, a signal or an interface of its own folder instead:\n  "
+            + string.Join("\n  ", upward));
     }
 
     [Fact]
