@@ -100,7 +100,11 @@ public static class WindowHost
                 // The remote values fetched again now, written as fetched ones once they arrive.
                 if (Raylib.IsKeyPressed(KeyboardKey.F5)) RemoteConfigManager.instance?.FetchAgain();
                 // While the bot plays, the mouse is its hand, not the player's.
-                if (session.Bot is null) mouse.Feed(loop.Input, height, hostTime);
+                if (session.Bot is null)
+                {
+                    mouse.Feed(loop.Input, height, hostTime);
+                    FeedKeys(loop.Input);
+                }
                 loop.Step(dt);
                 if (session.Bot is { done: true }) loop.Quit();
 
@@ -128,6 +132,22 @@ public static class WindowHost
             font.Unload();
         }
         return session.BotExitCode();
+    }
+
+    private static readonly (KeyboardKey Raylib, Key Game)[] Keys =
+    [
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.H, Key.H), (KeyboardKey.P, Key.P),
+    ];
+
+    /// <summary>The keys the game answers to, as held now; a tap that went down and up within the frame still counts.</summary>
+    private static void FeedKeys(InputState input)
+    {
+        foreach (var (raylib, game) in Keys)
+        {
+            if (Raylib.IsKeyPressed(raylib)) input.SetKey(game, true);
+            input.SetKey(game, Raylib.IsKeyDown(raylib));
+        }
     }
 
     /// <summary>Whether the player has left the window: minimised it, or given another program the focus.</summary>

@@ -68,6 +68,8 @@ public static class MenuHeader
         sizer.coinRect = coins;
         (sizer.coinX, sizer.coinXOverMain) = (CoinCounterX, CoinCounterXOverMain);
         sizer.band = [band.Owner, shadow.Owner];
+        // Escape is the header's back button in the package and mega-puzzle menus; no default button of its own.
+        PanelKeys.On(header, primary: null, back: back);
         header.SetActive(true);
     }
 
