@@ -75,6 +75,7 @@ public static class WindowHost
         }
         var loop = session.Loop;
         var mouse = new MousePointer();
+        var keys = new KeyTaps();
         var frames = options.Frames ?? (options.ScreenshotPath is not null ? 30 : int.MaxValue);
         var hostTime = 0.0;
         // A screenshot or a bot keeps going whatever the window is doing; a person's game waits for them.
@@ -86,7 +87,8 @@ public static class WindowHost
             {
                 var dt = options.FixedStep ? FixedStep : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
                 hostTime += dt;
-                window.Frame(Raylib.GetTime());
+                keys.Read();
+                window.Frame(Raylib.GetTime(), keys);
                 if (away?.Changed() == true)
                 {
                     if (away.Away) audio.PauseAll();
@@ -96,14 +98,14 @@ public static class WindowHost
                 if (away?.Away == true) dt = 0f;
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 loop.SetScreen(width, height, Dpi());
-                if (Raylib.IsKeyPressed(KeyboardKey.F3)) session.Fps?.Toggle();
+                if (keys.Pressed(KeyboardKey.F3)) session.Fps?.Toggle();
                 // The remote values fetched again now, written as fetched ones once they arrive.
-                if (Raylib.IsKeyPressed(KeyboardKey.F5)) RemoteConfigManager.instance?.FetchAgain();
+                if (keys.Pressed(KeyboardKey.F5)) RemoteConfigManager.instance?.FetchAgain();
                 // While the bot plays, the mouse is its hand, not the player's.
                 if (session.Bot is null)
                 {
                     mouse.Feed(loop.Input, height, hostTime);
-                    FeedKeys(loop.Input);
+                    FeedKeys(loop.Input, keys);
                 }
                 loop.Step(dt);
                 if (session.Bot is { done: true }) loop.Quit();
@@ -141,11 +143,11 @@ public static class WindowHost
     ];
 
     /// <summary>The keys the game answers to, as held now; a tap that went down and up within the frame still counts.</summary>
-    private static void FeedKeys(InputState input)
+    private static void FeedKeys(InputState input, KeyTaps keys)
     {
         foreach (var (raylib, game) in Keys)
         {
-            if (Raylib.IsKeyPressed(raylib)) input.SetKey(game, true);
+            if (keys.Pressed(raylib)) input.SetKey(game, true);
             input.SetKey(game, Raylib.IsKeyDown(raylib));
         }
     }

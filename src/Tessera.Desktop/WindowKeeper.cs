@@ -44,9 +44,9 @@ internal sealed class WindowKeeper
     }
 
     /// <summary>Once a frame, with the frame's keys read: F11, and noting where the windowed window now is.</summary>
-    public void Frame(double now)
+    public void Frame(double now, KeyTaps keys)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (keys.Pressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
             kept = kept with { Fullscreen = IsFullscreen };
@@ -57,6 +57,7 @@ internal sealed class WindowKeeper
         if (IsFullscreen || Raylib.IsWindowMinimized()) return;
         var position = Raylib.GetWindowPosition();
         var seen = new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false, (int)position.X, (int)position.Y);
+        if (XErrors.WindowLost || !seen.Plausible) return;
         if (seen != kept)
         {
             kept = seen;

@@ -76,8 +76,9 @@ public sealed record WindowPlacement(int Width, int Height, bool Fullscreen, int
             var path = Path.Combine(dataDir, FileName);
             if (!File.Exists(path)) return null;
             var kept = JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.Kept);
-            if (kept is null || !Plausible(kept)) return null;
-            return new WindowPlacement(kept.Width, kept.Height, kept.Fullscreen, kept.X, kept.Y);
+            if (kept is null) return null;
+            var placement = new WindowPlacement(kept.Width, kept.Height, kept.Fullscreen, kept.X, kept.Y);
+            return placement.Plausible ? placement : null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
         {
@@ -103,10 +104,13 @@ public sealed record WindowPlacement(int Width, int Height, bool Fullscreen, int
         }
     }
 
-    // A hand-edited or damaged file may hold anything; a size no screen has is not restored.
-    private static bool Plausible(Kept k) =>
-        k.Width is > 0 and <= HostOptions.MaxSide && k.Height is > 0 and <= HostOptions.MaxSide &&
-        (k.X is null) == (k.Y is null) && Math.Abs(k.X ?? 0) <= 4 * HostOptions.MaxSide && Math.Abs(k.Y ?? 0) <= 4 * HostOptions.MaxSide;
+    /// <summary>
+    /// Whether this could be a real window: a hand-edited or damaged file may hold anything, and a window being torn
+    /// down from outside reports any position at all.
+    /// </summary>
+    public bool Plausible =>
+        Width is > 0 and <= HostOptions.MaxSide && Height is > 0 and <= HostOptions.MaxSide &&
+        (X is null) == (Y is null) && Math.Abs(X ?? 0) <= 4 * HostOptions.MaxSide && Math.Abs(Y ?? 0) <= 4 * HostOptions.MaxSide;
 
     internal sealed record Kept(int Width, int Height, bool Fullscreen, int? X, int? Y);
 }
