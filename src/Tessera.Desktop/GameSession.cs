@@ -2,7 +2,7 @@
 // and device, the shipped content, and the first scene.
 using Tessera.Engine;
 using Tessera.Game.Bots;
-using Tessera.Game.Catalogue;
+using Tessera.Game.Menus;
 using Tessera.Game.Scenes;
 using Tessera.Platform;
 

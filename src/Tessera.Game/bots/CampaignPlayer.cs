@@ -9,7 +9,9 @@ using Tessera.Game.Catalogue;
 using Tessera.Game.Economy;
 using Tessera.Game.Finish;
 using Tessera.Game.Flow;
+using Tessera.Game.Menus;
 using Tessera.Game.Play;
+using Tessera.Game.Services;
 using Tessera.Game.State;
 using Tessera.Game.UI;
 

@@ -2,8 +2,6 @@
 // package records the menu owns, the puzzle-object descriptions the pool creates, and the stage-manager templates.
 using System.Text.Json;
 using Tessera.Engine;
-using Tessera.Game.Flow;
-using Tessera.Game.Puzzle;
 
 namespace Tessera.Game.Catalogue;
 

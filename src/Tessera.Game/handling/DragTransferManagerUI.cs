@@ -4,10 +4,9 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.Flow;
-using Tessera.Game.Play;
 using Tessera.Game.Puzzle;
 using Tessera.Game.Services;
+using Tessera.Game.State;
 using Tessera.Game.UI;
 
 namespace Tessera.Game.Handling;
@@ -73,7 +72,7 @@ public class DragTransferManagerUI : Component, IDragTarget
         flight = null;
         var side = StaticPoolManager.instance?.squareLength ?? 1f;
         Owner.LocalScale = new Vector3(side, side, side);
-        MoveTetrisManager.instance?.MoveInitial();
+        IMoveCounter.current?.MoveInitial();
         var lift = 0.2f;
         liftedFrom = informator;
         if (informator is not null)
@@ -135,7 +134,7 @@ public class DragTransferManagerUI : Component, IDragTarget
             NoCellFound();
             return;
         }
-        MoveTetrisManager.instance?.MoveEnd();
+        IMoveCounter.current?.MoveEnd();
         cell.occupiedTetrisInfo = tetrisInfo;
         tetrisInfo.onArea = true;
         GameTimeManager.instance?.moveHappened();
@@ -194,7 +193,7 @@ public class DragTransferManagerUI : Component, IDragTarget
         // The joins this drop found are made now that the piece lies on its cells.
         snapManager?.GlideEnded(Owner);
         SnapEventManager.instance?.MakeSnapDisable(SnapEventManager.IdOf(Owner));
-        GameStateManager.instance?.SnapDone();
+        GameFlow.current?.SnapDone();
     }
 
     /// <summary>The end of a hint flight: handed to the board like a drop, but counted as no move.</summary>

@@ -2,7 +2,6 @@
 // itself for a few seconds when a level starts, and for coins whenever the player asks, then until closed.
 using System.Collections;
 using Tessera.Engine;
-using Tessera.Game.Catalogue;
 using Tessera.Game.Economy;
 using Tessera.Game.Services;
 using Tessera.Game.State;

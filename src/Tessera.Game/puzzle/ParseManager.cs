@@ -1,6 +1,7 @@
 // One level's piece list: its authored record, read into pieces once, when the game starts.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
 
 namespace Tessera.Game.Puzzle;
 

@@ -5,10 +5,10 @@ using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
-using Tessera.Game.Flow;
 using Tessera.Game.Handling;
 using Tessera.Game.Play;
 using Tessera.Game.Services;
+using Tessera.Game.State;
 
 namespace Tessera.Game.Puzzle;
 
@@ -75,7 +75,7 @@ public class TextureSplitterUI : Component
 
         // A level of a package with a bundle has no built-in picture: it comes with the package's download.
         if (source is null && sourcePath.Length > 0) source = GameLoop.Current?.Resources.LoadTexture(sourcePath);
-        if (source is null && sourcePath.Length == 0 && GameStateManager.instance is { category: { } package, currentLevel: { } level }
+        if (source is null && sourcePath.Length == 0 && GameFlow.current is { category: { } package, currentLevel: { } level }
             && AssetBundleHelper.BundleExists(package))
             source = AssetBundleHelper.GetLevelTexture(package, level);
         if (source is null)
@@ -231,7 +231,7 @@ public class TextureSplitterUI : Component
     /// <summary>The first showing: the first piece on its true cell, the next two in the tray.</summary>
     public IEnumerator InstantiateThePuzzles(int level)
     {
-        GameStateManager.instance?.loadingPageManager?.Close();
+        GameFlow.current?.LevelBuilt();
         var n = pictureSquareCount;
         for (var k = 2 * level; k <= 2 * level + 2 && k < tetrisTransforms.Count; k++)
         {
@@ -282,7 +282,7 @@ public class TextureSplitterUI : Component
     }
 
     /// <summary>Offers piece <paramref name="tetrisIndex"/> in a free tray section; with none free nothing happens.</summary>
-    public IEnumerator CreateNewTetris(int tetrisIndex, LevelManagerUI managerLevel)
+    public IEnumerator CreateNewTetris(int tetrisIndex, IStageManager managerLevel)
     {
         if (tetrisIndex < 0 || tetrisIndex >= tetrisTransforms.Count) yield break;
         var piece = tetrisTransforms[tetrisIndex];

@@ -2,8 +2,8 @@
 // held to the middle of the top edge.
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.Catalogue;
 using Tessera.Game.Look;
+using Tessera.Game.Menus;
 
 namespace Tessera.Game.Scenes;
 

@@ -2,9 +2,9 @@
 // browse the packages, or the mega puzzles. The logo is built here once for both this panel and the loading screen.
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.Catalogue;
 using Tessera.Game.Flow;
 using Tessera.Game.Look;
+using Tessera.Game.Menus;
 using Tessera.Game.UI;
 
 namespace Tessera.Game.Scenes;
@@ -62,6 +62,7 @@ public static class MainPanelScreen
         transitions.topLogoRect = logo.Rect;
         transitions.bottomSelectionRect = selection.Rect;
         transitions.bottomRect = bottom.Rect;
+        transitions.onOpen.AddListener(() => MegaPuzzleCreator.instance?.CloseMenu());
         sizer.manager = transitions;
         sizer.continueLabel = playLabel;
         play.OnClick.AddListener(sizer.LevelSelection);

@@ -5,6 +5,7 @@ using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
 using Tessera.Game.Look;
+using Tessera.Game.Menus;
 
 namespace Tessera.Game.Scenes;
 

@@ -3,8 +3,8 @@
 // take taps; the rest of the holder lets them through to the menu below.
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.Catalogue;
 using Tessera.Game.Look;
+using Tessera.Game.Menus;
 using Tessera.Game.UI;
 
 namespace Tessera.Game.Scenes;
@@ -68,6 +68,8 @@ public static class MenuHeader
         sizer.coinRect = coins;
         (sizer.coinX, sizer.coinXOverMain) = (CoinCounterX, CoinCounterXOverMain);
         sizer.band = [band.Owner, shadow.Owner];
+        sizer.onBack.AddListener(() => MenuCreator.instance?.StartManageScrollViewPositions());
+        sizer.onBack.AddListener(() => MegaPuzzleCreator.instance?.CloseMenu());
         // Escape is the header's back button in the package and mega-puzzle menus; no default button of its own.
         PanelKeys.On(header, primary: null, back: back);
         header.SetActive(true);

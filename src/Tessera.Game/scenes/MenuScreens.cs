@@ -4,6 +4,7 @@
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
 using Tessera.Game.Look;
+using Tessera.Game.Menus;
 
 namespace Tessera.Game.Scenes;
 

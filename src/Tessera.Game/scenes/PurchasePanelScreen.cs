@@ -4,9 +4,9 @@
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.UI;
-using Tessera.Game.Catalogue;
 using Tessera.Game.Economy;
 using Tessera.Game.Look;
+using Tessera.Game.Menus;
 
 namespace Tessera.Game.Scenes;
 

@@ -3,8 +3,8 @@
 // SDK's gateway, which drops them until the analytics are ready.
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
-using Tessera.Game.Flow;
 using Tessera.Game.Sdk;
+using Tessera.Game.State;
 using Tessera.Platform;
 
 namespace Tessera.Game.Services;
@@ -78,7 +78,7 @@ public class AnalyticsManager : Component
 
     private static (int Progress, string Level)? CurrentLevel()
     {
-        if (GameStateManager.instance is not { category: { } category, currentLevel: { } level }) return null;
+        if (GameFlow.current is not { category: { } category, currentLevel: { } level }) return null;
         return (level.order + 1, LevelName(category));
     }
 }

@@ -4,6 +4,7 @@
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
 using Tessera.Game.Economy;
+using Tessera.Game.Menus;
 using Tessera.Game.Sdk;
 using Tessera.Game.State;
 using Tessera.Platform;

@@ -2,6 +2,7 @@
 // the sound switches and the tunable numbers, each under its fixed key in the preference store and read only here.
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
+using Tessera.Game.Menus;
 using Tessera.Game.Services;
 
 namespace Tessera.Game.State;

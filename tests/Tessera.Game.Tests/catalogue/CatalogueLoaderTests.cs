@@ -3,7 +3,6 @@
 using System.Text.Json;
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
-using Tessera.Game.Puzzle;
 using Tessera.Platform;
 using Tessera.Testing;
 

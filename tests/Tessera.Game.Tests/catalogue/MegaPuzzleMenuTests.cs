@@ -2,8 +2,8 @@
 // package finished by playing that opens its entry.
 using Tessera.Engine;
 using Tessera.Game.Bots;
-using Tessera.Game.Catalogue;
 using Tessera.Game.Finish;
+using Tessera.Game.Menus;
 using Tessera.Game.State;
 using Xunit;
 

@@ -2,6 +2,7 @@
 // count, finished levels recorded on the tiles, and the screens' slides.
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
+using Tessera.Game.Menus;
 using Xunit;
 
 namespace Tessera.Game.Tests;

@@ -2,6 +2,7 @@
 // off, replays the last level of a finished package, and starts nothing for a package locked or still waiting.
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
+using Tessera.Game.Menus;
 using Xunit;
 
 namespace Tessera.Game.Tests;

@@ -5,6 +5,7 @@ using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
 using Tessera.Game.Economy;
+using Tessera.Game.Menus;
 using Tessera.Game.State;
 using Tessera.Platform;
 using Tessera.Testing;

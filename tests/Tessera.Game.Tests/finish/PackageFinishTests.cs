@@ -7,6 +7,7 @@ using Tessera.Game.Bots;
 using Tessera.Game.Catalogue;
 using Tessera.Game.Economy;
 using Tessera.Game.Finish;
+using Tessera.Game.Menus;
 using Tessera.Game.State;
 using Xunit;
 

@@ -3,6 +3,7 @@
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
 using Tessera.Game.Flow;
+using Tessera.Game.Menus;
 using Tessera.Game.Scenes;
 using Tessera.Testing;
 

@@ -2,11 +2,11 @@
 // tile, and continue again on the next launch.
 using Tessera.Engine;
 using Tessera.Game.Bots;
-using Tessera.Game.Catalogue;
 using Tessera.Game.Finish;
-using Tessera.Game.Flow;
 using Tessera.Game.Handling;
+using Tessera.Game.Menus;
 using Tessera.Game.Play;
+using Tessera.Game.Services;
 using Xunit;
 
 namespace Tessera.Game.Tests;

@@ -3,9 +3,9 @@
 using Tessera.Engine;
 using Tessera.Game.Bots;
 using Tessera.Game.Catalogue;
-using Tessera.Game.Flow;
 using Tessera.Game.Sdk;
 using Tessera.Game.Services;
+using Tessera.Game.State;
 using Tessera.Platform;
 using Tessera.Testing;
 

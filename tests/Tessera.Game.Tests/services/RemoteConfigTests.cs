@@ -3,6 +3,7 @@
 using System.Text;
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
+using Tessera.Game.Menus;
 using Tessera.Game.Sdk;
 using Tessera.Game.Services;
 using Tessera.Game.State;

@@ -4,6 +4,7 @@ using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
 using Tessera.Game.Flow;
+using Tessera.Game.Menus;
 using Tessera.Game.Scenes;
 using Tessera.Testing;
 

@@ -7,6 +7,7 @@ using Tessera.Game.Economy;
 using Tessera.Game.Finish;
 using Tessera.Game.Flow;
 using Tessera.Game.Play;
+using Tessera.Game.Services;
 using Tessera.Game.State;
 using Xunit;
 

@@ -3,7 +3,6 @@
 using System.IO.Compression;
 using System.Text.Json;
 using Tessera.Game.Catalogue;
-using Tessera.Game.Puzzle;
 
 namespace Tessera.ContentTool;
 

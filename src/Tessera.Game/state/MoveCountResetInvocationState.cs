@@ -1,0 +1,9 @@
+// Why the move count is refreshed.
+namespace Tessera.Game.State;
+
+public enum MoveCountResetInvocationState
+{
+    LEVEL_START = 0,
+    REWARDED_RESET_MOVE_COUNT = 1,
+    REWARDED_EXTRA_MOVE_COUNT = 2,
+}
