@@ -7,8 +7,8 @@ namespace Tessera.Game.UI;
 
 public sealed class PanelKeys : Component
 {
-    // Only the order matters, within one game and across games side by side alike.
-    private static long shownSequence;
+    // The order panels were shown in, counted per game.
+    private sealed class Shown { public long count; }
 
     /// <summary>The button Space and Enter press: the panel's obvious next step. None leaves the keys to the panel below.</summary>
     public SceneObject? primary;
@@ -22,7 +22,7 @@ public sealed class PanelKeys : Component
     /// <summary>When the panel was last shown: later ones lie over earlier ones.</summary>
     public long shownAt { get; private set; }
 
-    protected override void OnEnable() => shownAt = Interlocked.Increment(ref shownSequence);
+    protected override void OnEnable() => shownAt = ++Instances.State<Shown>().count;
 
     /// <summary>Puts the keys on <paramref name="panel"/>; the buttons are the objects that hold a button's click.</summary>
     public static PanelKeys On(SceneObject panel, Component? primary, Component? back = null, bool asksToQuit = false)
