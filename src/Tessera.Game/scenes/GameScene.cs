@@ -130,6 +130,8 @@ public static class GameScene
         EconomyScreens.Build(scene);
         PurchasePanelScreen.Build(scene);
         PlayAidScreens.Build(scene);
+        QuitConfirmScreen.Build(scene);
+        scene.Create("KeyboardShortcuts").AddComponent<KeyboardShortcuts>();
         // The SDK's start-up will own this call: defaults handed to the service and a fetch started.
         QemoRemoteConfigManager.Init();
         scene.Create("RemoteFetchStarter").AddComponent<RemoteFetchStarter>();

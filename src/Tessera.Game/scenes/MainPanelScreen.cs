@@ -68,6 +68,8 @@ public static class MainPanelScreen
         play.OnClick.AddListener(sizer.LevelSelection);
         explore.OnClick.AddListener(sizer.ExploreSelection);
         mega.OnClick.AddListener(sizer.MegaPuzzleSelection);
+        // Enter plays on, the panel's big button; Escape here asks whether to leave the game.
+        PanelKeys.On(holder, primary: play, asksToQuit: true);
 
         holder.SetActive(wasActive);
     }

@@ -2,6 +2,7 @@
 // price, and the preview popup on its own canvas above the play bar, growing out of the preview button.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.UI;
 using Tessera.Game.CameraControl;
 using Tessera.Game.Look;
 using Tessera.Game.Play;
@@ -148,6 +149,8 @@ public static class PlayAidScreens
             stroke.Owner.LocalRotation = angle;
         }
         close.OnClick.AddListener(() => PreviewPop.instance?.CloseClicked());
+        // The picture is only to look at: Enter and Escape both close it.
+        PanelKeys.On(container, primary: close, back: close);
 
         var purchase = BuildPurchase(frame, out var info, out var coinFrame, out var watchFrame);
 
