@@ -3,8 +3,12 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Flow;
+using Tessera.Game.Handling;
+using Tessera.Game.Puzzle;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.CameraControl;
 
 public class DoubleTapManager : Component
 {

@@ -4,8 +4,10 @@
 // pointer handler.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Flow;
+using Tessera.Game.Scenes;
 
-namespace Tessera.Game;
+namespace Tessera.Game.CameraControl;
 
 public class PinchZoom : Component
 {

@@ -4,8 +4,18 @@
 // tints) is authored here too.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.CameraControl;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Economy;
+using Tessera.Game.Flow;
+using Tessera.Game.Handling;
+using Tessera.Game.Look;
+using Tessera.Game.Play;
+using Tessera.Game.Puzzle;
+using Tessera.Game.Sdk;
+using Tessera.Game.Services;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 public static class GameScene
 {

@@ -2,8 +2,10 @@
 // price, and the preview popup on its own canvas above the play bar, growing out of the preview button.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Look;
+using Tessera.Game.Play;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 public static class PlayAidScreens
 {

@@ -2,8 +2,9 @@
 // goes on to the button the face belongs to.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Look;
 
-namespace Tessera.Game;
+namespace Tessera.Game.UI;
 
 public class PressedState : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {

@@ -1,6 +1,10 @@
 // Taps on a level of the real game: which of them make a double tap, and the zoom toggle a double click runs.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.CameraControl;
+using Tessera.Game.Flow;
+using Tessera.Game.Handling;
+using Tessera.Game.Puzzle;
 
 namespace Tessera.Game.Tests;
 

@@ -2,6 +2,10 @@
 // that the view always stays inside the box.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.CameraControl;
+using Tessera.Game.Flow;
+using Tessera.Game.Handling;
+using Tessera.Game.Scenes;
 
 namespace Tessera.Game.Tests;
 
