@@ -35,11 +35,7 @@ public sealed class DesktopSocial : ISocial, IDisposable
             return;
         }
         var ok = SocialWire.IsAppId(appId) && Open();
-        if (ok)
-        {
-            this.appId = appId;
-            ActivateApp();
-        }
+        if (ok) this.appId = appId;
         else if (!SocialWire.IsAppId(appId)) Log.Warning(Tag, "the app id is not one the services take: the social platform stays off");
         callbacks.Post(() => onInitComplete?.Invoke(ok));
     }

@@ -16,7 +16,6 @@ public sealed class RecordingSocial : ISocial
         {
             IsInitialized = true;
             AppId = appId;
-            Activations++;
         }
         callbacks.Post(() => onInitComplete?.Invoke(ok));
     }
