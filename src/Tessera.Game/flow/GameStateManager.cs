@@ -21,8 +21,6 @@ public class GameStateManager : Component
     public static GameStateManager? instance { get => Instances.Get<GameStateManager>(); set => Instances.Set(value); }
 
     public const float SlideTime = 0.35f;
-    public static readonly Vector3 CameraHome = new(0f, 0f, -10f);
-    public const float CameraHalfHeight = 8f;
 
     public RectTransform? topPanel, midPanel, panelBackground, megaPuzzlePanel, menuBg;
     public Canvas? worldSpaceCanvas;
@@ -183,8 +181,8 @@ public class GameStateManager : Component
     private static void PutCameraHome(bool resize)
     {
         if (Camera.Main is not { } camera) return;
-        camera.Owner.Position = CameraHome;
-        if (resize) camera.OrthographicSize = CameraHalfHeight;
+        camera.Owner.Position = CameraView.Home;
+        if (resize) camera.OrthographicSize = CameraView.HalfHeight;
     }
 
     /// <summary>The pieces are built: a stage manager made for this many pieces takes the level over.</summary>
