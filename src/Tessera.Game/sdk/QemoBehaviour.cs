@@ -179,10 +179,11 @@ public class QemoBehaviour : Component
     {
         State._idfa = userIdentifier ?? "";
         QemoLog.Debug(_logTag, "Initializing GameConfig...UserId: " + userIdentifier);
-        if (string.IsNullOrEmpty(_settings.QemoGameId))
+        if (string.IsNullOrEmpty(_settings.QemoGameId) || QemoGameConfig.BaseUrl is null)
         {
-            // No game id, no configuration to ask for: the defaults stay.
-            OnGameConfigFetchError();
+            // A build with no game id or no service to ask has no configuration to fetch: the defaults stay, and
+            // nothing failed that a warning should report.
+            QemoLog.Debug(_logTag, "No game id or game-configuration service: the defaults stay.");
             return;
         }
         StartRoutine(QemoGameConfig.Fetch(_settings.QemoGameId, State._idfa, OnGameConfigFetchSuccess, OnGameConfigFetchError));
