@@ -71,6 +71,7 @@ public sealed class ServiceAddress : IDisposable
             Urls = url,
             // The operator's file as the program ships it in its content, and the events kept with the player's data.
             RemoteConfigFile = Path.Combine(AppContext.BaseDirectory, "content", "remote-config.json"),
+            SettingsFile = Path.Combine(AppContext.BaseDirectory, "content", "services.json"),
             DataDir = Path.Combine(dataDir, "services"),
         };
         var starting = Task.Run(async () =>

@@ -178,7 +178,8 @@ public static class QemoAnalytics
     public static void OnImpressionTracked(string adUnitId, ImpressionData? impressionData)
     {
         var device = GameLoop.Current?.Device ?? new NullDevice();
-        if (QemoBehaviour.GameData is { log_qemo_impression: true })
+        // A build without the tracker's key has no tracker to report to.
+        if (QemoBehaviour.GameData is { log_qemo_impression: true } && !string.IsNullOrEmpty(QemoSettings.Load().ImpressionApiKey))
         {
             var model = QemoImpressionModel.Create(device, QemoBehaviour.GetIdfa(), QemoBehaviour.UserAttribution, impressionData);
             QemoLog.Debug(_logTag, model.ToLogJson());
