@@ -23,8 +23,10 @@ internal static partial class PublisherEndpoints
     public static void Map(IEndpointRouteBuilder routes, PublisherSettings settings, ReportStore store)
     {
         // Literal paths (/android/..., /analytics/...) win over these two parameters, so no other service is shadowed.
-        routes.MapGet("/{gameId:regex(^[A-Za-z0-9_.-]{{1,128}}$)}/{userId:regex(^[A-Za-z0-9_.-]{{1,128}}$)}", (string gameId, string userId, HttpContext context) =>
+        routes.MapGet("/{gameId}/{userId}", (string gameId, string userId, HttpContext context) =>
         {
+            // The ids are outside input: only plain ones are answered, so a path of nothing we serve is not a game.
+            if (!ConfigId().IsMatch(gameId) || !ConfigId().IsMatch(userId)) return Results.NotFound();
             context.Response.Headers.CacheControl = "no-store";
             return JsonAnswer.Write(writer =>
             {
@@ -47,7 +49,7 @@ internal static partial class PublisherEndpoints
             if (refusal is not null) return refusal;
             if (ImpressionFields.FirstOrDefault(f => !report.TryGetProperty(f, out var v) || v.ValueKind != JsonValueKind.String) is { } missing)
                 return JsonAnswer.Error(StatusCodes.Status400BadRequest, $"{missing}: must be a string");
-            if (report.EnumerateObject().FirstOrDefault(p => !ImpressionFields.Contains(p.Name)) is { Name: { } stray })
+            if (report.EnumerateObject().Select(p => p.Name).FirstOrDefault(n => !ImpressionFields.Contains(n)) is { } stray)
                 return JsonAnswer.Error(StatusCodes.Status400BadRequest, $"\"{stray}\" is not a field of an impression report");
             string Text(string name) => report.GetProperty(name).GetString()!;
             if (!ApiKey().IsMatch(Text("APIKey")))
@@ -201,6 +203,9 @@ internal static partial class PublisherEndpoints
 
     private static IResult LastRefused() =>
         JsonAnswer.Error(StatusCodes.Status400BadRequest, $"last: must be a whole number from 1 to {AnalyticsEndpoints.MaxLast}");
+
+    [GeneratedRegex(@"^[A-Za-z0-9_.-]{1,128}\z")]
+    private static partial Regex ConfigId();
 
     [GeneratedRegex(@"^[A-Za-z0-9]{16}\z")]
     private static partial Regex ApiKey();
