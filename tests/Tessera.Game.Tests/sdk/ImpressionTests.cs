@@ -1,0 +1,102 @@
+// Advert impressions as the tracker hears of them: a report that cannot go while the device is offline is kept once,
+// and once the network is back the resend pass keeps exactly the reports that failed again.
+using System.Text.Json.Nodes;
+using Tessera.Engine;
+using Tessera.Game.Sdk;
+using Tessera.Platform;
+using Tessera.Testing;
+
+namespace Tessera.Game.Tests;
+
+public sealed class ImpressionTests : IDisposable
+{
+    private readonly LoopbackServer server = new();
+    private readonly MemoryLogSink log = MemoryLogSink.Attach();
+    private readonly List<JsonNode> received = [];
+
+    public void Dispose()
+    {
+        log.Dispose();
+        server.Dispose();
+    }
+
+    public static ImpressionData Impression(string id) => new()
+    {
+        AdUnitFormat = "Banner",
+        ImpressionId = id,
+        Currency = "USD",
+        PublisherRevenue = 0.0012,
+        Country = "DE",
+        Precision = "exact",
+        NetworkName = "net",
+        NetworkPlacementId = "p-1",
+        JsonRepresentation = $$"""{"id":"{{id}}"}""",
+    };
+
+    /// <summary>An offline game whose configuration asks for the tracker report and its cache, the tracker answering as <paramref name="answer"/> says.</summary>
+    private (GameHarness Harness, RecordingDevice Device) Offline(Func<string, int> answer)
+    {
+        server.AnswerPost(QemoImpression.Path, body =>
+        {
+            var report = JsonNode.Parse(body)!;
+            lock (received) received.Add(report);
+            var status = answer((string)report["ImpressionId"]!);
+            return (status, status == 200 ? """{"accepted":true}""" : """{"error":"later"}""");
+        });
+        var device = new RecordingDevice { Reachability = InternetReachability.NotReachable };
+        var harness = SdkRun.Launch(new MemoryPreferenceStore(), SdkRun.Settings(QemoLogLevel.All), server.BaseUrl, device);
+        QemoBehaviour.GameData = new QemoGameData { log_qemo_impression = true, qemo_impression_event_cache = true };
+        return (harness, device);
+    }
+
+    // Each failed post is one warning of the tracker's with the transport's error.
+    private int Failures() => log.Entries.Count(e => e.Tag == "QemoImpression" && e.Level == LogLevel.Warning);
+
+    private int Posts()
+    {
+        lock (received) return received.Count;
+    }
+
+    [Fact]
+    public void An_impression_that_fails_twice_while_offline_is_cached_once()
+    {
+        var (harness, _) = Offline(_ => 503);
+
+        QemoAnalytics.OnImpressionTracked("banner-unit", Impression("imp-1"));
+        QemoAnalytics.OnImpressionTracked("banner-unit", Impression("imp-1"));
+        harness.UntilReal(() => Failures() == 2, "both reports fail");
+
+        var cached = Assert.Single(QemoAnalytics.ImpressionEventCache);
+        Assert.Equal(("imp-1", "Online", SdkRun.ApiKey), (cached.ImpressionId, cached.EventType, cached.APIKey));
+        Assert.True(QemoAnalytics.EventCacheStarted);
+        Assert.Contains(log.Entries, e => e.Message == "[Event Cache]Not connected...");
+    }
+
+    [Fact]
+    public void The_resend_pass_keeps_only_the_report_that_failed_again_and_tries_it_once_more()
+    {
+        var bFailures = 0;
+        var online = false;
+        var (harness, device) = Offline(id =>
+        {
+            if (!online) return 503;
+            return id == "b" && Interlocked.Increment(ref bFailures) == 1 ? 503 : 200;
+        });
+        foreach (var id in new[] { "a", "b", "c" }) QemoAnalytics.OnImpressionTracked("banner-unit", Impression(id));
+        harness.UntilReal(() => Failures() == 3, "the three reports fail");
+        Assert.Equal(["a", "b", "c"], QemoAnalytics.ImpressionEventCache.Select(m => m.ImpressionId));
+
+        online = true;
+        device.Reachability = InternetReachability.ReachableViaLocalArea;
+        harness.UntilReal(() => Posts() == 6, "the first pass tries each once");
+        harness.UntilReal(() => QemoAnalytics.ImpressionEventCache.Count == 1, "the pass ends");
+        Assert.Equal("b", QemoAnalytics.ImpressionEventCache[0].ImpressionId);
+
+        harness.UntilReal(() => QemoAnalytics.ImpressionEventCache.Count == 0, "the second pass sends it");
+        List<string> resent;
+        lock (received) resent = received.Skip(3).Select(r => $"{r["ImpressionId"]}:{r["EventType"]}").ToList();
+        Assert.Equal(["a:Offline", "b:Offline", "c:Offline", "b:Offline"], resent);
+        Assert.Equal(1, SdkRun.Count(log, "[Event Cache]Starting..."));
+        Assert.Contains(log.Entries, e => e.Message == "[Event Cache]3 items in event cache");
+    }
+}
