@@ -84,7 +84,8 @@ public sealed class ImpressionTests : IDisposable
         });
         foreach (var id in new[] { "a", "b", "c" }) QemoAnalytics.OnImpressionTracked("banner-unit", Impression(id));
         harness.UntilReal(() => Failures() == 3, "the three reports fail");
-        Assert.Equal(["a", "b", "c"], QemoAnalytics.ImpressionEventCache.Select(m => m.ImpressionId));
+        // In the order their failures came back, which the three requests race for.
+        Assert.Equal(["a", "b", "c"], QemoAnalytics.ImpressionEventCache.Select(m => m.ImpressionId).Order());
 
         online = true;
         device.Reachability = InternetReachability.ReachableViaLocalArea;
@@ -95,7 +96,8 @@ public sealed class ImpressionTests : IDisposable
         harness.UntilReal(() => QemoAnalytics.ImpressionEventCache.Count == 0, "the second pass sends it");
         List<string> resent;
         lock (received) resent = received.Skip(3).Select(r => $"{r["ImpressionId"]}:{r["EventType"]}").ToList();
-        Assert.Equal(["a:Offline", "b:Offline", "c:Offline", "b:Offline"], resent);
+        Assert.Equal(["a:Offline", "b:Offline", "c:Offline"], resent.Take(3).Order());
+        Assert.Equal(["b:Offline"], resent.Skip(3));
         Assert.Equal(1, SdkRun.Count(log, "[Event Cache]Starting..."));
         Assert.Contains(log.Entries, e => e.Message == "[Event Cache]3 items in event cache");
     }
