@@ -85,7 +85,7 @@ public sealed class GameSession : IDisposable
             Prefs = prefs,
             Audio = audio,
             Haptics = new NudgeHaptics(),
-            Device = new DesktopDevice(options.DataDir),
+            Device = services.Embedded ? new ServicesDevice(new DesktopDevice(options.DataDir), services) : new DesktopDevice(options.DataDir),
             Resources = new ResourceStore(options.ContentDir, StbPictureDecoder.Instance),
             FixedStep = options.FixedStep || options.Headless,
             Width = width,

@@ -24,7 +24,7 @@ public static class QemoLog
         // A level from a file or a service may be any number: one past the ends is read as the nearest end.
         var kept = (QemoLogLevel)Math.Clamp((int)level, (int)QemoLogLevel.Error, (int)QemoLogLevel.Debug);
         State.level = kept;
-        Log.WriteThrough(LogLevel.All, Tag, (force ? "[FORCE] Setting QemoLogLevel to " : "Setting QemoLogLevel to ") + kept);
+        Log.Info(Tag, (force ? "[FORCE] Setting QemoLogLevel to " : "Setting QemoLogLevel to ") + kept);
     }
 
     public static void Error(string tag, string message) => Write(QemoLogLevel.Error, tag, message);

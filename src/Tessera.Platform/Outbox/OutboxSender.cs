@@ -59,7 +59,8 @@ public sealed class OutboxSender : IDisposable
             if (why is not null)
             {
                 var f = Interlocked.Increment(ref failures);
-                if (f == 1) Log.Info(tag, $"the services did not take a report ({why}); it is kept and goes later");
+                // Said once the services stay away: a first refusal may only mean they are still starting with the game.
+                if (f == 2) Log.Info(tag, $"the services did not take a report ({why}); it is kept and goes later");
                 failed?.Invoke(item, why);
                 return -1;
             }
