@@ -101,4 +101,43 @@ public sealed class ImpressionTests : IDisposable
         Assert.Equal(1, SdkRun.Count(log, "[Event Cache]Starting..."));
         Assert.Contains(log.Entries, e => e.Message == "[Event Cache]3 items in event cache");
     }
+
+    [Theory]
+    [InlineData("Fullscreen", "any-unit", "interstitial", "intImp")]
+    [InlineData("Rewarded Video", "any-unit", "rewarded", "rewImp")]
+    [InlineData("", "banner-unit", "banner", "banImp")]
+    [InlineData("", "inter-unit", "interstitial", "intImp")]
+    [InlineData("", "rewarded-unit", "rewarded", "rewImp")]
+    [InlineData("Native", "other-unit", "unknown", "")]
+    public void An_impression_becomes_revenue_for_the_attribution_and_an_event_of_its_kind(string format, string unit, string kind, string token)
+    {
+        var attribution = new RecordingAttribution();
+        var analytics = new RecordingAnalytics();
+        var settings = SdkRun.Settings();
+        settings.AttributionAppToken = "AppToken0123456789";
+        (settings.InterstitialImpressionToken, settings.RewardedImpressionToken, settings.BannerImpressionToken) = ("intImp", "rewImp", "banImp");
+        var harness = new GameHarness(Scenes.LoadingScene.Build, remoteConfig: ServedRemoteConfig.AtStoreDefaults(), analytics: analytics,
+            register: r =>
+            {
+                r.Put(settings);
+                r.Put<IAttribution>(attribution);
+            });
+        harness.Frame();
+
+        QemoAnalytics.OnImpressionTracked(unit, Impression("imp-1") with { AdUnitFormat = format, NetworkName = "" });
+
+        Assert.Equal(("mediation", """{"id":"imp-1"}"""), Assert.Single(attribution.AdRevenue));
+        var names = analytics.Events.Select(e => e.Name).ToList();
+        if (kind == "unknown")
+        {
+            Assert.Contains("unknown_impression", names);
+            Assert.Empty(attribution.Events);
+            return;
+        }
+        var revenue = Assert.Single(attribution.Events);
+        Assert.Equal((token, 0.0012, "USD"), (revenue.Token, revenue.Revenue, revenue.Currency));
+        Assert.Equal(["network=NULL", "placement_id=p-1", "version=1.4.0"], revenue.CallbackParameters.Select(p => $"{p.Key}={p.Value}").Order());
+        var impression = analytics.Events.Single(e => e.Name == kind + "_impression");
+        Assert.Contains(impression.Parameters, p => p.Name == "revenue" && p.Real == 0.0012);
+    }
 }
