@@ -36,6 +36,17 @@ public sealed class GameSession : IDisposable
         var fps = FPSIndicatorScreen.Build(loop.Scene);
         fps.Owner.SurvivesSceneLoad = true;
         if (options.ShowFps) fps.Toggle();
+        if (options.Tell)
+        {
+            // The teller rides along with the overlay: both outlive the loading scene and watch every later one.
+            var teller = loop.Scene.Create("MoveTeller").AddComponent<MoveTeller>();
+            teller.Owner.SurvivesSceneLoad = true;
+            teller.told += block =>
+            {
+                Console.WriteLine(block);
+                Console.Out.Flush();
+            };
+        }
         return fps;
     }
 
