@@ -72,6 +72,9 @@ public sealed class ServiceAddress : IDisposable
             // The operator's file as the program ships it in its content, and the events kept with the player's data.
             RemoteConfigFile = Path.Combine(AppContext.BaseDirectory, "content", "remote-config.json"),
             DataDir = Path.Combine(dataDir, "services"),
+            // The standalone services' limits: a stray local client holding connections must not take the
+            // game's own descriptors either.
+            Limits = ServicesLimits.Default,
         };
         var starting = Task.Run(async () =>
         {
