@@ -29,9 +29,10 @@ public sealed record ServicesLimits
     /// <summary>
     /// How long a connection may sit between requests, or before its first. A game asks in short bursts (the
     /// remote values, a bundle, a batch of events) and connects again in milliseconds when it needs to; an idle
-    /// connection held longer only keeps a slot from someone else.
+    /// connection held longer only keeps a slot from someone else, and while every slot is held a new player is
+    /// refused, so this is also how long a burst of idle connections can keep one out.
     /// </summary>
-    public TimeSpan KeepAliveTimeout { get; init; } = TimeSpan.FromSeconds(10);
+    public TimeSpan KeepAliveTimeout { get; init; } = TimeSpan.FromSeconds(5);
 
     /// <summary>How long a request's line and headers may take to arrive: ours fit one packet.</summary>
     public TimeSpan RequestHeadersTimeout { get; init; } = TimeSpan.FromSeconds(5);
