@@ -15,16 +15,17 @@ public sealed class SlowClientTests : IAsyncLifetime
     private static readonly ServicesLimits Quick = new()
     {
         MaxConnections = 60,
-        KeepAliveTimeout = TimeSpan.FromSeconds(1),
-        RequestHeadersTimeout = TimeSpan.FromSeconds(1),
+        // Long enough that every slow one is still held while the limit is tried, on a busy machine too.
+        KeepAliveTimeout = TimeSpan.FromSeconds(2),
+        RequestHeadersTimeout = TimeSpan.FromSeconds(2),
         MinResponseBytesPerSecond = 256 * 1024,
-        DataRateGracePeriod = TimeSpan.FromSeconds(1.1),
+        DataRateGracePeriod = TimeSpan.FromSeconds(2),
     };
 
     private const string BundleRequest = "GET /android/big HTTP/1.1\r\nHost: x\r\n\r\n";
 
     // The grace period counted from the server's next once-a-second look, then the look after it, with room to spare.
-    private static readonly TimeSpan ReaderGivenUp = TimeSpan.FromSeconds(4.5);
+    private static readonly TimeSpan ReaderGivenUp = TimeSpan.FromSeconds(5.5);
 
     private readonly TempFolder folder = new();
     private ServicesHost? host;
@@ -59,7 +60,7 @@ public sealed class SlowClientTests : IAsyncLifetime
             for (var i = readers.Length + idle.Length; i < Quick.MaxConnections; i++)
                 filling.Add(await Connect(BundleRequest));
             using (var extra = await Connect("GET /connectivity HTTP/1.1\r\nHost: x\r\n\r\n"))
-                Assert.Equal(0, await ReadToEnd(extra, TimeSpan.FromSeconds(1)));
+                Assert.Equal(0, await ReadToEnd(extra, TimeSpan.FromSeconds(1.9)));
 
             await Task.Delay(ReaderGivenUp);
             // A reader let go gets what was already on its way and no more; an idle one gets nothing.

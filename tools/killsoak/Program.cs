@@ -87,7 +87,14 @@ public sealed class Soak(string game, List<(string Name, int Levels)> packages, 
         var clock = Stopwatch.StartNew();
         for (var kill = 0; kill < kills;)
         {
-            var run = Play(random.Next(minMs, maxMs + 1), Remaining(before));
+            var remaining = Remaining(before);
+            if (remaining.Length == 0)
+            {
+                // Killed after its last level was kept: the catalogue is played all the same.
+                before = NextCycle(before);
+                continue;
+            }
+            var run = Play(random.Next(minMs, maxMs + 1), remaining);
             levels += run.Levels;
             if (run.Killed)
             {
@@ -121,15 +128,7 @@ public sealed class Soak(string game, List<(string Name, int Levels)> packages, 
             before = now ?? before;
 
             if (!run.Killed && run.ExitCode == 0)
-            {
-                // The whole catalogue is played: the next cycle starts from a fresh folder.
-                var full = packages.All(p => before.Int(p.Name) == p.Levels);
-                if (!full) Note($"every level was played but the store is short of the catalogue: {Progress(before)}");
-                cycles++;
-                Directory.Delete(dataDir, recursive: true);
-                Directory.CreateDirectory(dataDir);
-                before = StoreSnapshot.Empty;
-            }
+                before = NextCycle(before);
             if (run.Killed && kill % 20 == 0)
                 Console.WriteLine($"kill-soak {kill}/{kills} after {clock.Elapsed.TotalMinutes:F1} min: {cycles} catalogues finished, "
                     + $"{StoreCheck.TotalKey} {before.Int(StoreCheck.TotalKey)}, findings {torn + lost + failedRuns}");
@@ -138,6 +137,20 @@ public sealed class Soak(string game, List<(string Name, int Levels)> packages, 
         Console.WriteLine($"kill-soak summary kills={kills} torn={torn} lost={lost} failed-runs={failedRuns} mid-play={midPlay} "
             + $"catalogues-finished={cycles} levels-played={levels} minutes={clock.Elapsed.TotalMinutes:F1} seed={seed}");
         return torn + lost + failedRuns == 0 ? 0 : 1;
+    }
+
+    /// <summary>The whole catalogue is played: the store must say so, and the next cycle starts from a fresh folder.</summary>
+    private StoreSnapshot NextCycle(StoreSnapshot played)
+    {
+        if (!packages.All(p => played.Int(p.Name) == p.Levels))
+        {
+            lost++;
+            Note($"every level was played but the store is short of the catalogue: {Progress(played)}");
+        }
+        cycles++;
+        Directory.Delete(dataDir, recursive: true);
+        Directory.CreateDirectory(dataDir);
+        return StoreSnapshot.Empty;
     }
 
     private string Progress(StoreSnapshot s) => string.Join(", ", packages.Select(p => $"{p.Name} {s.Int(p.Name)}/{p.Levels}"));
