@@ -107,8 +107,9 @@ public static class Program
         var probeFailures = honest.KeptProbe.Failed + honest.NewProbe.Failed;
         Console.WriteLine($"loadtest honest: {times.Length} requests answered in {measured:F1} s = {rps:F1}/s, p50 {p50:F1} ms, p99 {p99:F1} ms; "
             + $"errors {honest.ErrorCount}: {honest.Errors}");
-        Console.WriteLine($"loadtest connectivity: worst {honest.KeptProbe.Worst:F0} ms over a kept connection, {honest.NewProbe.Worst:F0} ms over a new one; "
-            + $"{honest.KeptProbe.Count + honest.NewProbe.Count} probes, {probeFailures} failed{honest.KeptProbe.Failures}{honest.NewProbe.Failures}");
+        Console.WriteLine($"loadtest connectivity: over a kept connection worst {honest.KeptProbe.Worst:F0} ms, {honest.KeptProbe.Failed} of "
+            + $"{honest.KeptProbe.Count} failed{honest.KeptProbe.Failures}; over a new one worst {honest.NewProbe.Worst:F0} ms, "
+            + $"{honest.NewProbe.Failed} of {honest.NewProbe.Count} failed{honest.NewProbe.Failures}");
         Console.WriteLine($"loadtest slow: {readers.Line("readers")}; {idle.Line("idle")}; still held at the end {held}; "
             + $"could not connect: {slow.ConnectFailures}");
         Console.WriteLine($"loadtest services: {fate}");
