@@ -41,8 +41,8 @@ public sealed record ServicesLimits
     /// The slowest a client may take a response, in bytes a second, averaged over what the server has handed the
     /// socket. The server's buffer and the socket's (see <see cref="MaxUnsentBytes"/>) take some 130 KB at once, so
     /// a reader that stops is let go after that much at this rate: at 4 KB/s (32 kbit/s, below any phone network
-    /// still in use) some 35 s. A
-    /// player dropped on a line slower than that keeps what arrived: the game's bundle download carries on from it.
+    /// still in use) some 35 s. A player dropped on a line slower than that keeps what arrived: the game's bundle
+    /// download carries on from it.
     /// </summary>
     public double MinResponseBytesPerSecond { get; init; } = 4096;
 
