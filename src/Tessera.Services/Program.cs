@@ -34,6 +34,7 @@ try
         RemoteConfigFile = options.RemoteConfigFile,
         DataDir = options.DataDir,
         EventsCap = options.EventsCap,
+        Adverts = options.Adverts,
     }, ownsConsole: true, CancellationToken.None);
 }
 catch (Exception e) when (e is IOException or InvalidOperationException or FormatException or ArgumentException)

@@ -24,6 +24,9 @@ public sealed class ServicesSettings
     /// <summary>At most this many analytics events are kept (at least one batch's worth); the oldest go first.</summary>
     public long EventsCap { get; init; } = DefaultEventsCap;
 
+    /// <summary>How the house advert network fills, delays and fails its answers.</summary>
+    public AdvertSettings Adverts { get; init; } = new();
+
     /// <summary>Also receives the services' log (tests read the warnings from it).</summary>
     public ILoggerProvider? LogTo { get; init; }
 }
