@@ -112,6 +112,8 @@ public sealed class GameSession : IDisposable
             loop.Scenes.LoadNow(LoadingScene.Name);
             return new GameSession(loop, prefs, services) { Fps = Overlay(loop, options) };
         }
+        // The bots play without adverts: nobody is there to watch or close them.
+        if (options.Campaign || options.Autoplay.Count > 0) loop.Registry.Put(new Tessera.Game.Sdk.AdUnits());
         // Straight into play: a bundle may be asked for on the first frame, so the services must be up.
         services.WaitUntilReady();
         loop.Scenes.LoadNow(GameScene.Name);

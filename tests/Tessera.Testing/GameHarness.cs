@@ -12,7 +12,7 @@ public sealed class GameHarness
 
     public GameHarness(Action<Scene>? build = null, int width = 540, int height = 960, MemoryPreferenceStore? prefs = null,
         string? servicesUrl = null, BundleCache? bundles = null, Tessera.Platform.IAnalytics? analytics = null,
-        IRemoteConfig? remoteConfig = null, string? dataDir = null)
+        IRemoteConfig? remoteConfig = null, string? dataDir = null, IAdMediation? adverts = null, Tessera.Game.Sdk.AdUnits? adUnits = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Audio = new RecordingAudio();
@@ -36,6 +36,9 @@ public sealed class GameHarness
         if (analytics is not null) Loop.Registry.Put(analytics);
         // Without one of its own, the game makes the desktop client over its services and data folder.
         if (remoteConfig is not null) Loop.Registry.Put(remoteConfig);
+        // Without them, the adverts come through the house network over the services with the content's units.
+        if (adverts is not null) Loop.Registry.Put(adverts);
+        if (adUnits is not null) Loop.Registry.Put(adUnits);
         if (build is not null)
         {
             Loop.Scenes.Register("Test", build);

@@ -109,6 +109,8 @@ public static class GameScene
         // Started with the scene until the SDK's root component exists to start it on its first frame; collection is
         // on until the consent flow is in the game to switch it.
         if (!QemoAnalytics.IsAnalyticsReady()) QemoAnalytics.Init(true);
+        // A run that opens straight on a level starts the adverts here; one through the loading screen already has.
+        AdvertScreens.Start(scene);
         // Before the menu: its tiles ask for their packages' bundles as they are bound.
         scene.Create("AssetBundleManager").AddComponent<AssetBundleManager>();
         GameTopBar.Build(scene);

@@ -53,5 +53,7 @@ public static class LoadingScene
         manager.loadingImage = fill;
         manager.loadingText = text;
         canvas.SetActive(true);
+        // The adverts start with the game: the loading screen's banner is asked for once the units are.
+        AdvertScreens.Start(scene);
     }
 }

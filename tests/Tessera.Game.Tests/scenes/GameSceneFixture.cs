@@ -4,6 +4,7 @@ using Tessera.Game.Catalogue;
 using Tessera.Game.Flow;
 using Tessera.Game.Puzzle;
 using Tessera.Game.Scenes;
+using Tessera.Game.Sdk;
 using Tessera.Platform;
 using Tessera.Testing;
 
@@ -12,12 +13,14 @@ namespace Tessera.Game.Tests;
 public sealed class GameSceneRun
 {
     public GameSceneRun(MemoryPreferenceStore? prefs = null, string? servicesUrl = null, BundleCache? bundles = null,
-        Tessera.Platform.IAnalytics? analytics = null, IRemoteConfig? remote = null)
+        Tessera.Platform.IAnalytics? analytics = null, IRemoteConfig? remote = null, AdUnits? adUnits = null, IAdMediation? adverts = null)
     {
         // Unless a test says otherwise, the remote values are the store's own defaults: what a test of something else
         // checks does not move with the shipped economy.
         Harness = new GameHarness(GameScene.Build, prefs: prefs, servicesUrl: servicesUrl, bundles: bundles, analytics: analytics,
-            remoteConfig: remote ?? ServedRemoteConfig.AtStoreDefaults());
+            remoteConfig: remote ?? ServedRemoteConfig.AtStoreDefaults(),
+            // Unless a test says otherwise no advert unit is set, so no advert covers the window of a test of something else.
+            adUnits: adUnits ?? new AdUnits(), adverts: adverts);
         Harness.Frame();
     }
 

@@ -1,0 +1,126 @@
+// The adverts as the player sees them, over everything and for the whole run: the banner's strip along the bottom
+// of the window and the full-window card of an interstitial or a rewarded advert. Starting them here also starts the
+// advert layer with the units of this build.
+using System.Numerics;
+using Tessera.Engine;
+using Tessera.Game.Look;
+using Tessera.Game.Sdk;
+using Tessera.Game.UI;
+
+namespace Tessera.Game.Scenes;
+
+public static class AdvertScreens
+{
+    /// <summary>Over every screen of the game, the loading page included.</summary>
+    public const int SortingOrder = 100;
+
+    public static readonly Color StripColour = Color.FromBytes(0x2E, 0x27, 0x44);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>
+    /// Starts the adverts once per run: the screens, then the advert layer. The SDK's root takes this over with its
+    /// own settings; until then the units come from the content.
+    /// </summary>
+    public static void Start(Scene scene)
+    {
+        if (QemoAds.IsInitialized) return;
+        Build(scene);
+        // A host or a test may name the units itself (none at all, for a bot that plays without adverts).
+        QemoAds.Init(Instances.Get<AdUnits>() ?? AdUnitsFile.Load(GameLoop.Current?.Resources));
+    }
+
+    public static SceneObject Build(Scene scene)
+    {
+        var canvas = scene.CreateUI("QemoAdsCanvas");
+        canvas.SurvivesSceneLoad = true;
+        canvas.SetActive(false);
+        var c = canvas.AddComponent<Canvas>();
+        c.SortingOrder = SortingOrder;
+        c.CoversReservedStrip = true;
+        canvas.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        Banner(canvas);
+        Card(canvas);
+        canvas.SetActive(true);
+        return canvas;
+    }
+
+    /// <summary>The strip's parent spans the bottom edge; the strip sizes it when a banner comes.</summary>
+    private static void Banner(SceneObject canvas)
+    {
+        var holder = canvas.AddChild("BannerHolder", ui: true);
+        var r = holder.Rect!;
+        r.AnchorMin = Vector2.Zero;
+        r.AnchorMax = new Vector2(1f, 0f);
+        r.Pivot = Centre;
+        r.SizeDelta = Vector2.Zero;
+        var strip = Theme.Panel(holder, "BannerStrip", StripColour, 0f, raycast: true);
+        strip.Owner.Rect!.Stretch();
+        var swatch = Theme.Panel(strip.Owner, "Swatch", Theme.Violet, 8f);
+        Theme.Place(swatch.Owner, new Vector2(0f, 0.15f), new Vector2(0f, 0.85f), new Vector2(24f, 0f), new Vector2(80f, 0f));
+        var line = Theme.Label(strip.Owner, "Line", "", Theme.SmallSize, Color.White, TextAlignment.MiddleLeft);
+        line.Wrap = false;
+        Theme.Place(line.Owner, Vector2.Zero, Vector2.One, new Vector2(104f, 0f), new Vector2(-24f, 0f));
+        var behaviour = strip.Owner.AddComponent<QemoBannerBehaviour>();
+        behaviour.image = strip;
+        behaviour.line = line;
+        behaviour.swatch = swatch;
+    }
+
+    /// <summary>
+    /// The full-window card: a scrim that takes every press, a card with the package's art or cover, its name, the
+    /// inviting line, the countdown, an invitation and the close button.
+    /// </summary>
+    private static void Card(SceneObject canvas)
+    {
+        var root = canvas.AddChild("AdvertCard", ui: true);
+        root.Rect!.Stretch();
+        var scrim = root.AddComponent<Image>();
+        scrim.Color = Theme.Scrim;
+        scrim.RaycastTarget = true;
+
+        var frame = root.AddChild("Frame", ui: true);
+        // Fits the shorter side: tall in portrait, and within the height of a landscape window.
+        Theme.Place(frame, new Vector2(0.06f, 0.08f), new Vector2(0.94f, 0.92f));
+        frame.AddComponent<AspectCap>().maxWidthOverHeight = 0.62f;
+        Theme.Shadow(frame, "Shadow");
+        Theme.Panel(frame, "Card", Theme.Card).Owner.Rect!.Stretch();
+
+        var art = frame.AddChild("Art", ui: true);
+        Theme.Place(art, new Vector2(0f, 0.42f), Vector2.One, new Vector2(36f, 0f), new Vector2(-36f, -36f));
+        var top = Theme.Panel(art, "ArtTop", Theme.Violet, Theme.CardRadius);
+        top.Owner.Rect!.Stretch();
+        var bottom = Theme.Panel(art, "ArtBottom", Theme.VioletDeep, Theme.CardRadius);
+        Theme.Place(bottom.Owner, Vector2.Zero, new Vector2(1f, 0.45f));
+        var cover = art.AddChild("Cover", ui: true).AddComponent<Image>();
+        cover.PreserveAspect = true;
+        cover.RaycastTarget = false;
+        Theme.Place(cover.Owner, Vector2.Zero, Vector2.One, new Vector2(24f, 24f), new Vector2(-24f, -24f));
+        var badge = Theme.Label(art, "Badge", "AD", Theme.SmallSize, Color.White);
+        Theme.Put(badge.Owner, new Vector2(0f, 1f), new Vector2(90f, 56f), new Vector2(70f, -46f));
+
+        var title = Theme.Label(frame, "Title", "", Theme.HeadingSize, Theme.Ink);
+        Theme.Place(title.Owner, new Vector2(0f, 0.34f), new Vector2(1f, 0.42f), new Vector2(36f, 0f), new Vector2(-36f, 0f));
+        var line = Theme.Label(frame, "TagLine", "", Theme.BodySize, Theme.SoftInk);
+        Theme.Place(line.Owner, new Vector2(0f, 0.25f), new Vector2(1f, 0.34f), new Vector2(48f, 0f), new Vector2(-48f, 0f));
+        var countdown = Theme.Label(frame, "Countdown", "", Theme.BodySize, Theme.Coral);
+        Theme.Place(countdown.Owner, new Vector2(0f, 0.19f), new Vector2(1f, 0.25f));
+
+        var (invite, _) = Theme.PillButton(frame, "Invite", "Take a look", Theme.Teal, Color.FromBytes(0x23, 0x8A, 0x7E), Theme.BodySize);
+        Theme.Place(invite.Owner, new Vector2(0.08f, 0.08f), new Vector2(0.48f, 0.16f));
+        var (close, closeLabel) = Theme.PillButton(frame, "Close", "Close", Theme.Coral, Theme.CoralDeep, Theme.BodySize);
+        Theme.Place(close.Owner, new Vector2(0.52f, 0.08f), new Vector2(0.92f, 0.16f));
+
+        var presenter = canvas.AddComponent<QemoAdPresenter>();
+        presenter.card = root;
+        presenter.cover = cover;
+        presenter.artTop = top;
+        presenter.artBottom = bottom;
+        presenter.title = title;
+        presenter.tagLine = line;
+        presenter.countdown = countdown;
+        presenter.inviteButton = invite;
+        presenter.closeButton = close;
+        presenter.closeLabel = closeLabel;
+        root.SetActive(false);
+    }
+}
