@@ -18,7 +18,7 @@ public sealed class QemoMediationBannerAd : QemoBannerAd
         Log.Info(Tag, "Creating banner ad for " + adUnit);
         mediation = QemoAds.Mediation;
         loaded = (id, height) => { if (id == _adUnit) Loaded(height); };
-        failed = (id, _) => { if (id == _adUnit) Failed(); };
+        failed = (id, why) => { if (id == _adUnit) Failed(why); };
         clicked = id => { if (id == _adUnit) OnAdClicked?.Invoke(); };
         mediation.LoadPlugin(adUnit, AdFormat.Banner);
         RegisterEvents();
@@ -59,8 +59,9 @@ public sealed class QemoMediationBannerAd : QemoBannerAd
         if (_isShowing) RaiseShowing();
     }
 
-    private void Failed()
+    private void Failed(string why)
     {
+        Log.Info(Tag, "Banner failed to load: " + why);
         OnAdFailed?.Invoke();
         RaiseHiding();
     }

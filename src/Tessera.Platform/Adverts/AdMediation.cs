@@ -8,6 +8,9 @@ public sealed class AdMediation : IAdMediation
 {
     public const float InterstitialClosableAfter = 3f, InterstitialDuration = 8f, RewardedDuration = 5f;
     public const float BannerHeight = 50f;
+    /// <summary>A banner that could not be filled is asked for again after this long while it is meant to show, as a
+    /// banner network refreshes its slot.</summary>
+    public const float BannerRetrySeconds = 5f;
 
     private sealed class Unit(string id, AdFormat format)
     {
@@ -17,6 +20,7 @@ public sealed class AdMediation : IAdMediation
         public AdFill? fill;
         public double expiresAt;
         public bool bannerShowing;
+        public double retryBannerAt = double.MaxValue;
     }
 
     private readonly IAdSource source;
@@ -24,6 +28,7 @@ public sealed class AdMediation : IAdMediation
     // Events decided outside Update (a show, a close) wait here so that every event reaches the game from Update.
     private readonly List<Action> raised = [];
     private MediationStart? starting;
+    private double startsAt;
     private double now;
 
     public AdMediation(IAdSource source) => this.source = source ?? throw new ArgumentNullException(nameof(source));
@@ -42,6 +47,9 @@ public sealed class AdMediation : IAdMediation
     public event Action<string>? BannerClicked;
     public event Action<string, ImpressionData>? ImpressionTracked;
 
+    /// <summary>How long the mediation takes to come up once asked to, on the game's unscaled clock.</summary>
+    public float StartupSeconds { get; init; } = 0.25f;
+
     public bool IsInitialized { get; private set; }
     public bool? ConsentGiven { get; private set; }
     public ShownAdvert? Showing { get; private set; }
@@ -53,8 +61,9 @@ public sealed class AdMediation : IAdMediation
     {
         ArgumentNullException.ThrowIfNull(start);
         if (IsInitialized || starting is not null) return;
-        // An SDK comes up a moment after it is asked to: the event is raised from the next Update.
+        // An SDK comes up a moment after it is asked to: the event is raised from an Update after that.
         starting = start;
+        startsAt = now + StartupSeconds;
     }
 
     public void LoadPlugin(string unitId, AdFormat format)
@@ -144,7 +153,7 @@ public sealed class AdMediation : IAdMediation
     public void Update(float unscaledDeltaSeconds)
     {
         now += Math.Max(0f, unscaledDeltaSeconds);
-        if (starting is { } start)
+        if (starting is { } start && now >= startsAt)
         {
             starting = null;
             IsInitialized = true;
@@ -159,6 +168,11 @@ public sealed class AdMediation : IAdMediation
                 unit.loading = null;
                 var result = done.IsCompletedSuccessfully ? done.Result : AdFillResult.Failed(done.Exception?.GetBaseException().Message ?? "cancelled");
                 Answered(unit, result);
+            }
+            else if (unit.Format == AdFormat.Banner && unit.bannerShowing && unit.fill is null && unit.loading is null && now >= unit.retryBannerAt)
+            {
+                unit.retryBannerAt = double.MaxValue;
+                RequestAd(unit.Id);
             }
             else if (unit.fill is { } fill && unit.Format != AdFormat.Banner && now >= unit.expiresAt)
             {
@@ -204,7 +218,11 @@ public sealed class AdMediation : IAdMediation
             return;
         }
         var why = result.Error ?? "no fill";
-        if (unit.Format == AdFormat.Banner) raised.Add(() => BannerFailed?.Invoke(unit.Id, why));
+        if (unit.Format == AdFormat.Banner)
+        {
+            unit.retryBannerAt = now + BannerRetrySeconds;
+            raised.Add(() => BannerFailed?.Invoke(unit.Id, why));
+        }
         else raised.Add(() => AdFailed?.Invoke(unit.Id, why));
     }
 
