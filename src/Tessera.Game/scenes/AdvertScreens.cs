@@ -16,6 +16,8 @@ public static class AdvertScreens
 
     public static readonly Color StripColour = Color.FromBytes(0x2E, 0x27, 0x44);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    /// <summary>The advert card as authored, in canvas units of the 1080 × 1920 reference.</summary>
+    public static readonly Vector2 CardSize = new(940f, 1560f);
 
     /// <summary>
     /// Starts the adverts once per run: the screens, then the advert layer. The SDK's root takes this over with its
@@ -79,9 +81,9 @@ public static class AdvertScreens
         scrim.RaycastTarget = true;
 
         var frame = root.AddChild("Frame", ui: true);
-        // Fits the shorter side: tall in portrait, and within the height of a landscape window.
-        Theme.Place(frame, new Vector2(0.06f, 0.08f), new Vector2(0.94f, 0.92f));
-        frame.AddComponent<AspectCap>().maxWidthOverHeight = 0.62f;
+        // Authored for a tall phone and scaled down whole where the window is wide or short.
+        Theme.Put(frame, Centre, CardSize);
+        frame.AddComponent<FitInside>().designSize = CardSize;
         Theme.Shadow(frame, "Shadow");
         Theme.Panel(frame, "Card", Theme.Card).Owner.Rect!.Stretch();
 
@@ -95,8 +97,10 @@ public static class AdvertScreens
         cover.PreserveAspect = true;
         cover.RaycastTarget = false;
         Theme.Place(cover.Owner, Vector2.Zero, Vector2.One, new Vector2(24f, 24f), new Vector2(-24f, -24f));
-        var badge = Theme.Label(art, "Badge", "AD", Theme.SmallSize, Color.White);
-        Theme.Put(badge.Owner, new Vector2(0f, 1f), new Vector2(90f, 56f), new Vector2(70f, -46f));
+        var badgeBack = Theme.Panel(art, "BadgeBack", Theme.Ink, 20f);
+        Theme.Put(badgeBack.Owner, new Vector2(0f, 1f), new Vector2(90f, 54f), new Vector2(80f, -56f));
+        var badge = Theme.Label(badgeBack.Owner, "Badge", "AD", Theme.SmallSize, Color.White);
+        badge.Owner.Rect!.Stretch();
 
         var title = Theme.Label(frame, "Title", "", Theme.HeadingSize, Theme.Ink);
         Theme.Place(title.Owner, new Vector2(0f, 0.34f), new Vector2(1f, 0.42f), new Vector2(36f, 0f), new Vector2(-36f, 0f));
