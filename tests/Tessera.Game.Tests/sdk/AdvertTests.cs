@@ -6,6 +6,7 @@ using Tessera.Engine;
 using Tessera.Game.Bots;
 using Tessera.Game.Economy;
 using Tessera.Game.Finish;
+using Tessera.Game.Play;
 using Tessera.Game.Sdk;
 using Tessera.Game.State;
 using Tessera.Platform;
@@ -259,5 +260,56 @@ public sealed class AdvertTests
         run.Harness.Seconds(AdMediation.InterstitialDuration + 0.5f);
         Assert.Null(Card.Shown);
         Assert.StartsWith("InterstitialEarlyNotEnoughGamesPlayed - ", QemoAds.GetAdConditionsState());
+    }
+
+    public enum MovesOffer { OutOfMovesTryAgain, LowMovesTryAgain, OutOfMovesRefused }
+
+    [Theory]
+    [InlineData(MovesOffer.OutOfMovesTryAgain)]
+    [InlineData(MovesOffer.LowMovesTryAgain)]
+    [InlineData(MovesOffer.OutOfMovesRefused)]
+    public void The_moves_offers_show_their_advert_for_extra_moves_and_a_refusal_restarts_behind_an_interstitial(MovesOffer offer)
+    {
+        var run = Run(new ScriptedSource());
+        run.Start("Symmetry", 0);
+        run.Harness.Until(() => QemoAds.IsRewardedLoaded(false) && QemoAds.IsInterstitialAvailable(), "the adverts are loaded");
+        var moves = MoveTetrisManager.instance!;
+        SceneObject container;
+        RectTransform advert, refuse;
+        if (offer == MovesOffer.LowMovesTryAgain)
+        {
+            run.Flow.currentLevelManager!.remainedTetris = 3;
+            moves.totalMoveCount = moves.moveCount + 3;
+            moves.MoveEnd();
+            var ui = MoveCountExpireUIInterface.instance!;
+            (container, advert, refuse) = (MoveCountExpirePopup.instance!.childContainer!, ui.tryAgainFrame!, ui.noThanksFrame!);
+        }
+        else
+        {
+            moves.totalMoveCount = moves.moveCount + 1;
+            moves.MoveEnd();
+            var ui = MoveCountUIInterface.instance!;
+            (container, advert, refuse) = (MoveCountWarningPop.instance!.childContainer!, ui.tryAgainFrame!, ui.noThanksFrame!);
+        }
+        run.Harness.Until(() => container.ActiveInHierarchy, "the offer opens", maxFrames: 120);
+        run.Harness.Seconds(2f);
+        Assert.True(advert.Owner.GetComponent<Button>()!.Interactable, "the advert button is lit with a video loaded");
+        var before = moves.Remaining;
+
+        run.Harness.Click(offer == MovesOffer.OutOfMovesRefused ? refuse.Owner : advert.Owner);
+        run.Harness.Frame(2);
+
+        if (offer == MovesOffer.OutOfMovesRefused)
+        {
+            Assert.Equal(AdFormat.Interstitial, Card.Shown?.Format);
+            Assert.False(container.ActiveInHierarchy);
+            return;
+        }
+        Assert.Equal((AdFormat.Rewarded, "after fail to try again"), (Card.Shown?.Format, Card.Shown?.Placement));
+        Assert.True(container.ActiveInHierarchy, "the offer waits under the advert");
+        run.Harness.Seconds(AdMediation.RewardedDuration + 0.5f);
+        Assert.Null(Card.Shown);
+        Assert.False(container.ActiveInHierarchy);
+        Assert.True(moves.Remaining > before, $"moves went from {before} to {moves.Remaining}");
     }
 }
