@@ -62,6 +62,7 @@ public static class AdvertScreens
         var line = Theme.Label(strip.Owner, "Line", "", Theme.SmallSize, Color.White, TextAlignment.MiddleLeft);
         line.Wrap = false;
         Theme.Place(line.Owner, Vector2.Zero, Vector2.One, new Vector2(104f, 0f), new Vector2(-24f, 0f));
+        strip.Owner.AddComponent<Button>().OnClick.AddListener(() => QemoAds.Mediation.ClickBanner(QemoAds.BannerAdUnit));
         var behaviour = strip.Owner.AddComponent<QemoBannerBehaviour>();
         behaviour.image = strip;
         behaviour.line = line;
@@ -70,7 +71,7 @@ public static class AdvertScreens
 
     /// <summary>
     /// The full-window card: a scrim that takes every press, a card with the package's art or cover, its name, the
-    /// inviting line, the countdown, an invitation and the close button.
+    /// inviting line, the countdown and the close button; a press on the picture is the advert's click.
     /// </summary>
     private static void Card(SceneObject canvas)
     {
@@ -109,10 +110,13 @@ public static class AdvertScreens
         var countdown = Theme.Label(frame, "Countdown", "", Theme.BodySize, Theme.Coral);
         Theme.Place(countdown.Owner, new Vector2(0f, 0.19f), new Vector2(1f, 0.25f));
 
-        var (invite, _) = Theme.PillButton(frame, "Invite", "Take a look", Theme.Teal, Color.FromBytes(0x23, 0x8A, 0x7E), Theme.BodySize);
-        Theme.Place(invite.Owner, new Vector2(0.08f, 0.08f), new Vector2(0.48f, 0.16f));
+        // A press on the picture is the advert's click, as on any advert.
+        var artPress = art.AddComponent<Image>();
+        artPress.Color = new Color(1f, 1f, 1f, 0f);
+        var invite = art.AddComponent<Button>();
+        invite.TargetGraphic = artPress;
         var (close, closeLabel) = Theme.PillButton(frame, "Close", "Close", Theme.Coral, Theme.CoralDeep, Theme.BodySize);
-        Theme.Place(close.Owner, new Vector2(0.52f, 0.08f), new Vector2(0.92f, 0.16f));
+        Theme.Place(close.Owner, new Vector2(0.2f, 0.07f), new Vector2(0.8f, 0.15f));
 
         var presenter = canvas.AddComponent<QemoAdPresenter>();
         presenter.card = root;

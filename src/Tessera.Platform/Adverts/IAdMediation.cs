@@ -52,6 +52,9 @@ public interface IAdMediation
     /// <summary>The player pressed the advert's invitation.</summary>
     void Click();
 
+    /// <summary>The player pressed the unit's banner.</summary>
+    void ClickBanner(string unitId);
+
     void CreateBanner(string unitId);
     void HideBanner(string unitId);
     void DestroyBanner(string unitId);
