@@ -10,6 +10,7 @@ using Tessera.Game.Flow;
 using Tessera.Game.Handling;
 using Tessera.Game.Play;
 using Tessera.Game.Puzzle;
+using Tessera.Game.Services;
 using Tessera.Game.UI;
 
 namespace Tessera.Game.Bots;

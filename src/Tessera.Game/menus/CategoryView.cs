@@ -4,7 +4,6 @@ using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
-using Tessera.Game.Flow;
 using Tessera.Game.Look;
 using Tessera.Game.Services;
 using Tessera.Game.State;
@@ -228,7 +227,7 @@ public class CategoryView : Component, IAssetBundleLoadingListener, IAssetBundle
         {
             var index = category.currentLevel < subCategories.Length ? category.currentLevel : subCategories.Length - 1;
             SoundManager.PlayPlay();
-            GameStateManager.instance?.BeginTheGame(category, subCategories[index], false);
+            GameFlow.current?.BeginTheGame(category, subCategories[index], false);
             return;
         }
         if (!lockStatus) return;

@@ -123,6 +123,7 @@ public static class AdvertScreens
         presenter.cover = cover;
         presenter.artTop = top;
         presenter.artBottom = bottom;
+        (presenter.plainTop, presenter.plainBottom) = (Theme.Violet, Theme.VioletDeep);
         presenter.title = title;
         presenter.tagLine = line;
         presenter.countdown = countdown;

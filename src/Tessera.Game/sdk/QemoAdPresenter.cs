@@ -3,7 +3,6 @@
 // reward and may be closed at any time, for nothing; an interstitial may be closed once its first seconds are up.
 using System.Globalization;
 using Tessera.Engine;
-using Tessera.Game.Look;
 using Tessera.Platform;
 
 namespace Tessera.Game.Sdk;
@@ -17,6 +16,8 @@ public sealed class QemoAdPresenter : Component
     public Button? closeButton;
     public Text? closeLabel;
     public Button? inviteButton;
+    /// <summary>The art's colours for an advert that names none.</summary>
+    public Color plainTop = Color.White, plainBottom = Color.White;
 
     private ShownAdvert? bound;
 
@@ -60,8 +61,8 @@ public sealed class QemoAdPresenter : Component
         if (title is not null) title.Value = creative.Title;
         if (tagLine is not null) tagLine.Value = creative.TagLine;
         var colours = creative.Colors.Select(ColourOf).OfType<Color>().ToArray();
-        if (artTop is not null) artTop.Color = colours.Length > 0 ? colours[0] : Theme.Violet;
-        if (artBottom is not null) artBottom.Color = colours.Length > 1 ? colours[1] : Theme.VioletDeep;
+        if (artTop is not null) artTop.Color = colours.Length > 0 ? colours[0] : plainTop;
+        if (artBottom is not null) artBottom.Color = colours.Length > 1 ? colours[1] : plainBottom;
         if (cover is null) return;
         // A cover from the game's own pictures; without one the art in the package's colours stands alone.
         var texture = creative.Cover is { } path ? GameLoop.Current?.Resources.LoadTexture(path) : null;

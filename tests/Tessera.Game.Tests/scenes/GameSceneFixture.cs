@@ -5,6 +5,7 @@ using Tessera.Game.Flow;
 using Tessera.Game.Puzzle;
 using Tessera.Game.Scenes;
 using Tessera.Game.Sdk;
+using Tessera.Game.Services;
 using Tessera.Platform;
 using Tessera.Testing;
 
