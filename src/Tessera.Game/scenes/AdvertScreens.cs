@@ -118,6 +118,9 @@ public static class AdvertScreens
         var (close, closeLabel) = Theme.PillButton(frame, "Close", "Close", Theme.Coral, Theme.CoralDeep, Theme.BodySize);
         Theme.Place(close.Owner, new Vector2(0.2f, 0.07f), new Vector2(0.8f, 0.15f));
 
+        // Escape is the close button, once it may be pressed; Space and Enter end no advert.
+        PanelKeys.On(root, primary: null, back: close);
+
         var presenter = canvas.AddComponent<QemoAdPresenter>();
         presenter.card = root;
         presenter.cover = cover;

@@ -247,7 +247,7 @@ public sealed class AdvertTests
     }
 
     [Fact]
-    public void A_plain_next_shows_an_interstitial_over_the_next_level_and_a_refused_retry_shows_one_too()
+    public void A_plain_next_shows_an_interstitial_over_the_next_level_that_Escape_closes_once_it_may_be_closed()
     {
         var run = Run(new ScriptedSource());
         FinishSymmetry(run);
@@ -257,8 +257,16 @@ public sealed class AdvertTests
         run.Harness.Frame(2);
 
         Assert.Equal(AdFormat.Interstitial, Card.Shown?.Format);
-        run.Harness.Seconds(AdMediation.InterstitialDuration + 0.5f);
+        // Escape is the card's close: refused in its first seconds, taken after them, and it goes no further.
+        run.Harness.PressKey(Key.Escape);
+        run.Harness.Frame(2);
+        Assert.NotNull(Card.Shown);
+        run.Harness.Seconds(AdMediation.InterstitialClosableAfter);
+        run.Harness.PressKey(Key.Escape);
+        run.Harness.Frame(2);
         Assert.Null(Card.Shown);
+        run.Harness.Seconds(1f);
+        Assert.False(run.Flow.isMenuOpen, "the level is still on");
         Assert.StartsWith("InterstitialEarlyNotEnoughGamesPlayed - ", QemoAds.GetAdConditionsState());
     }
 
