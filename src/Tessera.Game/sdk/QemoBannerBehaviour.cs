@@ -17,6 +17,8 @@ public sealed class QemoBannerBehaviour : Component
     public Image? swatch;
 
     private float stripHeight;
+    // The window and canvas scale the strip was last sized for: a resized window sizes it again.
+    private (int Width, int Height, float Scale) sizedFor;
     private bool showing;
     private readonly Action onShowing, onHiding;
     private readonly Action<string, float> onLoaded;
@@ -60,6 +62,13 @@ public sealed class QemoBannerBehaviour : Component
         if (image is not null) image.Color = new Color(r, g, b, a);
     }
 
+    protected override void LateUpdate()
+    {
+        if (showing && sizedFor != (Screen.Width, Screen.Height, Scale)) Resize();
+    }
+
+    private float Scale => Owner.GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f;
+
     protected override void Update()
     {
         // The face follows the banner the mediation shows now.
@@ -86,9 +95,10 @@ public sealed class QemoBannerBehaviour : Component
     public void Resize()
     {
         stripHeight = StripHeightFor(Screen.Width, Screen.Height, Screen.Dpi, Screen.SafeArea);
+        var scale = Scale;
+        sizedFor = (Screen.Width, Screen.Height, scale);
         if (Owner.Parent?.Rect is { } parent)
         {
-            var scale = Owner.GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f;
             var h = stripHeight / MathF.Max(scale, 0.0001f);
             parent.SizeDelta = new Vector2(0f, h);
             parent.AnchoredPosition = new Vector2(0f, h / 2f);

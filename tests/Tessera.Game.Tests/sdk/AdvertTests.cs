@@ -207,6 +207,15 @@ public sealed class AdvertTests
         var bottom = Camera.Main!.WorldToScreenPoint(Camera.Main.Owner.Position - new System.Numerics.Vector3(0f, Camera.Main.OrthographicSize, 0f));
         Assert.Equal(strip.StripHeight, bottom.Y, 2);
 
+        // The strip covers exactly what the game keeps free of it, in a resized window too.
+        foreach (var (w, h) in new[] { (540, 960), (1280, 720) })
+        {
+            run.Harness.Loop.SetScreen(w, h, 96f);
+            run.Harness.Frame();
+            var corners = strip.Owner.Rect!.GetWorldCorners();
+            Assert.Equal((0f, run.Harness.Loop.Screen.ReservedBottom), (corners[0].Y, corners[2].Y), new RoundedPair());
+        }
+
         QemoAds.HideBanner();
         run.Harness.Frame();
         Assert.False(strip.Owner.ActiveSelf);
@@ -319,5 +328,12 @@ public sealed class AdvertTests
         Assert.Null(Card.Shown);
         Assert.False(container.ActiveInHierarchy);
         Assert.True(moves.Remaining > before, $"moves went from {before} to {moves.Remaining}");
+    }
+
+    private sealed class RoundedPair : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) < 0.01f && MathF.Abs(a.Item2 - b.Item2) < 0.01f;
+
+        public int GetHashCode((float, float) p) => 0;
     }
 }
