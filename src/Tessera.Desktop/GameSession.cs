@@ -90,6 +90,9 @@ public sealed class GameSession : IDisposable
         });
         // The game scene starts the analytics; they keep their events beside the preferences.
         loop.Registry.Put<IAnalytics>(AnalyticsSetup.Create(options.DataDir, services.Url));
+        // The bots play without adverts (no advert unit is set): nobody is there to watch or close them, and a card
+        // over the window would hold their presses.
+        if (options.Campaign || options.Autoplay.Count > 0 || options.FrameStats.Count > 0) loop.Registry.Put(new Tessera.Game.Sdk.AdUnits());
 
         GameScene.Register(loop.Scenes);
         ShowcaseScene.Register(loop.Scenes);
@@ -112,8 +115,6 @@ public sealed class GameSession : IDisposable
             loop.Scenes.LoadNow(LoadingScene.Name);
             return new GameSession(loop, prefs, services) { Fps = Overlay(loop, options) };
         }
-        // The bots play without adverts: nobody is there to watch or close them.
-        if (options.Campaign || options.Autoplay.Count > 0) loop.Registry.Put(new Tessera.Game.Sdk.AdUnits());
         // Straight into play: a bundle may be asked for on the first frame, so the services must be up.
         services.WaitUntilReady();
         loop.Scenes.LoadNow(GameScene.Name);
