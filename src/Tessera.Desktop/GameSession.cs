@@ -4,6 +4,7 @@ using Tessera.Engine;
 using Tessera.Game.Bots;
 using Tessera.Game.Menus;
 using Tessera.Game.Scenes;
+using Tessera.Game.Sdk;
 using Tessera.Platform;
 
 namespace Tessera.Desktop;
@@ -109,6 +110,9 @@ public sealed class GameSession : IDisposable
         // reports beside the analytics' events.
         loop.Registry.Put<IAttribution>(new DesktopAttribution(options.DataDir, services.Url, loop.Device));
         loop.Registry.Put<ISocial>(new DesktopSocial(options.DataDir, services.Url));
+        // The bots play without adverts (no advert unit is set): nobody is there to watch or close them, and a card
+        // over the window would hold their presses.
+        if (options.Campaign || options.Autoplay.Count > 0 || options.FrameStats.Count > 0) loop.Registry.Put(new Tessera.Game.Sdk.AdUnits());
 
         GameScene.Register(loop.Scenes);
         ShowcaseScene.Register(loop.Scenes);

@@ -79,6 +79,7 @@ public sealed class ServiceAddress : IDisposable
             // The standalone services' limits: a stray local client holding connections must not take the
             // game's own descriptors either.
             Limits = ServicesLimits.Default,
+            Adverts = AdvertsFromSettings(dataDir),
         };
         var starting = Task.Run(async () =>
         {
@@ -93,6 +94,38 @@ public sealed class ServiceAddress : IDisposable
             }
         });
         return new ServiceAddress(url, starting);
+    }
+
+    /// <summary>
+    /// How the embedded advert network answers: "adFillRate" and "adFailureRate" (0 to 1) and "adLatencyMs" in the
+    /// settings file; a missing or unusable value keeps the network's default (always fill, a short wait).
+    /// </summary>
+    public static AdvertSettings AdvertsFromSettings(string dataDir)
+    {
+        var defaults = new AdvertSettings();
+        var file = Path.Combine(dataDir, SettingsFile);
+        if (!File.Exists(file)) return defaults;
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(file));
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return defaults;
+            double Rate(string name, double fallback) =>
+                root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && AdvertSettings.IsRate(d)
+                    ? d : fallback;
+            var latency = root.TryGetProperty("adLatencyMs", out var l) && l.ValueKind == JsonValueKind.Number && l.TryGetInt32(out var ms)
+                && ms is >= 0 and <= 60_000 ? TimeSpan.FromMilliseconds(ms) : defaults.Latency;
+            return new AdvertSettings
+            {
+                FillRate = Rate("adFillRate", defaults.FillRate),
+                FailureRate = Rate("adFailureRate", defaults.FailureRate),
+                Latency = latency,
+            };
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        {
+            return defaults;
+        }
     }
 
     /// <summary>Waits (a few seconds at most) until embedded services answer; runs that start a level at once call it.</summary>

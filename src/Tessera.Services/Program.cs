@@ -35,6 +35,7 @@ try
         SettingsFile = options.SettingsFile,
         DataDir = options.DataDir,
         EventsCap = options.EventsCap,
+        Adverts = options.Adverts,
     }, ownsConsole: true, CancellationToken.None);
 }
 catch (Exception e) when (e is IOException or InvalidOperationException or FormatException or ArgumentException)

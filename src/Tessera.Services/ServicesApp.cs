@@ -18,6 +18,11 @@ internal static class ServicesApp
         if (string.IsNullOrWhiteSpace(settings.Urls))
             throw new ArgumentException("The services need an address to listen on.", nameof(settings));
 
+        if (!AdvertSettings.IsRate(settings.Adverts.FillRate) || !AdvertSettings.IsRate(settings.Adverts.FailureRate))
+            throw new ArgumentException("The advert fill and failure rates are shares from 0 to 1.", nameof(settings));
+        if (settings.Adverts.Latency < TimeSpan.Zero)
+            throw new ArgumentException("The advert latency cannot be negative.", nameof(settings));
+
         var contentRoot = Path.GetFullPath(settings.ContentRoot);
         if (!Directory.Exists(contentRoot))
             throw new DirectoryNotFoundException($"The content folder '{contentRoot}' does not exist.");
@@ -71,6 +76,8 @@ internal static class ServicesApp
             RemoteConfigEndpoint.Map(app, app.Services.GetRequiredService<RemoteConfigFile>());
             AnalyticsEndpoints.Map(app, app.Services.GetRequiredService<EventStore>());
             PublisherEndpoints.Map(app, app.Services.GetRequiredService<PublisherSettings>(), app.Services.GetRequiredService<ReportStore>());
+            AdvertEndpoints.Map(app, settings.Adverts, new AdvertCatalogue(contentRoot,
+                app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Tessera.Services.Adverts")));
         }
         catch
         {

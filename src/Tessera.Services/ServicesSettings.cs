@@ -30,6 +30,9 @@ public sealed class ServicesSettings
     /// <summary>What one client may hold of the server; the defaults suit the standalone services and the game's own.</summary>
     public ServicesLimits Limits { get; init; } = ServicesLimits.Default;
 
+    /// <summary>How the house advert network fills, delays and fails its answers.</summary>
+    public AdvertSettings Adverts { get; init; } = new();
+
     /// <summary>Also receives the services' log (tests read the warnings from it).</summary>
     public ILoggerProvider? LogTo { get; init; }
 }

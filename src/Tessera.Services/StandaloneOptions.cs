@@ -5,7 +5,7 @@ namespace Tessera.Services;
 
 internal sealed class StandaloneOptions
 {
-    public const string Usage = "usage: Tessera.Services [--urls URL[;URL...]] [--content DIR] [--remote-config FILE] [--settings FILE] [--data-dir DIR] [--events-cap N]";
+    public const string Usage = "usage: Tessera.Services [--urls URL[;URL...]] [--content DIR] [--remote-config FILE] [--settings FILE] [--data-dir DIR] [--events-cap N] [--ad-fill-rate R] [--ad-failure-rate R] [--ad-latency-ms N]";
 
     // A fixed port so that a game started with --services can be pointed at it by hand.
     public const string DefaultUrls = "http://127.0.0.1:5080";
@@ -23,6 +23,9 @@ internal sealed class StandaloneOptions
     public string DataDir { get; private init; } = DefaultDataDir();
 
     public long EventsCap { get; private init; } = ServicesSettings.DefaultEventsCap;
+
+    /// <summary>How the house advert network answers; its defaults fill every request after a short wait.</summary>
+    public AdvertSettings Adverts { get; private init; } = new();
 
     public bool ShowHelp { get; private init; }
 
@@ -46,7 +49,8 @@ internal sealed class StandaloneOptions
                 case "-h" or "--help":
                     help = true;
                     break;
-                case "--urls" or "--content" or "--remote-config" or "--settings" or "--data-dir" or "--events-cap":
+                case "--urls" or "--content" or "--remote-config" or "--settings" or "--data-dir" or "--events-cap" or "--ad-fill-rate"
+                    or "--ad-failure-rate" or "--ad-latency-ms":
                     if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     {
                         error = $"{arg} needs a value";
@@ -69,8 +73,33 @@ internal sealed class StandaloneOptions
             return false;
         }
 
+        var adverts = new AdvertSettings();
+        double fill = adverts.FillRate, failure = adverts.FailureRate;
+        foreach (var (name, rate) in new[] { ("--ad-fill-rate", 0), ("--ad-failure-rate", 1) })
+        {
+            if (!values.TryGetValue(name, out var text)) continue;
+            if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !AdvertSettings.IsRate(value))
+            {
+                error = $"{name} needs a number from 0 to 1";
+                return false;
+            }
+            if (rate == 0) fill = value;
+            else failure = value;
+        }
+        var latency = adverts.Latency;
+        if (values.TryGetValue("--ad-latency-ms", out var latencyText))
+        {
+            if (!int.TryParse(latencyText, NumberStyles.None, CultureInfo.InvariantCulture, out var ms) || ms > 60_000)
+            {
+                error = "--ad-latency-ms needs a whole number of milliseconds up to 60000";
+                return false;
+            }
+            latency = TimeSpan.FromMilliseconds(ms);
+        }
+
         options = new StandaloneOptions
         {
+            Adverts = new AdvertSettings { FillRate = fill, FailureRate = failure, Latency = latency },
             Urls = values.GetValueOrDefault("--urls", DefaultUrls),
             ContentRoot = values.GetValueOrDefault("--content"),
             RemoteConfigFile = values.GetValueOrDefault("--remote-config"),

@@ -25,7 +25,20 @@ public sealed class StandaloneTests
             (defaults.DataDir, defaults.RemoteConfigFile, defaults.EventsCap));
     }
 
+    [Fact]
+    public void The_advert_networks_behaviour_is_an_option()
+    {
+        Assert.True(StandaloneOptions.TryParse(["--ad-fill-rate", "0.25", "--ad-failure-rate", "0.5", "--ad-latency-ms", "900"], out var options, out var error), error);
+        Assert.Equal((0.25, 0.5, TimeSpan.FromMilliseconds(900)), (options.Adverts.FillRate, options.Adverts.FailureRate, options.Adverts.Latency));
+
+        Assert.True(StandaloneOptions.TryParse([], out var defaults, out _));
+        Assert.Equal((1.0, 0.0), (defaults.Adverts.FillRate, defaults.Adverts.FailureRate));
+    }
+
     [Theory]
+    [InlineData(new[] { "--ad-fill-rate", "1.5" }, "--ad-fill-rate")]
+    [InlineData(new[] { "--ad-failure-rate", "-0.1" }, "--ad-failure-rate")]
+    [InlineData(new[] { "--ad-latency-ms", "soon" }, "--ad-latency-ms")]
     [InlineData(new[] { "--port", "5080" }, "--port")]
     [InlineData(new[] { "http://127.0.0.1:5080" }, "http://127.0.0.1:5080")]
     [InlineData(new[] { "--urls" }, "--urls")]

@@ -12,7 +12,8 @@ public sealed class GameHarness
 
     public GameHarness(Action<Scene>? build = null, int width = 540, int height = 960, MemoryPreferenceStore? prefs = null,
         string? servicesUrl = null, BundleCache? bundles = null, Tessera.Platform.IAnalytics? analytics = null,
-        IRemoteConfig? remoteConfig = null, string? dataDir = null, Action<Registry>? register = null, RecordingDevice? device = null)
+        IRemoteConfig? remoteConfig = null, string? dataDir = null, Action<Registry>? register = null, RecordingDevice? device = null,
+        IAdMediation? adverts = null, Tessera.Game.Sdk.AdUnits? adUnits = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Audio = new RecordingAudio();
@@ -38,6 +39,9 @@ public sealed class GameHarness
         if (remoteConfig is not null) Loop.Registry.Put(remoteConfig);
         // Anything else the game should find in place of what it would make for itself (settings, platforms).
         register?.Invoke(Loop.Registry);
+        // Without them, the adverts come through the house network over the services with the content's units.
+        if (adverts is not null) Loop.Registry.Put(adverts);
+        if (adUnits is not null) Loop.Registry.Put(adUnits);
         if (build is not null)
         {
             Loop.Scenes.Register("Test", build);

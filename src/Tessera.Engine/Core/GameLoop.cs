@@ -108,6 +108,12 @@ public sealed class GameLoop
         if (Screen.Set(width, height, dpi)) LayoutCanvases();
     }
 
+    /// <summary>Keeps <paramref name="pixels"/> at the bottom of the window for a banner; 0 gives the whole window back.</summary>
+    public void ReserveBottom(float pixels)
+    {
+        if (Screen.Reserve(pixels)) LayoutCanvases();
+    }
+
     /// <summary>Set once the game asked to close; the host ends the run after the frame.</summary>
     public bool QuitRequested { get; private set; }
 

@@ -13,7 +13,7 @@ public sealed class Camera : Component
     /// <summary>Width over height; follows the window unless set.</summary>
     public float Aspect
     {
-        get => aspect ?? (float)Screen.Width / Screen.Height;
+        get => aspect ?? Screen.Width / Screen.ViewHeight;
         set => aspect = value;
     }
 
@@ -45,7 +45,8 @@ public sealed class Camera : Component
         var halfH = OrthographicSize;
         var halfW = halfH * Aspect;
         var x = ((world.X - eye.X) / halfW + 1f) * 0.5f * Screen.Width;
-        var y = ((world.Y - eye.Y) / halfH + 1f) * 0.5f * Screen.Height;
+        // The view lies above the strip kept for a banner.
+        var y = Screen.ReservedBottom + ((world.Y - eye.Y) / halfH + 1f) * 0.5f * Screen.ViewHeight;
         return new Vector3(x, y, world.Z - eye.Z);
     }
 
@@ -56,10 +57,10 @@ public sealed class Camera : Component
         var halfH = OrthographicSize;
         var halfW = halfH * Aspect;
         var x = eye.X + (screen.X / Screen.Width * 2f - 1f) * halfW;
-        var y = eye.Y + (screen.Y / Screen.Height * 2f - 1f) * halfH;
+        var y = eye.Y + ((screen.Y - Screen.ReservedBottom) / Screen.ViewHeight * 2f - 1f) * halfH;
         return new Vector3(x, y, eye.Z + screen.Z);
     }
 
     /// <summary>World units per screen pixel.</summary>
-    public float WorldPerPixel => OrthographicSize * 2f / Screen.Height;
+    public float WorldPerPixel => OrthographicSize * 2f / Screen.ViewHeight;
 }

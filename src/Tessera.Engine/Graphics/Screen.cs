@@ -9,4 +9,8 @@ public static class Screen
     public static int Height => State.Height;
     public static float Dpi => State.Dpi;
     public static Rect SafeArea => State.SafeArea;
+    /// <summary>Pixels at the bottom kept for a banner.</summary>
+    public static float ReservedBottom => State.ReservedBottom;
+    /// <summary>The height of the view above the reserved strip, in pixels.</summary>
+    public static float ViewHeight => State.ViewHeight;
 }

@@ -18,6 +18,12 @@ public sealed class Canvas : Component
     /// <summary>The camera of a world-space canvas; the main camera when not set.</summary>
     public Camera? WorldCamera { get; set; }
 
+    /// <summary>
+    /// Whether this screen canvas spans the whole window, the strip kept for a banner included (the banner's own and
+    /// full-window adverts); every other one is laid out in the view above it.
+    /// </summary>
+    public bool CoversReservedStrip { get; set; }
+
     public bool IsRoot => Owner.Parent?.GetComponentInParent<Canvas>() is null;
 
     /// <summary>Whether this canvas starts a drawing group of its own (a root, or an override).</summary>
@@ -61,9 +67,11 @@ public sealed class Canvas : Component
     internal void Layout(ScreenState screen)
     {
         if (Mode != RenderMode.ScreenOverlay || !IsRoot || Owner.Rect is not { } rect) return;
-        var scale = GetComponent<CanvasScaler>()?.ScaleFor(screen.Width, screen.Height) ?? 1f;
-        var size = new Vector2(screen.Width / scale, screen.Height / scale);
-        var centre = new Vector2(screen.Width * 0.5f, screen.Height * 0.5f);
+        var bottom = CoversReservedStrip ? 0f : screen.ReservedBottom;
+        var height = screen.Height - bottom;
+        var scale = GetComponent<CanvasScaler>()?.ScaleFor(screen.Width, (int)MathF.Round(height)) ?? 1f;
+        var size = new Vector2(screen.Width / scale, height / scale);
+        var centre = new Vector2(screen.Width * 0.5f, bottom + height * 0.5f);
         if (rect.SizeDelta != size) rect.SizeDelta = size;
         if (rect.AnchoredPosition != centre) rect.AnchoredPosition = centre;
         if (rect.Pivot != new Vector2(0.5f, 0.5f)) rect.Pivot = new Vector2(0.5f, 0.5f);

@@ -187,7 +187,7 @@ public class PinchZoom : Component
             return false;
         myCamera.OrthographicSize = size;
         currentSize = size;
-        sizeMultiplier = 2f * size / Screen.Height;
+        sizeMultiplier = 2f * size / Screen.ViewHeight;
         return true;
     }
 

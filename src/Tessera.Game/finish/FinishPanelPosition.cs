@@ -408,12 +408,14 @@ public class FinishPanelPosition : Component
         if (level.order + 1 < c.actualLevelCount && level.order + 1 < c.subCategoryLevels.Length)
         {
             Deactivate();
-            // After a plain "next" the interstitial advert is asked for here; a bonus already showed one.
+            // After a plain "next" an interstitial may come first; a bonus already showed a rewarded advert.
+            if (!rewarded) QemoAds.ShowInterstitial(null, false);
             GameFlow.current?.BeginTheGame(c, c.subCategoryLevels[level.order + 1], false);
         }
         else
         {
             TopPanelManager.instance?.MenuButtonClicked();
+            QemoAds.ShowInterstitial(null, false);
         }
     }
 

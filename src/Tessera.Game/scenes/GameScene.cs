@@ -105,9 +105,11 @@ public static class GameScene
 
         scene.Create("GameTimeManager").AddComponent<GameTimeManager>();
         scene.Create("AnalyticsManager").AddComponent<AnalyticsManager>();
+        // The advert screens last the whole run; a run that opens straight on a level builds them here.
+        AdvertScreens.Start(scene);
         // The SDK's root component starts the analytics and the remote configuration on its first frame, before the
-        // remote values are first read below. It comes with the loading screen; a run that starts in this scene (a
-        // level from the command line, a test) makes it here.
+        // remote values are first read below, and the adverts once the consent is known. It comes with the loading
+        // screen; a run that starts in this scene (a level from the command line, a test) makes it here.
         if (QemoBehaviour.Instance is null) scene.Create("QemoBehaviour").AddComponent<QemoBehaviour>();
         // Before the menu: its tiles ask for their packages' bundles as they are bound.
         scene.Create("AssetBundleManager").AddComponent<AssetBundleManager>();

@@ -57,5 +57,7 @@ public static class LoadingScene
         manager.loadingText = text;
         manager.nextScene = GameScene.Name;
         canvas.SetActive(true);
+        // The adverts start with the game: the loading screen's banner is asked for once the units are.
+        AdvertScreens.Start(scene);
     }
 }

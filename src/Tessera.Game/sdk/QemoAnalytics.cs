@@ -229,8 +229,7 @@ public static class QemoAnalytics
         }
         // The analytics hear of every impression, token or not: a build without attribution tokens still counts its
         // adverts and their milestones.
-        // The place of the last rewarded video comes from the advert layer once it keeps it: QemoAds._lastRewardedPlace.
-        var rewardedPlace = "";
+        var rewardedPlace = QemoAds.LastRewardedPlace;
         LogImpression(type, impressionData.NetworkName, impressionData.NetworkPlacementId, revenue, type == AdUnitType.Rewarded ? rewardedPlace : "");
         QemoLog.Debug(_logTag, $"Tracked {type} impression event.");
     }

@@ -83,8 +83,8 @@ public class QemoBehaviour : Component
         QemoAnalytics.Init(true);
         StartAttribution();
         StartRoutine(CheckInternet());
-        // The banner strip takes the build's colour once the advert layer has it:
-        // QemoBannerBehaviour.SetColor(_settings.BannerColor());
+        var strip = _settings.BannerColor();
+        QemoBannerBehaviour.Instance?.SetColor(strip.R, strip.G, strip.B, strip.A);
     }
 
     protected override void Update()
@@ -146,7 +146,7 @@ public class QemoBehaviour : Component
     public void OnConsentUpdated(GDPRConsent consent)
     {
         QemoLog.Info(_logTag, "Consent was updated!");
-        // QemoAds.SetConsent(consent.ExplicitConsentGivenForAds);
+        QemoAds.SetConsent(consent.ExplicitConsentGivenForAds);
         GDPROnConsentUpdated?.Invoke();
     }
 
@@ -162,9 +162,10 @@ public class QemoBehaviour : Component
 
     public void InitAds()
     {
-        // The extra network starts here when its Android key is set, once its platform is in the game; then
-        // QemoLog.Debug(_logTag, "Extra network init succes!").
-        // QemoAds.Init(_settings.AndroidAdUnits);
+        // The extra network would start here when its Android key is set; this build mediates one house network only.
+        if (QemoAds.IsInitialized) return;
+        // A host or a test may name the units itself (none at all, for a bot that plays without adverts).
+        QemoAds.Init(Instances.Get<AdUnits>() ?? _settings.AndroidAdUnits);
     }
 
     public void OnGamePlayed() => OnGamePlayedEvent?.Invoke();

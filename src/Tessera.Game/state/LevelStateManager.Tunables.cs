@@ -82,7 +82,7 @@ public partial class LevelStateManager
     public void SetInterstitialCooldown(int interval, int priority)
     {
         WriteWithPriority("InterstitialCooldown", "InterstitialCooldownSetFromRemote", interval, priority);
-        // 0 s before the first interstitial, the stored cool-down between interstitials, 0 games between, 0 s grace.
+        // 0 s before the first interstitial, the stored cool-down between two, no games rule, no rewarded grace.
         QemoAds.SetAdConditions(0, prefs.GetInt("InterstitialCooldown", 120), 0, 0);
     }
 

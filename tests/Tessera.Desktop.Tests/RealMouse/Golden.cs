@@ -15,7 +15,11 @@ public static class Golden
 
     private static string Kept(string name) => Path.Combine(AppContext.BaseDirectory, "RealMouse", "Golden", name + ".png");
 
-    public static void AssertLooksLike(string name, string screenshot)
+    /// <summary>
+    /// Compares <paramref name="screenshot"/> with the golden <paramref name="name"/>, leaving out its bottom
+    /// <paramref name="ignoreBottom"/> rows (the advert banner, whose advert changes from run to run).
+    /// </summary>
+    public static void AssertLooksLike(string name, string screenshot, int ignoreBottom = 0)
     {
         if (Environment.GetEnvironmentVariable("TESSERA_UPDATE_GOLDEN") == "1")
         {
@@ -30,12 +34,13 @@ public static class Golden
 
         double total = 0;
         var worst = (Diff: 0.0, X: 0, Y: 0);
-        for (var by = 0; by < wh; by += Block)
+        var rows = wh - ignoreBottom;
+        for (var by = 0; by < rows; by += Block)
             for (var bx = 0; bx < ww; bx += Block)
             {
                 double sum = 0;
                 var n = 0;
-                for (var y = by; y < Math.Min(by + Block, wh); y++)
+                for (var y = by; y < Math.Min(by + Block, rows); y++)
                     for (var x = bx; x < Math.Min(bx + Block, ww); x++)
                     {
                         var i = (y * ww + x) * 4;
@@ -45,7 +50,7 @@ public static class Golden
                 total += sum;
                 if (sum / n > worst.Diff) worst = (sum / n, bx, by);
             }
-        var mean = total / (ww * wh);
+        var mean = total / (ww * rows);
         Assert.True(worst.Diff <= BlockLimit && mean <= MeanLimit,
             $"{screenshot} does not look like the golden {name}: mean difference {mean:0.0}, worst block at {worst.X},{worst.Y} {worst.Diff:0.0}");
     }

@@ -1,6 +1,6 @@
 // The game played in its real window by a real X mouse, as a player plays it: launch, the loading screen, the main
 // panel, continue, pieces dragged onto their true cells until they join, a hint, back to the menu, the level
-// resumed, finished, and the next one. `--tell` says where the buttons and pieces are; every press is xdotool's.
+// resumed, finished, an interstitial closed, and the next one. `--tell` says where the buttons and pieces are; every press is xdotool's.
 // Screenshots of each step are kept beside the test results, and the main panel is compared with its golden image.
 using System.Drawing;
 using Tessera.Testing;
@@ -28,7 +28,8 @@ public sealed class RealMouseTests
 
         var main = MainPanel(game, "the main panel");
         mouse.Screenshot(Shot("1-main-panel"), Window);
-        Golden.AssertLooksLike("main-panel-540x960", Shot("1-main-panel"));
+        // The banner along the bottom shows another package's advert each run.
+        Golden.AssertLooksLike("main-panel-540x960", Shot("1-main-panel"), ignoreBottom: 48);
 
         mouse.Click(main.Buttons["ContinueButton"]);
         var level = Begun(game, "the first level");
@@ -59,9 +60,16 @@ public sealed class RealMouseTests
         mouse.Screenshot(Shot("3-finish-panel"), Window);
 
         mouse.Click(next.Buttons["NextButton"]);
+        // A plain "next" may bring an interstitial first: the player closes it once it may be closed.
+        var advert = Told.TryWaitFor(game, t => t.Buttons.ContainsKey("Close") || t.Level is { } l && l != name, TimeSpan.FromSeconds(20));
+        if (advert is not null && advert.Buttons.TryGetValue("Close", out var close))
+        {
+            mouse.Screenshot(Shot("4-interstitial"), Window);
+            mouse.Click(close);
+        }
         var second = Begun(game, "the next level", notLevel: name);
         Assert.Equal(NextOf(name), second.Level);
-        mouse.Screenshot(Shot("4-next-level"), Window);
+        mouse.Screenshot(Shot("5-next-level"), Window);
     }
 
     /// <summary>

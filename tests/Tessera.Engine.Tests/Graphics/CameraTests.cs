@@ -49,4 +49,34 @@ public class CameraTests
         Assert.Equal(2f, world.X, 4);
         Assert.Null(h.Loop.EventSystem.Raycast(h.ScreenOf(new Vector3(0, 0, 0)), out _));
     }
+
+    [Fact]
+    public void A_strip_kept_at_the_bottom_lays_the_view_and_the_screen_canvases_out_above_it_and_a_full_window_canvas_over_it()
+    {
+        var h = new GameHarness(width: 540, height: 960);
+        var cam = h.Scene.Create("Main Camera");
+        cam.Tag = "MainCamera";
+        cam.LocalPosition = new Vector3(0, 0, -10);
+        var c = cam.AddComponent<Camera>();
+        c.OrthographicSize = 8;
+        var menu = h.Scene.CreateUI("menu");
+        menu.AddComponent<Canvas>();
+        menu.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        var overlay = h.Scene.CreateUI("overlay");
+        overlay.AddComponent<Canvas>().CoversReservedStrip = true;
+
+        h.Loop.ReserveBottom(60f);
+
+        // The view's bottom edge is the strip's top; its top edge stays at the window's.
+        Assert.Equal(60f, c.WorldToScreenPoint(new Vector3(0, -8, 0)).Y, 3);
+        Assert.Equal(960f, c.WorldToScreenPoint(new Vector3(0, 8, 0)).Y, 3);
+        Assert.Equal(0f, c.ScreenToWorldPoint(new Vector3(270, 510, 10)).Y, 3);
+        Assert.Equal(540f / 900f, c.Aspect, 5);
+        var corners = menu.Rect!.GetWorldCorners();
+        Assert.Equal((60f, 960f), (corners[0].Y, corners[2].Y));
+        Assert.Equal((0f, 960f), (overlay.Rect!.GetWorldCorners()[0].Y, overlay.Rect.GetWorldCorners()[2].Y));
+
+        h.Loop.ReserveBottom(0f);
+        Assert.Equal(0f, menu.Rect.GetWorldCorners()[0].Y, 3);
+    }
 }

@@ -31,7 +31,6 @@ public sealed class ImpressionTests : IDisposable
         Precision = "exact",
         NetworkName = "net",
         NetworkPlacementId = "p-1",
-        JsonRepresentation = $$"""{"id":"{{id}}"}""",
     };
 
     /// <summary>An offline game whose configuration asks for the tracker report and its cache, the tracker answering as <paramref name="answer"/> says.</summary>
@@ -125,9 +124,10 @@ public sealed class ImpressionTests : IDisposable
             });
         harness.Frame();
 
-        QemoAnalytics.OnImpressionTracked(unit, Impression("imp-1") with { AdUnitFormat = format, NetworkName = "" });
+        var seen = Impression("imp-1") with { AdUnitFormat = format, NetworkName = "" };
+        QemoAnalytics.OnImpressionTracked(unit, seen);
 
-        Assert.Equal(("mediation", """{"id":"imp-1"}"""), Assert.Single(attribution.AdRevenue));
+        Assert.Equal(("mediation", seen.JsonRepresentation), Assert.Single(attribution.AdRevenue));
         var names = analytics.Events.Select(e => e.Name).ToList();
         if (kind == "unknown")
         {
