@@ -47,6 +47,7 @@ internal static class ServicesApp
             services.GetRequiredService<ILoggerFactory>().CreateLogger("Tessera.Services.RemoteConfig")));
         builder.Services.AddSingleton(_ => new EventStore(settings.DataDir, settings.EventsCap));
         builder.Services.AddSingleton(_ => new ReportStore(settings.DataDir, settings.EventsCap));
+        builder.Services.AddSingleton(_ => new ConsentStore(settings.DataDir));
         var settingsPath = settings.SettingsFile ?? Path.Combine(contentRoot, PublisherSettings.DefaultFileName);
         builder.Services.AddSingleton(services => PublisherSettings.Load(settingsPath,
             services.GetRequiredService<ILoggerFactory>().CreateLogger("Tessera.Services.Settings")));
@@ -59,6 +60,7 @@ internal static class ServicesApp
             RemoteConfigEndpoint.Map(app, app.Services.GetRequiredService<RemoteConfigFile>());
             AnalyticsEndpoints.Map(app, app.Services.GetRequiredService<EventStore>());
             PublisherEndpoints.Map(app, app.Services.GetRequiredService<PublisherSettings>(), app.Services.GetRequiredService<ReportStore>());
+            ConsentEndpoints.Map(app, app.Services.GetRequiredService<PublisherSettings>(), app.Services.GetRequiredService<ConsentStore>());
         }
         catch
         {
