@@ -35,6 +35,9 @@ public static class QemoGDPR
 
     public static bool IsGdprApplicable => State._isGdprApplicable;
 
+    /// <summary>Whether the first consent card was shown to a player in scope who has not answered yet.</summary>
+    public static bool AwaitingFirstAnswer => State is { _isInitialized: true, _isGdprApplicable: true, OnConsentGiven: not null };
+
     /// <summary>The advertising id the flow uses: the all-zero one while tracking is limited; empty before it asked.</summary>
     public static string Idfa => State._idfa;
 

@@ -93,6 +93,16 @@ public sealed class UIQemoGDPR : Component
         else Show(SettingsPanelOff!);
     }
 
+    /// <summary>
+    /// Leaves the privacy settings without an answer; before the first answer of a player who must give one, the
+    /// first card comes back instead, so the question is never left unasked.
+    /// </summary>
+    public void CloseSettings()
+    {
+        if (QemoGDPR.AwaitingFirstAnswer) ActivateInitialScreen();
+        else DeactivateAllScreens();
+    }
+
     public void ActivateSupportBanner() => SupportBanner!.Owner.SetActive(true);
 
     public void ActivateDeleteScreen() => Show(DeletePanel!);
