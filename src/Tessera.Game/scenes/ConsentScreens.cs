@@ -75,12 +75,14 @@ public static class ConsentScreens
         var (panelObject, card) = Card(canvas, "InitialGDPR", TallCard);
         var panel = panelObject.AddComponent<UIInitialGDPR>();
         panel.TitleText = Title(card, InitialTitle);
-        panel.DescText = Body(card, InitialDesc, -180f, 250f);
+        panel.DescText = Body(card, InitialDesc, -170f, 240f);
         (panel.RowPrivacyText, panel.QemoPrivacyToggle) = Row(card, "Privacy", InitialPrivacy, 0, panel.OnPrivacyPolicyButton, panel.OnTogglePrivacy);
         (panel.RowAdvertisingText, panel.AdsToggle) = Row(card, "Ads", InitialAds, 1, panel.OnAdLinkButton, panel.OnToggleAds);
         (panel.RowAnalyticsText, panel.AgeToggle) = Row(card, "Analytics", InitialAnalytics, 2, panel.OnAnalyticsButton, panel.OnToggleAnalytics);
         var (start, label) = Pill(card, "StartButton", InitialAccept, Theme.Coral, Theme.CoralDeep, 0f);
         start.OnClick.AddListener(panel.OnAcceptButton);
+        // Asleep, the start button reads as greyed rather than as a darker red.
+        start.DisabledTint = new Color(0.75f, 0.75f, 0.75f, 0.4f);
         panel.StartButton = start;
         panel.AcceptButtonText = label;
         // Enter starts once the start button is awake; Escape has nowhere to go before an answer.
@@ -154,8 +156,8 @@ public static class ConsentScreens
     {
         var banner = canvas.AddChild("SupportBannerGDPR", ui: true);
         banner.SetActive(false);
-        // Low on the screen, above the advert strip, where it covers none of the menus' buttons' labels for long.
-        Theme.Put(banner, new Vector2(0.5f, 0f), BannerSize, new Vector2(0f, 330f));
+        // At the foot of the screen, below the main panel's buttons and above the advert strip.
+        Theme.Put(banner, new Vector2(0.5f, 0f), BannerSize, new Vector2(0f, 100f));
         Theme.Shadow(banner, "Shadow");
         Theme.Panel(banner, "Face", Theme.Card, raycast: true).Owner.Rect!.Stretch();
         var panel = banner.AddComponent<UISupportBannerGDPR>();
@@ -212,8 +214,8 @@ public static class ConsentScreens
     // A row of the card: its words, which open their page, and a switch on the right.
     private static (Text Label, UIToggleButton Toggle) Row(SceneObject card, string name, string label, int index, Action onLabel, Action onToggle)
     {
-        const float rowHeight = 120f, gap = 20f;
-        var top = -450f - index * (rowHeight + gap);
+        const float rowHeight = 110f, gap = 16f;
+        var top = -430f - index * (rowHeight + gap);
         var row = Theme.Panel(card, name + "Row", Theme.Paper, radius: 40f).Owner;
         Theme.Place(row, new Vector2(0f, 1f), Vector2.One, new Vector2(Inset - 10f, top - rowHeight), new Vector2(-Inset + 10f, top));
 

@@ -31,16 +31,14 @@ public sealed class UISettingsPanelGDPROn : UIGDPRPanel
     public void OnHyperLinkClicked()
     {
         _isHyperLinkClicked = true;
-        if (QemoGDPRUtils.GetStoredText() is { } text)
-        {
-            SetValue(DescText, text.privacyDesc + "\n\n\n" + text.privacyDesc2);
-            SetValue(ButtonText, text.privacyButtonSecondPhase ?? "");
-        }
-        else
-        {
-            SetValue(DescText, ValueOf(DescText) + StopSharingText);
-            SetValue(ButtonText, SaveMyChoice);
-        }
+        // The service's second-phase texts where it sent them; an empty one would leave a blank card and a button with
+        // no word on it, so each falls back to the panel's own, as every other element of the panels does.
+        var text = QemoGDPRUtils.GetStoredText();
+        var desc = string.IsNullOrEmpty(text?.privacyDesc2)
+            ? ValueOf(DescText) + StopSharingText
+            : QemoGDPRUtils.GetLocalizedValue(text.privacyDesc, ValueOf(DescText)) + "\n\n\n" + text.privacyDesc2;
+        SetValue(DescText, desc);
+        SetValue(ButtonText, QemoGDPRUtils.GetLocalizedValue(text?.privacyButtonSecondPhase, SaveMyChoice));
     }
 
     public void OnSaveButtonClicked()

@@ -222,6 +222,29 @@ public sealed class ConsentFlowTests : IDisposable
     }
 
     [Theory]
+    [InlineData("", "", UISettingsPanelGDPROn.SaveMyChoice, UISettingsPanelGDPROn.StopSharingText)]
+    [InlineData("Then stop.", "Stop now", "Stop now", "\n\n\nThen stop.")]
+    public void Touching_the_link_shows_the_second_phase_texts_and_an_empty_one_keeps_the_panels_own(string desc2, string button,
+        string shownButton, string descEnd)
+    {
+        var answer = ConsentRun.NeedsConsent.Replace("""{"lang":"en"}""",
+            $$"""{"lang":"en","privacyDesc2":"{{desc2}}","privacyButtonSecondPhase":"{{button}}"}""");
+        var consent = new ConsentRun(server, answer).Answered();
+        consent.Tap("PrivacyToggle");
+        consent.Tap("AnalyticsToggle");
+        consent.Tap("AdsToggle");
+        consent.Tap("StartButton");
+
+        QemoBehaviour.Instance!.ShowGDPRSettings();
+        consent.Harness.Frame();
+        consent.Tap("DescText");
+
+        var panel = consent.Root.SettingsPanelOn!;
+        Assert.Equal(shownButton, panel.ButtonText!.Value);
+        Assert.EndsWith(descEnd, panel.DescText!.GetComponent<UILinkText>()!.Raw);
+    }
+
+    [Theory]
     [InlineData(1, 0, 1, true)]
     [InlineData(1, 1, 1, false)]
     [InlineData(0, 0, 0, false)]
