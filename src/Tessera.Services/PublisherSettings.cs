@@ -1,4 +1,4 @@
-// The publisher's side of the services, from the "gameConfig", "impressions", "attribution" and "social" sections
+// The publisher's side of the services, from the "gameConfig", "impressions", "attribution", "social" and "consent" sections
 // of the services' settings file (services.json in the content folder, or --settings FILE): the game configuration
 // every game and user is answered with, the tracker keys and app tokens that are let in, and the attribution a new
 // install is told. Every value has a default that serves a development machine; a section that cannot be read is
@@ -51,6 +51,9 @@ internal sealed class PublisherSettings
         ["adgroup"] = "", ["creative"] = "", ["click_label"] = "",
     };
 
+    /// <summary>Whom the consent service asks for consent, and the texts it sends them.</summary>
+    public ConsentSettings Consent { get; private init; } = new();
+
     public static readonly string[] AttributionFields = ["tracker_token", "tracker_name", "network", "campaign", "adgroup", "creative", "click_label"];
 
     /// <summary>The settings of <paramref name="path"/>; the defaults when it is missing, each unreadable part said in <paramref name="log"/>.</summary>
@@ -80,6 +83,7 @@ internal sealed class PublisherSettings
             AttributionAppTokens = Section(file, "attribution", path, log, s => Strings(s, "appTokens")) ?? defaults.AttributionAppTokens,
             Attribution = Section(file, "attribution", path, log, ReadAttribution) ?? defaults.Attribution,
             SocialAppIds = Section(file, "social", path, log, s => Strings(s, "appIds")) ?? defaults.SocialAppIds,
+            Consent = Section(file, "consent", path, log, ConsentSettings.Read) ?? defaults.Consent,
         };
     }
 

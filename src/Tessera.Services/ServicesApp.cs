@@ -64,6 +64,7 @@ internal static class ServicesApp
             services.GetRequiredService<ILoggerFactory>().CreateLogger("Tessera.Services.RemoteConfig")));
         builder.Services.AddSingleton(_ => new EventStore(settings.DataDir, settings.EventsCap));
         builder.Services.AddSingleton(_ => new ReportStore(settings.DataDir, settings.EventsCap));
+        builder.Services.AddSingleton(_ => new ConsentStore(settings.DataDir));
         var settingsPath = settings.SettingsFile ?? Path.Combine(contentRoot, PublisherSettings.DefaultFileName);
         builder.Services.AddSingleton(services => PublisherSettings.Load(settingsPath,
             services.GetRequiredService<ILoggerFactory>().CreateLogger("Tessera.Services.Settings")));
@@ -78,6 +79,7 @@ internal static class ServicesApp
             PublisherEndpoints.Map(app, app.Services.GetRequiredService<PublisherSettings>(), app.Services.GetRequiredService<ReportStore>());
             AdvertEndpoints.Map(app, settings.Adverts, new AdvertCatalogue(contentRoot,
                 app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Tessera.Services.Adverts")));
+            ConsentEndpoints.Map(app, app.Services.GetRequiredService<PublisherSettings>(), app.Services.GetRequiredService<ConsentStore>());
         }
         catch
         {

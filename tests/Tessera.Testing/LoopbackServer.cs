@@ -23,6 +23,7 @@ public sealed class LoopbackServer : IDisposable
     private readonly Dictionary<string, Route> routes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<string, (int Status, string Body)?>> posts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> hits = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<string>> queries = new(StringComparer.Ordinal);
     private readonly HashSet<TcpClient> open = [];
     private readonly List<Task> connections = [];
     private readonly Task accepting;
@@ -92,6 +93,21 @@ public sealed class LoopbackServer : IDisposable
     {
         lock (gate)
             return hits.GetValueOrDefault(path);
+    }
+
+    /// <summary>
+    /// The query of each request for the path, oldest first, read as the server would: split at '&amp;' and the first '='
+    /// of each field, then unescaped.
+    /// </summary>
+    public IReadOnlyList<IReadOnlyList<(string Name, string Value)>> Queries(string path)
+    {
+        List<string> seen;
+        lock (gate)
+            seen = [.. queries.GetValueOrDefault(path) ?? []];
+        return seen.Select(q => (IReadOnlyList<(string, string)>)q.Split('&', StringSplitOptions.RemoveEmptyEntries)
+            .Select(field => field.Split('=', 2))
+            .Select(p => (Uri.UnescapeDataString(p[0]), p.Length > 1 ? Uri.UnescapeDataString(p[1]) : ""))
+            .ToList()).ToList();
     }
 
     public void Dispose()
@@ -188,6 +204,9 @@ public sealed class LoopbackServer : IDisposable
         lock (gate)
         {
             hits[path] = hits.GetValueOrDefault(path) + 1;
+            var at = requestLine[1].IndexOf('?');
+            if (!queries.TryGetValue(path, out var seen)) queries[path] = seen = [];
+            seen.Add(at >= 0 ? requestLine[1][(at + 1)..] : "");
             routes.TryGetValue(path, out route);
             posts.TryGetValue(path, out post);
         }

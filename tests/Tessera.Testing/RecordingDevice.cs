@@ -21,6 +21,8 @@ public sealed class RecordingDevice : IDevice
 
     public InternetReachability Reachability { get; set; } = InternetReachability.ReachableViaLocalArea;
 
+    public bool IsAdTrackingLimited { get; set; }
+
     /// <summary>The addresses opened, oldest first, as they would have been handed to the system.</summary>
     public IReadOnlyList<string> OpenedUrls => openedUrls;
 

@@ -20,6 +20,12 @@ public interface IDevice
     InternetReachability Reachability { get; }
 
     /// <summary>
+    /// Whether the player has asked for adverts not to follow them; the SDK then sends the all-zero id in place of
+    /// the advertising id. A computer has no such switch of its own, so by default it is off.
+    /// </summary>
+    bool IsAdTrackingLimited => false;
+
+    /// <summary>
     /// Opens an absolute http, https or mailto address in the player's browser or mail program.
     /// Any other address is refused with a warning; false when refused or when nothing could open it.
     /// </summary>

@@ -111,6 +111,7 @@ public static class GameScene
         // remote values are first read below, and the adverts once the consent is known. It comes with the loading
         // screen; a run that starts in this scene (a level from the command line, a test) makes it here.
         if (QemoBehaviour.Instance is null) scene.Create("QemoBehaviour").AddComponent<QemoBehaviour>();
+        if (UIQemoGDPR.Instance is null) ConsentScreens.Build(scene);
         // Before the menu: its tiles ask for their packages' bundles as they are bound.
         scene.Create("AssetBundleManager").AddComponent<AssetBundleManager>();
         GameTopBar.Build(scene);

@@ -22,6 +22,7 @@ public static class LoadingScene
     {
         // The publisher SDK starts with the first screen and stays for the whole run.
         if (QemoBehaviour.Instance is null) scene.Create("QemoBehaviour").AddComponent<QemoBehaviour>();
+        if (UIQemoGDPR.Instance is null) ConsentScreens.Build(scene);
         var camera = scene.Create("Main Camera");
         camera.Tag = "MainCamera";
         camera.AddComponent<Camera>().Background = Theme.Paper;

@@ -1,8 +1,9 @@
 // The settings card over everything: a dimmed screen, a white card titled "SETTINGS" with the sound and vibration
-// switches, and a close button. Hidden until a settings button asks for it; it pops into place as it opens.
+// switches, the way to the privacy settings, and a close button. Hidden until a settings button asks for it; it pops into place as it opens.
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Look;
+using Tessera.Game.Sdk;
 using Tessera.Game.Services;
 using Tessera.Game.UI;
 
@@ -10,7 +11,7 @@ namespace Tessera.Game.Scenes;
 
 public static class SettingsScreen
 {
-    public static readonly Vector2 CardSize = new(860f, 650f);
+    public static readonly Vector2 CardSize = new(860f, 800f);
 
     private const float RowHeight = 160f, RowInset = 56f, SwitchWidth = 210f, SwitchHeight = 104f, SwitchLip = 10f;
 
@@ -57,6 +58,10 @@ public static class SettingsScreen
         var vibrationFace = vibration.Face.Owner.AddComponent<PressedState>();
         vibrationFace.normalState = new ButtonFace(Theme.Card);
         vibrationFace.pressedState = new ButtonFace(Theme.Track);
+
+        var (privacy, _) = Theme.PillButton(card, "PrivacyButton", "Privacy", Theme.Violet, Theme.VioletDeep, Theme.BodySize);
+        Theme.Put(privacy.Owner, new Vector2(0.5f, 0f), new Vector2(360f, 120f), new Vector2(0f, 100f));
+        privacy.OnClick.AddListener(() => QemoBehaviour.Instance?.ShowGDPRSettings());
 
         var (close, closeFace) = Theme.RoundButton(card, "Close", 96f, Theme.Coral, Theme.CoralDeep, Theme.CoralDeep);
         Theme.Put(close.Owner, Vector2.One, close.Owner.Rect!.SizeDelta, new Vector2(-86f, -86f));

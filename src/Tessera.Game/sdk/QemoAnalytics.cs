@@ -29,6 +29,8 @@ public static class QemoAnalytics
         public readonly List<QemoImpressionModel> _impressionEventCache = [];
         public Routine? _eventCacheRoutine;
         public IAnalytics? platform;
+        // The player's analytics consent once the consent flow has it; until then events are kept but not sent.
+        public bool? consent;
     }
 
     private static PerGame State => Instances.State<PerGame>();
@@ -76,6 +78,8 @@ public static class QemoAnalytics
             QemoRemoteConfigManager.LoadDefaults();
             QemoRemoteConfigManager.SetDefaults();
         }
+        // Nothing leaves the machine before the player's answer is known: the platform keeps what it is told and waits.
+        Platform.SetSendingAllowed(State.consent == true);
         var check = Platform.CheckAndFixDependenciesAsync();
         if (check.IsCompleted)
         {
@@ -91,6 +95,17 @@ public static class QemoAnalytics
     }
 
     public static bool IsAnalyticsReady() => State._analyticsReady;
+
+    /// <summary>The player's analytics consent, from the consent outcome: given, events are kept and sent; refused,
+    /// none is kept and none of those kept leaves the machine.</summary>
+    public static void SetConsent(bool consent)
+    {
+        var state = State;
+        state.consent = consent;
+        QemoLog.Info(_logTag, "Analytics consent: " + consent);
+        Platform.SetAnalyticsCollectionEnabled(consent);
+        Platform.SetSendingAllowed(consent);
+    }
 
     public static void LogGenericEvent(string name)
     {
@@ -390,7 +405,7 @@ public static class QemoAnalytics
             return;
         }
         state._analyticsReady = true;
-        Platform.SetAnalyticsCollectionEnabled(consent);
+        Platform.SetAnalyticsCollectionEnabled(state.consent ?? consent);
         QemoLog.Info(_logTag, "Analytics is ready!");
         state.OnAnalyticsReady?.Invoke();
         if (GameLoop.Current?.Device.Reachability is { } reach && reach != InternetReachability.NotReachable)

@@ -1,6 +1,6 @@
 // The publisher SDK's root component, one for the whole run: when made it reads the SDK settings, sets the SDK's
 // log level and starts the consent flow; on its first frame it starts the social, analytics and attribution
-// platforms and waits for the network. The consent outcome starts the adverts; the advertising id fetches the
+// platforms and waits for the network. The consent outcome starts the adverts and lets the analytics send; the advertising id fetches the
 // publisher's game configuration, which may force the advert conditions and the log level.
 using System.Collections;
 using Tessera.Engine;
@@ -27,6 +27,7 @@ public class QemoBehaviour : Component
         public AttributionRecord? UserAttribution;
         public QemoGameData? GameData;
         public string _idfa = "";
+        public bool adsStarted;
     }
 
     private static PerGame State => Instances.State<PerGame>();
@@ -105,23 +106,9 @@ public class QemoBehaviour : Component
     public void InitGDPR()
     {
         QemoLog.Debug(_logTag, "Initializing GDPR...");
-        // Until the consent flow is in the game this stands in for it, with the outcome it gives where the rules do
-        // not apply: both consents, at once, through the same callback. Like the flow, it hands the advertising id to
-        // the game configuration once the device is online. The consent flow takes this place when it comes.
-        OnConnectedToInternet += InitGameConfigWithAdvertisingId;
-        OnConsentGiven(new GDPRConsent
-        {
-            IsGdprApplicable = false,
-            ExplicitConsentGivenForAds = true,
-            ExplicitConsentGivenForAnalytics = true,
-            IsEmbargoedCountry = false,
-        });
-    }
-
-    private void InitGameConfigWithAdvertisingId()
-    {
-        OnConnectedToInternet -= InitGameConfigWithAdvertisingId;
-        InitGameConfig(GameLoop.Current?.Device.AdvertisingId ?? "");
+        QemoGDPR.OnConsentGiven = OnConsentGiven;
+        QemoGDPR.OnConsentUpdated = OnConsentUpdated;
+        QemoGDPR.Init();
     }
 
     public void OnConsentGiven(GDPRConsent consent)
@@ -132,13 +119,14 @@ public class QemoBehaviour : Component
         else QemoLog.Debug(_logTag, "GDPR is not applicable!");
         try
         {
-            // The network's own consent preferences, once the consent flow brings its bridge:
-            // PrefsBridge.SetNetworkConsent(consent.IsGdprApplicable, consent.ExplicitConsentGivenForAds);
+            PrefsBridge.SetNetworkConsent(consent.IsGdprApplicable, consent.ExplicitConsentGivenForAds);
         }
         catch (Exception ex)
         {
             QemoLog.Error(_logTag, string.Format("Error setting network prefs: {0}", ex.Message));
         }
+        // The analytics keep what happens from the start but send nothing until the player's answer allows it.
+        QemoAnalytics.SetConsent(consent.ExplicitConsentGivenForAnalytics);
         InitAds();
         GDPROnConsentGiven?.Invoke();
     }
@@ -147,14 +135,11 @@ public class QemoBehaviour : Component
     {
         QemoLog.Info(_logTag, "Consent was updated!");
         QemoAds.SetConsent(consent.ExplicitConsentGivenForAds);
+        QemoAnalytics.SetConsent(consent.ExplicitConsentGivenForAnalytics);
         GDPROnConsentUpdated?.Invoke();
     }
 
-    public void ShowGDPRSettings()
-    {
-        // The consent settings panel, once the consent screens are in the game: UIQemoGDPR.Instance.ActivateSettingsPanel();
-        QemoLog.Info(_logTag, "There are no consent settings to show yet.");
-    }
+    public void ShowGDPRSettings() => UIQemoGDPR.Instance?.ActivateSettingsPanel();
 
     #endregion
 
@@ -163,7 +148,9 @@ public class QemoBehaviour : Component
     public void InitAds()
     {
         // The extra network would start here when its Android key is set; this build mediates one house network only.
+        AdsStarted = true;
         if (QemoAds.IsInitialized) return;
+        QemoLog.Debug(_logTag, "Starting the adverts");
         // A host or a test may name the units itself (none at all, for a bot that plays without adverts).
         QemoAds.Init(Instances.Get<AdUnits>() ?? _settings.AndroidAdUnits);
     }
@@ -171,6 +158,9 @@ public class QemoBehaviour : Component
     public void OnGamePlayed() => OnGamePlayedEvent?.Invoke();
 
     public static string GetIdfa() => State._idfa;
+
+    /// <summary>Whether the consent outcome has started the adverts in this run.</summary>
+    public static bool AdsStarted { get => State.adsStarted; private set => State.adsStarted = value; }
 
     #endregion
 

@@ -43,6 +43,10 @@ public sealed class QemoSettings
     public string ImpressionTrackerUrl { get; set; } = "";
     /// <summary>The consent service; empty: the game's own services.</summary>
     public string ConsentServiceUrl { get; set; } = "";
+    /// <summary>The publisher's privacy site, whose /privacy, /consent, /terms and /request pages the consent screens open.</summary>
+    public string PrivacySiteUrl { get; set; } = DefaultPrivacySite;
+
+    public const string DefaultPrivacySite = "https://privacy.tessera-puzzle.example";
 
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -92,6 +96,7 @@ public sealed class QemoSettings
             settings.IosAdUnits ??= new AdUnits();
             settings.AndroidNetworkIds ??= new Dictionary<string, string>(StringComparer.Ordinal);
             settings.IosNetworkIds ??= new Dictionary<string, string>(StringComparer.Ordinal);
+            if (string.IsNullOrWhiteSpace(settings.PrivacySiteUrl)) settings.PrivacySiteUrl = DefaultPrivacySite;
             return settings;
         }
         catch (JsonException ex)

@@ -17,6 +17,7 @@ public sealed class DesktopAnalytics : IAnalytics, IDisposable
     private volatile AnalyticsStore? store;
     private AnalyticsSender? sender;
     private volatile bool collectionEnabled = true;
+    private volatile bool sendingAllowed = true;
     private bool disposed;
 
     /// <param name="servicesUrl">The services' base address; null keeps the events without sending them.</param>
@@ -44,9 +45,24 @@ public sealed class DesktopAnalytics : IAnalytics, IDisposable
 
     public void SetAnalyticsCollectionEnabled(bool enabled)
     {
-        collectionEnabled = enabled;
-        if (sender is { } s) s.Enabled = enabled;
+        lock (gate)
+        {
+            collectionEnabled = enabled;
+            if (sender is { } s) s.Enabled = enabled && sendingAllowed;
+        }
     }
+
+    /// <summary>Held, the events stay in the store unsent; a sender started later starts held too.</summary>
+    public void SetSendingAllowed(bool allowed)
+    {
+        lock (gate)
+        {
+            sendingAllowed = allowed;
+            if (sender is { } s) s.Enabled = collectionEnabled && allowed;
+        }
+    }
+
+    public bool SendingAllowed => sendingAllowed;
 
     public void LogEvent(string name, params AnalyticsParameter[] parameters)
     {
@@ -132,7 +148,7 @@ public sealed class DesktopAnalytics : IAnalytics, IDisposable
                 store = opened;
                 if (servicesUrl is not null)
                 {
-                    sender = new AnalyticsSender(opened, servicesUrl, settings) { Enabled = collectionEnabled };
+                    sender = new AnalyticsSender(opened, servicesUrl, settings) { Enabled = collectionEnabled && sendingAllowed };
                     sender.Start();
                 }
             }

@@ -16,6 +16,14 @@ public interface IAnalytics
     void SetAnalyticsCollectionEnabled(bool enabled);
 
     /// <summary>
+    /// Whether kept events may leave the machine. The game holds them until the player's consent is known; a
+    /// platform that sends nothing has nothing to hold.
+    /// </summary>
+    void SetSendingAllowed(bool allowed)
+    {
+    }
+
+    /// <summary>
     /// Records one event. A name or parameter name the services cannot carry is mended to one they can (see
     /// <see cref="AnalyticsNames"/>); an event is never refused for its spelling.
     /// </summary>
