@@ -176,7 +176,9 @@ public static class CatalogueLoader
             _ when string.IsNullOrWhiteSpace(entry.levelName) => "it has no level name",
             { pictureSquareCount: < 2 or > 15 } => $"its size {entry.pictureSquareCount} is not 2 to 15",
             { picture: null or "" } when !bundle => "it names no picture",
-            _ when !bundle && !resources.Exists(entry.picture!) => $"its picture '{entry.picture}' is missing",
+            // Only the header is read: a picture that is empty, no picture or beyond the pixel bound is found now,
+            // not when the level is built.
+            _ when !bundle && resources.PictureProblem(entry.picture!) is { } problem => $"its picture '{entry.picture}' {problem}",
             _ => null,
         };
         string? layout = null;

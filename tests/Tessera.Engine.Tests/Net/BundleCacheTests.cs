@@ -99,9 +99,10 @@ public sealed class BundleCacheTests : IDisposable
     [InlineData("C:\\x.jpg", "entry 'C:\\x.jpg' is not a plain file name")]
     [InlineData("/etc/x.jpg", "entry '/etc/x.jpg' is not a plain file name")]
     [InlineData("pictures/nature_1.jpg", "entry 'pictures/nature_1.jpg' is not a plain file name")]
-    [InlineData("jpeg that does not decode", "entry 'nature_2.jpg' is not a picture that decodes")]
+    [InlineData("jpeg that does not decode", "entry 'nature_2.jpg' has a header that does not read")]
     [InlineData("png whose pixels do not decode", "entry 'nature_2.png' is not a picture that decodes")]
-    [InlineData("text named as a png", "entry 'nature_2.png' is not a picture that decodes")]
+    [InlineData("text named as a png", "entry 'nature_2.png' is not a PNG or JPEG picture")]
+    [InlineData("sixteen 8000 × 8000 pictures", "entry 'nature_1.png' is 8000 × 8000, beyond the bound of 4,194,304 pixels a picture may have")]
     [InlineData("not a picture", "entry 'readme.txt' is not a .png, .jpg or .jpeg picture")]
     [InlineData("same asset twice", "entries 'nature_1.jpg' and 'nature_1.png' are both the picture 'nature_1'")]
     [InlineData("empty zip", "the bundle holds no pictures")]
@@ -131,6 +132,11 @@ public sealed class BundleCacheTests : IDisposable
                 break;
             case "text named as a png":
                 server.Serve(Path, Zip(("nature_1.jpg", halves), ("nature_2.png", "hello"u8.ToArray())));
+                break;
+            case "sixteen 8000 × 8000 pictures":
+                // Whole pictures that decode, a few kilobytes each: 4 GB once on the screen.
+                byte[] huge = BadPictures.Png(8000, 8000);
+                server.Serve(Path, Zip(Enumerable.Range(1, 16).Select(i => ($"nature_{i}.png", huge)).ToArray()));
                 break;
             case "not a picture":
                 server.Serve(Path, Zip(("nature_1.jpg", halves), ("readme.txt", "hello"u8.ToArray())));
