@@ -24,6 +24,16 @@ public static class BadPictures
         _ => throw new ArgumentException($"no picture kind '{kind}'", nameof(kind)),
     };
 
+    /// <summary>What the game says of a picture of the kind, at the default bound; null for the good one.</summary>
+    public static string? Problem(string kind) => kind switch
+    {
+        "empty" => "is empty",
+        "garbage" => "is not a PNG or JPEG picture",
+        "truncated header" => "has a header that does not read",
+        "20000 × 20000 header" => "is 20000 × 20000, beyond the bound of 4,194,304 pixels a picture may have",
+        _ => null,
+    };
+
     /// <summary>A whole PNG of <paramref name="width"/> × <paramref name="height"/> black pixels that decodes.</summary>
     public static byte[] Png(int width, int height)
     {

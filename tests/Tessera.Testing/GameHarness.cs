@@ -12,7 +12,7 @@ public sealed class GameHarness
 
     public GameHarness(Action<Scene>? build = null, int width = 540, int height = 960, MemoryPreferenceStore? prefs = null,
         string? servicesUrl = null, BundleCache? bundles = null, Tessera.Platform.IAnalytics? analytics = null,
-        IRemoteConfig? remoteConfig = null, string? dataDir = null)
+        IRemoteConfig? remoteConfig = null, string? dataDir = null, ResourceStore? resources = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Audio = new RecordingAudio();
@@ -28,6 +28,7 @@ public sealed class GameHarness
             ServicesUrl = servicesUrl,
             Bundles = bundles,
             Pictures = StbPictureDecoder.Instance,
+            Resources = resources,
             DataDir = dataDir,
             Width = width,
             Height = height,

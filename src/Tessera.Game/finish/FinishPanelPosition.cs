@@ -159,7 +159,8 @@ public class FinishPanelPosition : Component
         currentLevel = level;
         int o = level.order, n = Math.Max(1, category.actualLevelCount);
         var levelPrize = store.GetLevelFinishedPrize(category.difficulty);
-        if (o + 1 < category.actualLevelCount)
+        // The last level is the last playable one: a broken level after it is passed over, and the package finishes.
+        if (LevelSlots.NextPlayable(category, o, category.actualLevelCount) is not null)
         {
             packageFinished = false;
             rewardForLevel = levelPrize;
@@ -406,11 +407,11 @@ public class FinishPanelPosition : Component
     public void StartTheNewGame(bool rewarded)
     {
         if (category is not { } c || currentLevel is not { } level) return;
-        if (level.order + 1 < c.actualLevelCount && level.order + 1 < c.subCategoryLevels.Length)
+        if (LevelSlots.NextPlayable(c, level.order, c.actualLevelCount) is { } next)
         {
             Deactivate();
             // After a plain "next" the interstitial advert is asked for here; a bonus already showed one.
-            GameStateManager.instance?.BeginTheGame(c, c.subCategoryLevels[level.order + 1], false);
+            GameStateManager.instance?.BeginTheGame(c, next, false);
         }
         else
         {

@@ -65,6 +65,14 @@ public class GameStateManager : Component
     /// <summary>Starts <paramref name="level"/>, resumes it when it is the one left for the menu, or restarts it.</summary>
     public void BeginTheGame(Category category, SubCategoryLevel level, bool tryAgainState)
     {
+        // The menus never offer a broken level; anything else that asks for one hears the same notice, and
+        // nothing of the level in play is touched.
+        if (!level.IsAvailable)
+        {
+            Log.Warning(LogTag, $"'{category.name}' level {level.order + 1} cannot be played: {level.unavailable}");
+            LevelNotice.instance?.Show(LevelNotice.BrokenLevel);
+            return;
+        }
         InfoManager.ShowOnceFor(level);
         StopRoutine(waiting);
         waiting = null;

@@ -444,6 +444,8 @@ public static class GameScene
             var group = parent.AddChild(info.categoryOrder.ToString());
             foreach (var template in info.templatesToCreate)
             {
+                // A broken level's place is an empty object, so every later level is found by its order.
+                while (group.ChildCount < template.levelOrder) group.AddChild($"{group.ChildCount} unavailable");
                 var level = group.AddChild(template.levelOrder.ToString());
                 // Hidden while filled: the record is read when the object wakes, and it must be there by then.
                 level.SetActive(false);
