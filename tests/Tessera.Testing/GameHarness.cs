@@ -12,7 +12,7 @@ public sealed class GameHarness
 
     public GameHarness(Action<Scene>? build = null, int width = 540, int height = 960, MemoryPreferenceStore? prefs = null,
         string? servicesUrl = null, BundleCache? bundles = null, Tessera.Platform.IAnalytics? analytics = null,
-        IRemoteConfig? remoteConfig = null, string? dataDir = null, ResourceStore? resources = null)
+        IRemoteConfig? remoteConfig = null, string? dataDir = null, ResourceStore? resources = null, IPreferenceStore? store = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Audio = new RecordingAudio();
@@ -20,7 +20,8 @@ public sealed class GameHarness
         Device = new RecordingDevice();
         Loop = new GameLoop(new GameLoopOptions
         {
-            Prefs = Prefs,
+            // A store on disk when a test brings one (what it found at opening is the test); else the one in memory.
+            Prefs = store ?? Prefs,
             Audio = Audio,
             Haptics = Haptics,
             Device = Device,

@@ -128,6 +128,8 @@ public static class GameScene
         GameStateManager.instance!.loadingPageManager = LoadingPageScreen.Build(loadingCanvas);
         // Over the menus too: a level that could not be built says so over the menu it went back to.
         LevelNoticeScreen.Build(loadingCanvas);
+        // What the store found wrong when it opened, said once at the main panel.
+        ProgressNoticeScreen.Build(loadingCanvas);
         EconomyScreens.Build(scene);
         PurchasePanelScreen.Build(scene);
         PlayAidScreens.Build(scene);

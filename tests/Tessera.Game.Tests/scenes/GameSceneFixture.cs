@@ -12,12 +12,13 @@ namespace Tessera.Game.Tests;
 public sealed class GameSceneRun
 {
     public GameSceneRun(MemoryPreferenceStore? prefs = null, string? servicesUrl = null, BundleCache? bundles = null,
-        Tessera.Platform.IAnalytics? analytics = null, IRemoteConfig? remote = null, ResourceStore? resources = null)
+        Tessera.Platform.IAnalytics? analytics = null, IRemoteConfig? remote = null, ResourceStore? resources = null,
+        IPreferenceStore? store = null)
     {
         // Unless a test says otherwise, the remote values are the store's own defaults: what a test of something else
         // checks does not move with the shipped economy.
         Harness = new GameHarness(GameScene.Build, prefs: prefs, servicesUrl: servicesUrl, bundles: bundles, analytics: analytics,
-            remoteConfig: remote ?? ServedRemoteConfig.AtStoreDefaults(), resources: resources);
+            remoteConfig: remote ?? ServedRemoteConfig.AtStoreDefaults(), resources: resources, store: store);
         Harness.Frame();
     }
 
