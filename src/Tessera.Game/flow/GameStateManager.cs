@@ -171,6 +171,9 @@ public class GameStateManager : Component
     private void LevelCannotBeBuilt(Category category, SubCategoryLevel level, string why, string notice)
     {
         Log.Warning(LogTag, $"'{category.name}' level {level.order + 1} cannot be played: {why}");
+        // A level broken in itself stays unavailable for the run, so PLAY and "next" pass over it instead of
+        // offering it again; a download that failed may work on the next try.
+        if (notice == LevelNotice.BrokenLevel) level.unavailable ??= why;
         StopRoutine(waiting);
         waiting = null;
         if (currentSplitter is not null)

@@ -13,8 +13,8 @@ public class ProgressNotice : Component
 {
     public const string FreshStartTitle = "A fresh start";
     public const string FreshStart = "Your saved progress could not be read, so the game has begun afresh. The old file is kept at";
-    public const string ResetTitle = "A few settings were reset";
-    public const string Reset = "Some saved values could not be read and are back to their defaults. The originals are kept in";
+    public const string ResetTitle = "Part of your save was reset";
+    public const string Reset = "A few saved values could not be read, so they start over. The originals are kept in";
     public const string NotSavedTitle = "Progress is not being saved";
     public const string NotSaved = "The game cannot write to the file below, so what you play now lasts until you close it:";
 

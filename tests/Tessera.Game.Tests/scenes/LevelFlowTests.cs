@@ -73,6 +73,11 @@ public class LevelFlowTests
             _ => $"its picture '{picture}' {BadPictures.Problem(fault)}",
         };
         Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message == $"'Symmetry' level 1 cannot be played: {why}");
+        // It is not offered again this run: PLAY goes on to the next level.
+        Assert.False(run.Level("Symmetry", 0).Level.IsAvailable);
+        LevelNotice.instance.Close();
+        run.Harness.Click(run.Scene.Find("ContinueButton")!);
+        Assert.Equal(1, run.Flow.currentLevel!.order);
     }
 
     [Fact]
