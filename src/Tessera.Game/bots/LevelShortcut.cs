@@ -34,7 +34,7 @@ public class LevelShortcut : Component
         error = "the game scene has no catalogue";
         if (scene.FindComponent<CatalogueHolder>()?.Find(packageName, order, out error) is not var (category, level)) return false;
         if (level.IsAvailable) return true;
-        error = $"'{category.name}' level {order} is unavailable: {level.unavailable}";
+        error = $"{category.name}/{order} is unavailable: {level.unavailable}";
         return false;
     }
 

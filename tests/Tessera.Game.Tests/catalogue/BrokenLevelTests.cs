@@ -53,7 +53,7 @@ public sealed class BrokenLevelTests : IDisposable
         Assert.Equal(names[3], run.Level(Package, 3).Level.levelName);
         Assert.True(LevelShortcut.Exists(run.Scene, Package, 3, out _));
         Assert.False(LevelShortcut.Exists(run.Scene, Package, 2, out var why));
-        Assert.StartsWith("'Symmetry' level 2 is unavailable: its piece record", why);
+        Assert.StartsWith("Symmetry/2 is unavailable: its piece record", why);
         // Its place in the pools is empty; level 4's puzzle object is level 4's.
         Assert.Equal(3, TextureSplitterObjectPooler.instance!.GetPooledObject(category.order, 3)!.subCategoryOrder);
         Assert.Null(TextureSplitterObjectPooler.instance.GetPooledObject(category.order, 2));
