@@ -5,6 +5,7 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Tessera.Game.Flow;
 using Tessera.Game.Scenes;
+using Tessera.Game.Services;
 using Tessera.Testing;
 
 namespace Tessera.Benchmarks;

@@ -14,7 +14,8 @@ public static class HeadlessHost
     {
         // Ctrl+C or a SIGTERM ends the loop, so the store is closed and the run exits 0.
         using var signals = QuitSignals.Listen();
-        using var session = GameSession.Start(options, new NullAudio(), WindowHost.DefaultWidth, WindowHost.DefaultHeight, 96f, out var error);
+        using var session = GameSession.Start(options, new NullAudio(),
+            options.Size?.Width ?? WindowHost.DefaultWidth, options.Size?.Height ?? WindowHost.DefaultHeight, 96f, out var error);
         if (session is null)
         {
             Console.Error.WriteLine($"tessera: {error}");

@@ -24,9 +24,12 @@ public sealed class HostOptions
                               coins earned, every level, each mega puzzle, a hint every 4 levels; print a line per
                               level and purchase, and exit 1 when a package cannot be afforded
           --scene NAME        open another scene: Showcase is the renderer's test card
+          --size WxH          open the window at this size, e.g. 1280x720 (default: the size it had when last closed,
+                              else 540x960; with --frame-stats the one size measured)
+          --fullscreen        open the window filling the screen (F11 switches either way at any time)
           --fps               show the frame time in a corner (F3 shows and hides it)
           --frame-stats P/N,... let the bot play these levels in the window and print the CPU time per frame
-                              against an empty frame's, at 540x960 and 1080x1920 (--frames: how many; --size WxH: one size)
+                              against an empty frame's, at 540x960 and 1080x1920 (--frames: how many; --size: one size)
           --help              show this text
         or: tessera events [N] [--data-dir DIR]   print the last N (default 20) analytics events kept in the data folder
         """;
@@ -54,8 +57,20 @@ public sealed class HostOptions
     /// <summary>The levels `--frame-stats` measures, in order; empty for every other run.</summary>
     public List<(string Package, int Order)> FrameStats { get; } = new();
 
+    /// <summary>The window size `--size` asked for; null to open at the remembered size.</summary>
+    public (int Width, int Height)? Size { get; private set; }
+
     /// <summary>The one window size `--size` asks `--frame-stats` to measure at; null for its usual two.</summary>
-    public (int Width, int Height)? FrameStatsSize { get; private set; }
+    public (int Width, int Height)? FrameStatsSize => Size;
+
+    /// <summary>Whether `--fullscreen` asked for the window to fill the screen, whatever was remembered.</summary>
+    public bool Fullscreen { get; private set; }
+
+    /// <summary>
+    /// Whether the window is the player's own, to be opened as it was left and remembered when closed; a screenshot
+    /// or a measurement opens the same window on every machine and leaves the player's as it was.
+    /// </summary>
+    public bool RemembersWindow => !FixedStep && !Headless;
 
     /// <summary>The scene `--scene` asked for; null for the game.</summary>
     public string? Scene { get; private set; }
@@ -130,8 +145,16 @@ public sealed class HostOptions
                     options.Scene = Value();
                     if (string.IsNullOrWhiteSpace(options.Scene)) error = "--scene needs a scene name";
                     break;
-                case "--frame-stats" or "--size":
-                    error = ParseFrameStats(options, arg, Value());
+                case "--frame-stats":
+                    error = ParseFrameStats(options, Value());
+                    break;
+                case "--size":
+                    var size = Value();
+                    if (TryParseSize(size, out var wanted)) options.Size = wanted;
+                    else error = $"--size needs a window size such as 540x960, not '{size}'";
+                    break;
+                case "--fullscreen":
+                    options.Fullscreen = true;
                     break;
                 case "--fps":
                     options.ShowFps = true;
@@ -153,24 +176,30 @@ public sealed class HostOptions
             error = "--autoplay starts its own levels; leave out --level";
         else if (options.Campaign && (options.Level is not null || options.Autoplay.Count > 0 || options.Scene is not null))
             error = "--campaign starts from the main panel and plays its own levels; leave out --level, --autoplay and --scene";
-        if (error is null && (options.FrameStats.Count > 0 || options.FrameStatsSize is not null)) error = CheckFrameStats(options);
+        if (error is null && options.FrameStats.Count > 0) error = CheckFrameStats(options);
+        if (error is null && options.Fullscreen && (options.Headless || options.FixedStep))
+            error = "--fullscreen is for playing in the window; leave out --headless, --screenshot and --frame-stats";
         if (options.Headless && options.ScreenshotPath is not null)
             error = "--screenshot needs a window; leave out --headless";
         return options;
     }
 
-    private static string? ParseFrameStats(HostOptions options, string arg, string? value)
+    /// <summary>A size such as 540x960: two positive whole numbers no larger than any screen is likely to be.</summary>
+    public static bool TryParseSize(string? value, out (int Width, int Height) size)
     {
-        if (arg == "--size")
-        {
-            var parts = (value ?? "").Split('x');
-            if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w > 0 && h > 0)
-            {
-                options.FrameStatsSize = (w, h);
-                return null;
-            }
-            return $"--size needs a window size such as 540x960, not '{value}'";
-        }
+        size = default;
+        var parts = (value ?? "").Split('x');
+        if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h)) return false;
+        if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide) return false;
+        size = (w, h);
+        return true;
+    }
+
+    /// <summary>Larger than an 8K screen; a bigger number is a typo, and would ask the driver for a gigabyte of frame.</summary>
+    public const int MaxSide = 16384;
+
+    private static string? ParseFrameStats(HostOptions options, string? value)
+    {
         foreach (var item in (value ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             if (!LevelShortcut.TryParse(item, out var p, out var o, out var bad)) return $"--frame-stats: {bad}";
@@ -181,7 +210,6 @@ public sealed class HostOptions
 
     private static string? CheckFrameStats(HostOptions options)
     {
-        if (options.FrameStats.Count == 0) return "--size goes with --frame-stats";
         if (options.Headless || options.ScreenshotPath is not null) return "--frame-stats measures the window; leave out --headless and --screenshot";
         if (options.Level is not null || options.Autoplay.Count > 0 || options.Scene is not null || options.Campaign)
             return "--frame-stats starts as a player does and plays its own levels; leave out --level, --autoplay and --scene";

@@ -35,6 +35,27 @@ public sealed class RaylibAudio : IAudio, IDisposable
         Raylib.StopSound(s);
     }
 
+    private readonly List<Sound> paused = new();
+
+    /// <summary>Holds every sound now playing where it is, while the player is away from the window.</summary>
+    public void PauseAll()
+    {
+        if (!IsReady) return;
+        foreach (var sound in sounds.Values)
+            if (sound is { } s && Raylib.IsSoundPlaying(s))
+            {
+                Raylib.PauseSound(s);
+                paused.Add(s);
+            }
+    }
+
+    /// <summary>Lets the sounds <see cref="PauseAll"/> held go on from where they were.</summary>
+    public void ResumeAll()
+    {
+        if (IsReady) foreach (var s in paused) Raylib.ResumeSound(s);
+        paused.Clear();
+    }
+
     private Sound? Load(AudioClip clip)
     {
         if (sounds.TryGetValue(clip, out var known)) return known;
@@ -58,6 +79,7 @@ public sealed class RaylibAudio : IAudio, IDisposable
         foreach (var sound in sounds.Values)
             if (sound is { } s) Raylib.UnloadSound(s);
         sounds.Clear();
+        paused.Clear();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
         opened = false;
     }

@@ -1,5 +1,5 @@
 // The game in a window: a portrait window the player can resize, sixty frames a second, the mouse as a finger,
-// and on request one picture of the game saved to a file.
+// a game that holds still while the player is away, and on request one picture of the game saved to a file.
 using Raylib_cs;
 using Tessera.Engine;
 using Tessera.Game.Services;
@@ -10,6 +10,7 @@ namespace Tessera.Desktop;
 public static class WindowHost
 {
     public const int DefaultWidth = 540, DefaultHeight = 960;
+    public const int MinWidth = DefaultWidth / 2, MinHeight = DefaultHeight / 2;
     public const string FontFile = "fonts/Quicksand-Bold.ttf";
 
     /// <summary>The first frame time includes start-up, and a dragged window stalls the loop: neither may jolt the game.</summary>
@@ -28,8 +29,9 @@ public static class WindowHost
         var font = FontAtlas.Prepare(fontPath);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Tessera");
+        // Hidden until it is sized and placed, so it does not open in one place and jump to another.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(options.Size?.Width ?? DefaultWidth, options.Size?.Height ?? DefaultHeight, "Tessera");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("no display: the window could not be opened");
@@ -49,7 +51,8 @@ public static class WindowHost
 
     private static int Play(HostOptions options, Task<FontAtlas.Prepared> prepared)
     {
-        Raylib.SetWindowMinSize(DefaultWidth / 2, DefaultHeight / 2);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        var window = WindowKeeper.Open(options);
         // Escape belongs to the game (a back button), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         // A screenshot steps a fixed clock, so there is nothing to wait for between its frames.
@@ -72,8 +75,11 @@ public static class WindowHost
         }
         var loop = session.Loop;
         var mouse = new MousePointer();
+        var keys = new KeyTaps();
         var frames = options.Frames ?? (options.ScreenshotPath is not null ? 30 : int.MaxValue);
         var hostTime = 0.0;
+        // A screenshot or a bot keeps going whatever the window is doing; a person's game waits for them.
+        var away = options.FixedStep || session.Bot is not null ? null : new AwayWatch();
 
         try
         {
@@ -81,13 +87,26 @@ public static class WindowHost
             {
                 var dt = options.FixedStep ? FixedStep : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
                 hostTime += dt;
+                keys.Read();
+                window.Frame(Raylib.GetTime(), keys);
+                if (away?.Changed() == true)
+                {
+                    if (away.Away) audio.PauseAll();
+                    else audio.ResumeAll();
+                }
+                // The game's clock stands still while the player is away: no timer runs out and no glide ends unseen.
+                if (away?.Away == true) dt = 0f;
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 loop.SetScreen(width, height, Dpi());
-                if (Raylib.IsKeyPressed(KeyboardKey.F3)) session.Fps?.Toggle();
+                if (keys.Pressed(KeyboardKey.F3)) session.Fps?.Toggle();
                 // The remote values fetched again now, written as fetched ones once they arrive.
-                if (Raylib.IsKeyPressed(KeyboardKey.F5)) RemoteConfigManager.instance?.FetchAgain();
+                if (keys.Pressed(KeyboardKey.F5)) RemoteConfigManager.instance?.FetchAgain();
                 // While the bot plays, the mouse is its hand, not the player's.
-                if (session.Bot is null) mouse.Feed(loop.Input, height, hostTime);
+                if (session.Bot is null)
+                {
+                    mouse.Feed(loop.Input, height, hostTime);
+                    FeedKeys(loop.Input, keys);
+                }
                 loop.Step(dt);
                 if (session.Bot is { done: true }) loop.Quit();
 
@@ -111,9 +130,45 @@ public static class WindowHost
         }
         finally
         {
+            window.Close();
             font.Unload();
         }
         return session.BotExitCode();
+    }
+
+    private static readonly (KeyboardKey Raylib, Key Game)[] Keys =
+    [
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.H, Key.H), (KeyboardKey.P, Key.P),
+    ];
+
+    /// <summary>The keys the game answers to, as held now; a tap that went down and up within the frame still counts.</summary>
+    private static void FeedKeys(InputState input, KeyTaps keys)
+    {
+        foreach (var (raylib, game) in Keys)
+        {
+            if (keys.Pressed(raylib)) input.SetKey(game, true);
+            input.SetKey(game, Raylib.IsKeyDown(raylib));
+        }
+    }
+
+    /// <summary>Whether the player has left the window: minimised it, or given another program the focus.</summary>
+    private sealed class AwayWatch
+    {
+        // Some desktops (a bare X server) never give the window the focus at all: only a focus once had can be lost.
+        private bool focusSeen;
+
+        public bool Away { get; private set; }
+
+        public bool Changed()
+        {
+            var focused = Raylib.IsWindowFocused();
+            focusSeen |= focused;
+            var away = Raylib.IsWindowMinimized() || (focusSeen && !focused);
+            if (away == Away) return false;
+            Away = away;
+            return true;
+        }
     }
 
     /// <summary>The player closed the window, or something outside destroyed it.</summary>

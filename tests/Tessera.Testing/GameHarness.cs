@@ -177,6 +177,13 @@ public sealed class GameHarness
 
     public void Click(Vector3 world, int pointer = 0) => Click(ScreenOf(world), pointer);
 
+    /// <summary>Taps a key between two frames and steps the frame that sees it.</summary>
+    public void PressKey(Key key)
+    {
+        Loop.Input.TapKey(key);
+        Frame();
+    }
+
     public void Wheel(Vector2 screen, float notches)
     {
         Loop.Input.SetMousePosition(screen);

@@ -6,8 +6,9 @@ namespace Tessera.Engine;
 public sealed class Registry
 {
     private readonly Dictionary<Type, object> byType = new();
-    // The components held, so that a destroyed one is let go without a look through every kind.
-    private readonly Dictionary<Component, Type> held = new(ReferenceEqualityComparer.Instance);
+    // The components held and the kinds each is held as (a component may stand for an interface of a lower layer
+    // too), so that a destroyed one is let go without a look through every kind.
+    private readonly Dictionary<Component, List<Type>> held = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The object registered for <typeparamref name="T"/>, or null.</summary>
     public T? Find<T>() where T : class => byType.TryGetValue(typeof(T), out var value) ? (T)value : null;
@@ -15,10 +16,18 @@ public sealed class Registry
     /// <summary>Registers <paramref name="value"/> as this game's <typeparamref name="T"/>; null removes the one held.</summary>
     public void Put<T>(T? value) where T : class
     {
-        if (byType.Remove(typeof(T), out var old) && old is Component oldComponent) held.Remove(oldComponent);
+        if (byType.Remove(typeof(T), out var old) && old is Component oldComponent && held.TryGetValue(oldComponent, out var kinds))
+        {
+            kinds.Remove(typeof(T));
+            if (kinds.Count == 0) held.Remove(oldComponent);
+        }
         if (value is null) return;
         byType[typeof(T)] = value;
-        if (value is Component component) held[component] = typeof(T);
+        if (value is Component component)
+        {
+            if (!held.TryGetValue(component, out var heldAs)) held[component] = heldAs = [];
+            heldAs.Add(typeof(T));
+        }
     }
 
     /// <summary>This game's <typeparamref name="T"/>, made fresh on first asking.</summary>
@@ -36,6 +45,7 @@ public sealed class Registry
     /// <summary>A destroyed component is no longer anyone's instance.</summary>
     internal void Forget(Component component)
     {
-        if (held.Remove(component, out var type)) byType.Remove(type);
+        if (!held.Remove(component, out var kinds)) return;
+        foreach (var type in kinds) byType.Remove(type);
     }
 }

@@ -1,4 +1,5 @@
-// Pointers fed by the host (or a test) and what the game reads of them each frame: touches, the mouse, the wheel.
+// Pointers and keys fed by the host (or a test) and what the game reads of them each frame: touches, the mouse, the
+// wheel, the keyboard.
 using System.Numerics;
 
 namespace Tessera.Engine;
@@ -19,6 +20,11 @@ public sealed class InputState
     private readonly SortedList<int, Pointer> pointers = new();
     private readonly List<Touch> touches = new();
     private float wheelPending;
+    // Per key: held now as fed, held last frame, and pressed at some point since the last frame (a tap shorter than a
+    // frame still counts once).
+    private readonly bool[] keyFed = new bool[KeyCount], keyHeld = new bool[KeyCount], keyPressedPending = new bool[KeyCount];
+    private readonly bool[] keyDown = new bool[KeyCount];
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private Vector2 hover;
 
     #region Feeding (host and tests)
@@ -47,6 +53,21 @@ public sealed class InputState
     /// <summary>Wheel notches since the last frame; positive zooms in / scrolls up.</summary>
     public void AddWheel(float delta) => wheelPending += delta;
 
+    /// <summary>Sets whether a key is held; a press is seen as <see cref="GetKeyDown"/> on the next frame.</summary>
+    public void SetKey(Key key, bool down)
+    {
+        var i = (int)key;
+        if (down && !keyFed[i]) keyPressedPending[i] = true;
+        keyFed[i] = down;
+    }
+
+    /// <summary>Presses and lets go of a key between two frames, as a quick tap does.</summary>
+    public void TapKey(Key key)
+    {
+        SetKey(key, true);
+        SetKey(key, false);
+    }
+
     #endregion
 
     #region Reading (game)
@@ -62,6 +83,12 @@ public sealed class InputState
     public bool GetMouseButtonDown(int button) => button == 0 && TryTouch(0, out var t) && t.Phase == TouchPhase.Began;
     public bool GetMouseButtonUp(int button) => button == 0 && TryTouch(0, out var t) && t.Phase == TouchPhase.Ended;
 
+    /// <summary>Whether the key went down since the last frame.</summary>
+    public bool GetKeyDown(Key key) => keyDown[(int)key];
+
+    /// <summary>Whether the key is held.</summary>
+    public bool GetKey(Key key) => keyHeld[(int)key];
+
     public bool TryTouch(int fingerId, out Touch touch)
     {
         foreach (var t in touches)
@@ -76,6 +103,12 @@ public sealed class InputState
     internal void BeginFrame()
     {
         touches.Clear();
+        for (var i = 0; i < KeyCount; i++)
+        {
+            keyDown[i] = keyPressedPending[i];
+            keyPressedPending[i] = false;
+            keyHeld[i] = keyFed[i];
+        }
         MouseScrollDelta = wheelPending;
         wheelPending = 0f;
         List<int>? gone = null;

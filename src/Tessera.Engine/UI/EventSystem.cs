@@ -91,6 +91,23 @@ public sealed class EventSystem
         return null;
     }
 
+    /// <summary>
+    /// Whether a tap on the centre of <paramref name="target"/> would reach it: it is shown, on a canvas, and nothing
+    /// drawn over it takes the tap first. A key that stands for a button asks this, so it works only when a finger could.
+    /// </summary>
+    public bool Reaches(SceneObject target)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy || target.Rect is not { } rect) return false;
+        if (target.GetComponentInParent<Canvas>() is not { } canvas) return false;
+        var corners = rect.GetWorldCorners();
+        var screen = canvas.WorldToScreen((corners[0] + corners[2]) * 0.5f);
+        // Slid off the screen (the menu header during play) is out of a finger's reach, whatever lies there.
+        if (screen.X < 0f || screen.Y < 0f || screen.X > loop.Screen.Width || screen.Y > loop.Screen.Height) return false;
+        for (var o = Raycast(screen, out _); o is not null; o = o.Parent)
+            if (o == target) return true;
+        return false;
+    }
+
     /// <summary>The first object, from <paramref name="start"/> upwards, with a shown component that handles <typeparamref name="T"/>.</summary>
     public static SceneObject? FindHandler<T>(SceneObject? start) where T : class
     {

@@ -11,6 +11,7 @@ using Tessera.Game.Finish;
 using Tessera.Game.Flow;
 using Tessera.Game.Menus;
 using Tessera.Game.Play;
+using Tessera.Game.Services;
 using Tessera.Game.State;
 using Tessera.Game.UI;
 

@@ -11,6 +11,7 @@ using Tessera.Game.Handling;
 using Tessera.Game.Menus;
 using Tessera.Game.Play;
 using Tessera.Game.Puzzle;
+using Tessera.Game.Services;
 using Tessera.Game.UI;
 
 namespace Tessera.Game.Bots;

@@ -1,8 +1,8 @@
 // The camera's share of the pointer: the event system hands it every finger and wheel turn that no piece or control
 // took, and it passes them on as the pinch and wheel zoom and the double tap, whenever the game allows gestures.
 using Tessera.Engine;
-using Tessera.Game.Flow;
 using Tessera.Game.Handling;
+using Tessera.Game.State;
 
 namespace Tessera.Game.CameraControl;
 
@@ -38,13 +38,13 @@ public class PanCamera : Component, IPointerDownHandler, IPointerMoveHandler, IP
     /// <summary>No piece is held and the picture is not finished (it glides onto the finish panel on its own).</summary>
     public bool GesturesAllowed =>
         TetrisHoldManager.instance is not { currentHoldState: HoldState.HOLD }
-        && GameStateManager.instance?.currentLevelManager is not { gameFinished: true };
+        && GameFlow.current?.currentLevelManager is not { gameFinished: true };
 
     /// <summary>For a second after a piece is let go, the fingers are still the drop's.</summary>
     private bool PinchAllowed => GesturesAllowed && (TetrisHoldManager.instance is not { } hold || hold.HoldStateAvailable());
 
     /// <summary>Over the open menu, the wheel and double taps are the menu's, not the board's behind it.</summary>
-    private static bool MenuOpen => GameStateManager.instance is not { isMenuOpen: false };
+    private static bool MenuOpen => GameFlow.current is not { isMenuOpen: false };
 
     #endregion
 

@@ -2,7 +2,6 @@
 // One fetch runs per package at a time; a bundle loaded in this run stays loaded.
 using System.Collections;
 using Tessera.Engine;
-using Tessera.Game.Menus;
 
 namespace Tessera.Game.Catalogue;
 
@@ -88,8 +87,8 @@ public class AssetBundleManager : Component
     private static IAssetBundleLoadingListener[] Listeners(Category category) =>
         category.bundleListeners is { Count: > 0 } list ? list.ToArray() : Array.Empty<IAssetBundleLoadingListener>();
 
-    private static PurchasePanelManager? ShowingPanel(Category category) =>
-        PurchasePanelManager.instance is { IsOpen: true, currentCategory: { } shown } panel
+    private static IUnlockPanel? ShowingPanel(Category category) =>
+        IUnlockPanel.current is { IsOpen: true, shownCategory: { } shown } panel
         && string.Equals(BundleNames.Of(shown.name), BundleNames.Of(category.name), StringComparison.Ordinal)
             ? panel
             : null;

@@ -2,14 +2,23 @@
 // and announced to its listeners at once and again half a second later.
 using System.Collections;
 using Tessera.Engine;
+using Tessera.Game.State;
 
 namespace Tessera.Game.Economy;
 
 public delegate void CoinUpdate(float newValue);
 
-public class CoinManager : Component
+public class CoinManager : Component, IWallet
 {
-    public static CoinManager? instance { get => Instances.Get<CoinManager>(); set => Instances.Set(value); }
+    public static CoinManager? instance
+    {
+        get => Instances.Get<CoinManager>();
+        set
+        {
+            Instances.Set(value);
+            Instances.Set<IWallet>(value);
+        }
+    }
 
     public const int BuiltInFirstRunCoins = 200;
     private const string CoinKey = "PlayerCoin", InitialSetKey = "InitialSetState", InitialPriorityKey = "InitialStatePriorityState",

@@ -2,7 +2,7 @@
 // closes like the connection panel, and carries the package's lack-of-coins message.
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
-using Tessera.Game.Menus;
+using Tessera.Game.UI;
 
 namespace Tessera.Game.Economy;
 

@@ -1,8 +1,8 @@
 // The low-moves offer: shown once while moves are left but fewer than the pieces still to place; an advert
 // adds the difficulty's extra moves and lets the offer come again later in the same level.
 using Tessera.Engine;
-using Tessera.Game.Play;
 using Tessera.Game.Sdk;
+using Tessera.Game.State;
 
 namespace Tessera.Game.Economy;
 
@@ -30,7 +30,7 @@ public class MoveCountExpirePopup : Component
     {
         if (!hasCompleted) return;
         CloseContainer();
-        MoveTetrisManager.instance?.RefreshMoveCount(MoveCountResetInvocationState.REWARDED_EXTRA_MOVE_COUNT);
+        IMoveCounter.current?.RefreshMoveCount(MoveCountResetInvocationState.REWARDED_EXTRA_MOVE_COUNT);
     }
 
     public void NoThanksClicked() => CloseContainer();

@@ -3,7 +3,6 @@
 using System.Collections;
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
-using Tessera.Game.Flow;
 using Tessera.Game.State;
 
 namespace Tessera.Game.Economy;
@@ -29,7 +28,7 @@ public class MoveCountUIInterface : Component
 
     public void StartOpenAnimation()
     {
-        var difficulty = GameStateManager.instance?.category?.difficulty ?? CategoryDifficulty.EASY;
+        var difficulty = GameFlow.current?.category?.difficulty ?? CategoryDifficulty.EASY;
         if (tryAgainText is not null) tryAgainText.Value = "+" + LevelStateManager.GetInstance().GetExtraMove(difficulty) + " MOVES";
         StopRoutine(opening);
         opening = StartRoutine(InitialAnimation(OpenTime));

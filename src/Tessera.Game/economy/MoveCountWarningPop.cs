@@ -1,10 +1,9 @@
 // The out-of-moves popup: the level has failed; an advert gives the difficulty's extra moves back, and
 // refusing starts the same level again from scratch.
 using Tessera.Engine;
-using Tessera.Game.Flow;
 using Tessera.Game.Handling;
-using Tessera.Game.Play;
 using Tessera.Game.Sdk;
+using Tessera.Game.State;
 
 namespace Tessera.Game.Economy;
 
@@ -28,7 +27,7 @@ public class MoveCountWarningPop : Component
     {
         if (!hasCompleted) return;
         CloseContainer();
-        MoveTetrisManager.instance?.RefreshMoveCount(MoveCountResetInvocationState.REWARDED_RESET_MOVE_COUNT);
+        IMoveCounter.current?.RefreshMoveCount(MoveCountResetInvocationState.REWARDED_RESET_MOVE_COUNT);
     }
 
     public void NoThanksClicked()
@@ -36,7 +35,7 @@ public class MoveCountWarningPop : Component
         // A piece still held or a join still running would outlive the pieces the restart takes away.
         SnapEventManager.Clear();
         TetrisHoldManager.instance?.FreeHoldState();
-        var flow = GameStateManager.instance;
+        var flow = GameFlow.current;
         flow?.ClearTetrisPool();
         QemoAds.ShowInterstitial(null, false);
         if (flow is { category: { } category, currentLevel: { } level }) flow.BeginTheGame(category, level, true);

@@ -6,7 +6,6 @@ using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
 using Tessera.Game.Economy;
-using Tessera.Game.Flow;
 using Tessera.Game.Handling;
 using Tessera.Game.Menus;
 using Tessera.Game.Sdk;
@@ -142,9 +141,9 @@ public class FinishPanelPosition : Component
     private IEnumerator FinishRoutine(Category category, MiddleCategoryInfo? middle, SubCategoryLevel level)
     {
         var store = LevelStateManager.GetInstance();
-        var starts = GameStateManager.instance?.levelStarts ?? 0;
+        var starts = GameFlow.current?.levelStarts ?? 0;
         // The frame takes over the picture before the board under it is cleared.
-        SetImage(GameStateManager.instance?.currentSplitter?.source);
+        SetImage(GameFlow.current?.levelPicture);
         SetDescription(level.Description);
         // Everything the finished level moves on (the package's progress, the totals, the mega puzzle) is kept in one go.
         using (var batch = store.Batch())
@@ -189,7 +188,7 @@ public class FinishPanelPosition : Component
         StartRoutine(MainSequence(o, n));
         yield return null;
 
-        if (GameStateManager.instance is { } flow)
+        if (GameFlow.current is { } flow)
         {
             if (flow.levelStarts != starts)
             {
@@ -411,7 +410,7 @@ public class FinishPanelPosition : Component
         {
             Deactivate();
             // After a plain "next" the interstitial advert is asked for here; a bonus already showed one.
-            GameStateManager.instance?.BeginTheGame(c, next, false);
+            GameFlow.current?.BeginTheGame(c, next, false);
         }
         else
         {

@@ -7,9 +7,9 @@ using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
 using Tessera.Game.Economy;
-using Tessera.Game.Flow;
 using Tessera.Game.Sdk;
 using Tessera.Game.Services;
+using Tessera.Game.State;
 using Tessera.Game.UI;
 using static Tessera.Game.UI.SequenceTween;
 
@@ -82,7 +82,7 @@ public class PackageFinishManager : Component
     /// </summary>
     protected override void Update()
     {
-        if (!activeStatus || GameStateManager.instance?.currentLevel is null) return;
+        if (!activeStatus || GameFlow.current?.currentLevel is null) return;
         StopAllRoutines();
         ResetParts();
     }

@@ -1,9 +1,9 @@
 // The top bar while a level is played: where the player stands in the package, and the buttons that leave the level.
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.Flow;
 using Tessera.Game.Menus;
 using Tessera.Game.Services;
+using Tessera.Game.State;
 using Tessera.Game.UI;
 
 namespace Tessera.Game.Finish;
@@ -12,7 +12,7 @@ public class TopPanelManager : Component
 {
     public static TopPanelManager? instance { get => Instances.Get<TopPanelManager>(); set => Instances.Set(value); }
 
-    public GameStateManager? manager;
+    public IGameFlow? manager;
     public RectTransform? myRect;
     public Text? progressionText;
     public RectTransform? hintRect, coinRect, previewRect, previewRect2, moveCountRect;
@@ -23,7 +23,7 @@ public class TopPanelManager : Component
         myRect ??= Owner.Rect;
     }
 
-    protected override void Start() => manager = Owner.Scene.Find("GameStateManager")?.GetComponent<GameStateManager>();
+    protected override void Start() => manager = Owner.Scene.Find("GameStateManager")?.GetComponent<IGameFlow>();
 
     public void SetProgressionText(string text)
     {
@@ -45,7 +45,7 @@ public class TopPanelManager : Component
         if (FinishPanelPosition.instance is { animationStatus: true }) return;
         TopMenuBGManager.instance?.SetActive(true, true);
         SoundManager.PlayClick();
-        (manager ?? GameStateManager.instance)?.OpenTheMenu();
+        (manager ?? GameFlow.current)?.OpenTheMenu();
         FinishPanelPosition.instance?.Deactivate();
     }
 
@@ -55,7 +55,7 @@ public class TopPanelManager : Component
         SoundManager.PlayWoodenClick();
         // The menu panels slid away when the level started: they come back first, or the package menu would open
         // off the screen.
-        (manager ?? GameStateManager.instance)?.OpenMenu();
+        (manager ?? GameFlow.current)?.OpenMenu();
         // As the main panel's own packages button does: the main panel steps aside, or it would lie over the menu
         // when the level was entered straight, not through it.
         TransitionManager.instance?.StartCloseTransition();

@@ -16,22 +16,28 @@ using Tessera.Game.UI;
 
 namespace Tessera.Game.Flow;
 
-public class GameStateManager : Component
+public class GameStateManager : Component, IGameFlow
 {
-    public static GameStateManager? instance { get => Instances.Get<GameStateManager>(); set => Instances.Set(value); }
+    public static GameStateManager? instance
+    {
+        get => Instances.Get<GameStateManager>();
+        set
+        {
+            Instances.Set(value);
+            Instances.Set<IGameFlow>(value);
+        }
+    }
 
     public const float SlideTime = 0.35f;
-    public static readonly Vector3 CameraHome = new(0f, 0f, -10f);
-    public const float CameraHalfHeight = 8f;
 
     public RectTransform? topPanel, midPanel, panelBackground, megaPuzzlePanel, menuBg;
     public Canvas? worldSpaceCanvas;
     public Canvas? menuCanvas;
     public float canvasWidth;
-    public bool isMenuOpen = true;
-    public SubCategoryLevel? currentLevel;
+    public bool isMenuOpen { get; set; } = true;
+    public SubCategoryLevel? currentLevel { get; set; }
     public MiddleCategoryInfo? currentMiddle;
-    public Category? category;
+    public Category? category { get; set; }
     public TextureSplitterUI? currentSplitter;
     public LevelManagerUI? currentLevelManager;
     public GridGeneratorUI? generatorUI;
@@ -39,7 +45,13 @@ public class GameStateManager : Component
     public GameState state = GameState.MOVE_COUNT_ENDED;
 
     /// <summary>How many times a level has been started: a panel left over from one play tells a later start by it.</summary>
-    public int levelStarts;
+    public int levelStarts { get; set; }
+
+    Texture? IGameFlow.levelPicture => currentSplitter?.source;
+
+    IStageManager? IGameFlow.currentLevelManager => currentLevelManager;
+
+    void IGameFlow.LevelBuilt() => loadingPageManager?.Close();
 
     // The menu panels' slides: one way at a time, so a quick return never fights a departure still under way.
     private readonly List<Routine> slides = new();
@@ -194,8 +206,8 @@ public class GameStateManager : Component
     private static void PutCameraHome(bool resize)
     {
         if (Camera.Main is not { } camera) return;
-        camera.Owner.Position = CameraHome;
-        if (resize) camera.OrthographicSize = CameraHalfHeight;
+        camera.Owner.Position = CameraView.Home;
+        if (resize) camera.OrthographicSize = CameraView.HalfHeight;
     }
 
     /// <summary>The pieces are built: a stage manager made for this many pieces takes the level over.</summary>

@@ -10,18 +10,19 @@ using Tessera.Game.Handling;
 using Tessera.Game.Play;
 using Tessera.Game.Puzzle;
 using Tessera.Game.Services;
+using Tessera.Game.State;
 
 namespace Tessera.Game.Flow;
 
-public class LevelManagerUI : Component
+public class LevelManagerUI : Component, IStageManager
 {
-    public const string LevelManagerTag = "LevelManager";
+    public const string LevelManagerTag = IStageManager.LevelManagerTag;
 
     public TextureSplitterUI? textureSplitter;
     public List<LevelInfo> levelInfos = new();
     public int currentLevel;
     public int snappedElementCount;
-    public bool gameFinished;
+    public bool gameFinished { get; set; }
     public Camera? myCamera;
     public Canvas? screenCanvas;
     public RectTransform? panelManagerRect;
@@ -35,7 +36,7 @@ public class LevelManagerUI : Component
     public int currentTetrisLevel;
     public int levelOrder;
     public int totalCreated;
-    public int remainedTetris;
+    public int remainedTetris { get; set; }
     public int totalGridRowCount;
     public CompositeBounds? lastCompositeBounds;
 

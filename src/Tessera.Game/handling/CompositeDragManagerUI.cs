@@ -2,10 +2,9 @@
 // another group when a join merges the two.
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.Flow;
-using Tessera.Game.Play;
 using Tessera.Game.Puzzle;
 using Tessera.Game.Services;
+using Tessera.Game.State;
 using Tessera.Game.UI;
 
 namespace Tessera.Game.Handling;
@@ -53,7 +52,7 @@ public class CompositeDragManagerUI : Component, IDragTarget
     {
         var p = Owner.Position;
         Owner.Position = new Vector3(p.X - 0.1f, p.Y + 0.1f, p.Z);
-        MoveTetrisManager.instance?.MoveInitial();
+        IMoveCounter.current?.MoveInitial();
         MakeChildsShadowEnabled(true);
     }
 
@@ -82,7 +81,7 @@ public class CompositeDragManagerUI : Component, IDragTarget
     {
         if (fingerId.Length > 0 && fingerId != endingFingerId) return;
         if (!Place(childToMove)) return;
-        MoveTetrisManager.instance?.MoveEnd();
+        IMoveCounter.current?.MoveEnd();
         snapEnabled = true;
         MakeChildsShadowEnabled(false);
     }
@@ -133,7 +132,7 @@ public class CompositeDragManagerUI : Component, IDragTarget
         // The joins this drop found are made now that the group lies on its cells.
         snapManager?.GlideEnded(Owner);
         SnapEventManager.instance?.MakeSnapDisable(SnapEventManager.IdOf(Owner));
-        GameStateManager.instance?.SnapDone();
+        GameFlow.current?.SnapDone();
     }
 
     /// <summary>

@@ -2,20 +2,20 @@
 // settling, the level is not finished, the one hold is free for this piece) and who it moves: the loose piece, or
 // the group it belongs to. A press that does not count goes on to the camera behind the pieces.
 using Tessera.Engine;
-using Tessera.Game.Flow;
+using Tessera.Game.State;
 
 namespace Tessera.Game.Handling;
 
 public class DragManagerUI : Component, IPointerRouter
 {
-    public LevelManagerUI? levelManager;
+    public IStageManager? levelManager;
 
     private DragTransferManagerUI? Piece => Owner.Parent?.GetComponent<DragTransferManagerUI>();
 
-    private LevelManagerUI? StageManager()
+    private IStageManager? StageManager()
     {
         if (levelManager is { IsActiveAndEnabled: true }) return levelManager;
-        levelManager = Owner.Scene.FindWithTag(LevelManagerUI.LevelManagerTag)?.GetComponent<LevelManagerUI>();
+        levelManager = IStageManager.Find(Owner.Scene);
         return levelManager;
     }
 

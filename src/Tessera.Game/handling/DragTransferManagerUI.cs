@@ -4,32 +4,31 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.Flow;
-using Tessera.Game.Play;
 using Tessera.Game.Puzzle;
 using Tessera.Game.Services;
+using Tessera.Game.State;
 using Tessera.Game.UI;
 
 namespace Tessera.Game.Handling;
 
-public class DragTransferManagerUI : Component, IDragTarget
+public class DragTransferManagerUI : Component, IDragTarget, IPieceDrag
 {
-    public TetrisInfoUI? tetrisInfo;
+    public TetrisInfoUI? tetrisInfo { get; set; }
     /// <summary>What the piece glides to: a board cell, or a tray section's point.</summary>
-    public SceneObject? snapPosition;
+    public SceneObject? snapPosition { get; set; }
     public RectTransform? dragRect;
     public Vector2 offset;
     public GridGeneratorUI? generatorUI;
-    public bool snapEnabled;
+    public bool snapEnabled { get; set; }
     // Only the placement routine nobody starts would read it.
     public Vector2 initialPosition;
     public SnapManagerUI? snapManager;
     public Vector3 screenPoint;
     /// <summary>The level's first piece (or one joined to it): laid at its true place and never moved.</summary>
-    public bool firstTetris;
-    public SectionStateInfo? informator;
+    public bool firstTetris { get; set; }
+    public SectionStateInfo? informator { get; set; }
     /// <summary>The piece's centre in square units, for centring it in a tray section.</summary>
-    public Vector2 gridCenter;
+    public Vector2 gridCenter { get; set; }
     public string fingerId = "";
     public List<Image> flashes = new();
 
@@ -73,7 +72,7 @@ public class DragTransferManagerUI : Component, IDragTarget
         flight = null;
         var side = StaticPoolManager.instance?.squareLength ?? 1f;
         Owner.LocalScale = new Vector3(side, side, side);
-        MoveTetrisManager.instance?.MoveInitial();
+        IMoveCounter.current?.MoveInitial();
         var lift = 0.2f;
         liftedFrom = informator;
         if (informator is not null)
@@ -135,7 +134,7 @@ public class DragTransferManagerUI : Component, IDragTarget
             NoCellFound();
             return;
         }
-        MoveTetrisManager.instance?.MoveEnd();
+        IMoveCounter.current?.MoveEnd();
         cell.occupiedTetrisInfo = tetrisInfo;
         tetrisInfo.onArea = true;
         GameTimeManager.instance?.moveHappened();
@@ -194,7 +193,7 @@ public class DragTransferManagerUI : Component, IDragTarget
         // The joins this drop found are made now that the piece lies on its cells.
         snapManager?.GlideEnded(Owner);
         SnapEventManager.instance?.MakeSnapDisable(SnapEventManager.IdOf(Owner));
-        GameStateManager.instance?.SnapDone();
+        GameFlow.current?.SnapDone();
     }
 
     /// <summary>The end of a hint flight: handed to the board like a drop, but counted as no move.</summary>
@@ -236,36 +235,11 @@ public class DragTransferManagerUI : Component, IDragTarget
 
     #region Tray flights
 
-    /// <summary>The scale of a piece resting in the tray: a piece four squares tall fills the tray's height.</summary>
-    public static float TrayScale() => (SubTetrisAreaLocationManager.instance?.GetAreaHeight() ?? 0f) * 0.25f;
+    public static float TrayScale() => TrayPlacement.Scale();
 
-    /// <summary>
-    /// The scale of this piece resting in the tray: the tray's own, made smaller for a piece too long for its
-    /// section. A straight piece of five squares would otherwise reach into the next section, or out of the
-    /// tray and off the screen from the outer ones.
-    /// </summary>
-    public float PieceTrayScale()
-    {
-        var a = TrayScale();
-        if (tetrisInfo?.grids is not { Count: > 0 } grids || SubTetrisAreaLocationManager.instance is not { } tray) return a;
-        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
-        foreach (var g in grids)
-        {
-            minX = MathF.Min(minX, g.positionInTetris.X);
-            maxX = MathF.Max(maxX, g.positionInTetris.X);
-            minY = MathF.Min(minY, g.positionInTetris.Y);
-            maxY = MathF.Max(maxY, g.positionInTetris.Y);
-        }
-        var sectionWidth = tray.GetAreaWidth() / 3f;
-        if (sectionWidth > 0f) a = MathF.Min(a, sectionWidth / (maxX - minX + 1f));
-        var height = tray.GetAreaHeight();
-        if (height > 0f) a = MathF.Min(a, height / (maxY - minY + 1f));
-        return a;
-    }
+    public float PieceTrayScale() => TrayPlacement.PieceScale(tetrisInfo);
 
-    /// <summary>Where a piece of this centre rests in a section of this point at this scale.</summary>
-    public Vector3 TrayPosition(SceneObject point, float scale) =>
-        point.Position - scale * new Vector3(gridCenter.X, gridCenter.Y, 0f);
+    public Vector3 TrayPosition(SceneObject point, float scale) => TrayPlacement.Position(point, scale, gridCenter);
 
     /// <summary>Flies into the first free tray section; with none free the piece stays.</summary>
     public void GoBackWhereYouComeFrom()

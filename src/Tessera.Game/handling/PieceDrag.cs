@@ -2,8 +2,8 @@
 // step of that finger, and only while the hand is still its own.
 using System.Globalization;
 using Tessera.Engine;
-using Tessera.Game.Flow;
 using Tessera.Game.Services;
+using Tessera.Game.State;
 
 namespace Tessera.Game.Handling;
 
@@ -11,10 +11,10 @@ public sealed class PieceDrag : IPointerDownHandler, IBeginDragHandler, IDragHan
 {
     private readonly IDragTarget target;
     private readonly DragTransferManagerUI touched;
-    private readonly LevelManagerUI? stages;
+    private readonly IStageManager? stages;
     private bool dragStarted;
 
-    public PieceDrag(IDragTarget target, DragTransferManagerUI touched, LevelManagerUI? stages)
+    public PieceDrag(IDragTarget target, DragTransferManagerUI touched, IStageManager? stages)
     {
         this.target = target;
         this.touched = touched;

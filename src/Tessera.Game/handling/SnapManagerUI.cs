@@ -2,20 +2,19 @@
 // picture joins it into a group, the borders between them go, the piece flashes and taps, and the stage manager
 // hears of every join.
 using Tessera.Engine;
-using Tessera.Game.Flow;
 using Tessera.Game.Puzzle;
 using Tessera.Game.Services;
 using Tessera.Game.State;
 
 namespace Tessera.Game.Handling;
 
-public class SnapManagerUI : Component
+public class SnapManagerUI : Component, ISnapManager
 {
     /// <summary>The group template: an empty object tagged "CompositeObject" with its border container.</summary>
     public SceneObject? mainTetris;
     public RectTransform? tetrisPool;
     public List<PositionInfoUI> snappedPositions = new();
-    public LevelManagerUI? levelManager;
+    public IStageManager? levelManager;
 
     private readonly List<int> joined = new();
 
@@ -34,7 +33,7 @@ public class SnapManagerUI : Component
         Haptic.InitHaptic();
     }
 
-    public void SetLevelManager(LevelManagerUI manager)
+    public void SetLevelManager(IStageManager manager)
     {
         levelManager = manager;
         snappedPositions = new List<PositionInfoUI>();

@@ -4,7 +4,6 @@ using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
-using Tessera.Game.Flow;
 using Tessera.Game.Look;
 using Tessera.Game.Services;
 using Tessera.Game.State;
@@ -230,7 +229,7 @@ public class CategoryView : Component, IAssetBundleLoadingListener, IAssetBundle
             // A package whose every offered level is broken has nothing to start.
             if (LevelSlots.ToContinue(category, category.currentLevel, subCategories.Length) is not { } next) return;
             SoundManager.PlayPlay();
-            GameStateManager.instance?.BeginTheGame(category, next, false);
+            GameFlow.current?.BeginTheGame(category, next, false);
             return;
         }
         if (!lockStatus) return;

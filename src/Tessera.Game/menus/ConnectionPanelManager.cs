@@ -1,6 +1,7 @@
 // The "no connection" panel: shown when a download stalls or the device is offline, with a retry button that asks
 // the tile or the unlock panel that opened it to check the connection and fetch again.
 using Tessera.Engine;
+using Tessera.Game.UI;
 
 namespace Tessera.Game.Menus;
 

@@ -2,7 +2,6 @@
 // puzzles. It also keeps the list of packages the continue button may fall back on when the current one is done.
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
-using Tessera.Game.Flow;
 using Tessera.Game.Services;
 using Tessera.Game.State;
 using Tessera.Game.UI;
@@ -33,7 +32,13 @@ public class MainButtonSizer : Component
 
     private bool listFilled;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        LevelStateManager.GetInstance().FreePackageRelocked += RemoveEligibleCategory;
+    }
+
+    protected override void OnDestroy() => LevelStateManager.GetInstance().FreePackageRelocked -= RemoveEligibleCategory;
 
     protected override void OnEnable() => RefreshContinueLabel();
 
@@ -98,7 +103,7 @@ public class MainButtonSizer : Component
         // Closing first: a level refused at once brings the main panel back, and a close after it would take the
         // panel away again.
         StartClosing();
-        GameStateManager.instance?.BeginTheGame(package, level, false);
+        GameFlow.current?.BeginTheGame(package, level, false);
     }
 
     public void ExploreSelection()

@@ -2,7 +2,6 @@
 // screen replaces this one.
 using System.Collections;
 using Tessera.Engine;
-using Tessera.Game.Scenes;
 using Tessera.Game.Sdk;
 using Tessera.Game.UI;
 
@@ -15,6 +14,9 @@ public class MainLoadingManager : Component
     public Image? loadingImage;
     public float expirationTime;
     public Text? loadingText;
+
+    /// <summary>The scene the bar leads into, bound by the loading scene's builder.</summary>
+    public string nextScene = "";
 
     /// <summary>The bar routine; it runs once, so the handle stays set after it ends.</summary>
     private Routine? barRoutine;
@@ -49,7 +51,7 @@ public class MainLoadingManager : Component
         }
         if (loadingImage is not null) loadingImage.FillAmount = 1f;
         yield return null;
-        GameLoop.Current?.Scenes.Load(GameScene.Name);
+        if (nextScene.Length > 0) GameLoop.Current?.Scenes.Load(nextScene);
     }
 
     private IEnumerator DotRoutine()

@@ -1,7 +1,6 @@
 // One entry of the mega-puzzle menu: the package's cover and name, its lock until opened, its tick once finished.
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
-using Tessera.Game.Flow;
 using Tessera.Game.Services;
 using Tessera.Game.State;
 
@@ -50,6 +49,6 @@ public class MegaPuzzleView : Component
     {
         if (lockStatus || category?.megaPuzzle is not { } mega) return;
         SoundManager.PlayPlay();
-        GameStateManager.instance?.BeginTheGame(category, mega, false);
+        GameFlow.current?.BeginTheGame(category, mega, false);
     }
 }

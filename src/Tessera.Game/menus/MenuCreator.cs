@@ -11,16 +11,24 @@ using Tessera.Game.UI;
 
 namespace Tessera.Game.Menus;
 
-public class MenuCreator : Component
+public class MenuCreator : Component, IPackageMenu
 {
-    public static MenuCreator? instance { get => Instances.Get<MenuCreator>(); set => Instances.Set(value); }
+    public static MenuCreator? instance
+    {
+        get => Instances.Get<MenuCreator>();
+        set
+        {
+            Instances.Set(value);
+            Instances.Set<IPackageMenu>(value);
+        }
+    }
 
     public const int SUBCATEGORY_STATE = 0, MIDDLECATEGORY_STATE = 1, CATEGORY_STATE = 2;
     public const float SlideTime = 0.5f, ResetDelay = 0.25f;
 
     #region Fields
 
-    public Category[] categories = Array.Empty<Category>();
+    public Category[] categories { get; set; } = Array.Empty<Category>();
     public int CATEGORY_OPEN_STATE = CATEGORY_STATE;
     public Category? currentCategory;
     public MiddleCategoryInfo? currentMiddle;
@@ -66,6 +74,7 @@ public class MenuCreator : Component
     protected override void Awake()
     {
         instance = this;
+        Store.PackageCleared += PackageCompleted;
         packageCount = Store.GetPackageCount();
         AssetBundleHelper.Initialize();
         BuildRows();
@@ -73,6 +82,8 @@ public class MenuCreator : Component
     }
 
     protected override void Start() => RemoteConfigManager.instance?.AddSubscriber(RemoteValuesArrived);
+
+    protected override void OnDestroy() => Store.PackageCleared -= PackageCompleted;
 
     /// <summary>The remote values are in the store: the tiles offer the package level count it kept.</summary>
     private void RemoteValuesArrived()

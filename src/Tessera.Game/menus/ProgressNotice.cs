@@ -3,8 +3,8 @@
 // for the main panel, shows once, and OK puts it away.
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.Flow;
 using Tessera.Game.Services;
+using Tessera.Game.State;
 using Tessera.Game.UI;
 
 namespace Tessera.Game.Menus;
@@ -53,10 +53,11 @@ public class ProgressNotice : Component
     protected override void Update()
     {
         if (pending is not { } notice) return;
-        // At the main panel, once it stands still: not over a level, a slide or the level notice. A bot playing
-        // (--autoplay, --campaign) is no one to tell, and a card over its buttons would stop it; the log has it.
+        // At the main panel once it has stood there a moment (a slide or a start straight into a level goes first),
+        // not over a level or the level notice. A bot playing (--autoplay, --campaign) is no one to tell, and a card
+        // over its buttons would stop it; the log has it.
         var atRest = MainButtonSizer.instance is { Owner.ActiveInHierarchy: true }
-            && GameStateManager.instance is not ({ isMenuOpen: false } or { Sliding: true })
+            && GameFlow.current is not { isMenuOpen: false }
             && LevelNotice.instance?.IsOpen != true
             && !heldForBot;
         settled = atRest ? settled + Time.UnscaledDeltaTime : 0f;

@@ -12,9 +12,17 @@ using Tessera.Game.UI;
 
 namespace Tessera.Game.Menus;
 
-public class PurchasePanelManager : Component, IAssetBundleLoadingListener, IAssetBundleRetryListener
+public class PurchasePanelManager : Component, IUnlockPanel, IAssetBundleRetryListener
 {
-    public static PurchasePanelManager? instance { get => Instances.Get<PurchasePanelManager>(); set => Instances.Set(value); }
+    public static PurchasePanelManager? instance
+    {
+        get => Instances.Get<PurchasePanelManager>();
+        set
+        {
+            Instances.Set(value);
+            Instances.Set<IUnlockPanel>(value);
+        }
+    }
 
     public const float TweenTime = 0.25f, OpenScale = 0.85f, FillStep = 0.025f;
     /// <summary>The dimmer's alpha while the panel is open.</summary>
@@ -27,6 +35,8 @@ public class PurchasePanelManager : Component, IAssetBundleLoadingListener, IAss
     #region Fields
 
     public Category? currentCategory;
+
+    Category? IUnlockPanel.shownCategory => currentCategory;
     public CategoryView? categoryView;
     public int price;
     public bool eligibleToBuy;
@@ -361,7 +371,7 @@ public class PurchasePanelManager : Component, IAssetBundleLoadingListener, IAss
     /// <summary>Box scale and dimmer alpha together, linearly, one step a frame, ending exactly on their targets.</summary>
     private IEnumerator Tween(float fromScale, float toScale, float fromAlpha, float toAlpha, Action? then)
     {
-        for (var tween = UI.Tween.Shares(TweenTime); tween.Next(out var t); )
+        for (var tween = Engine.Tween.Shares(TweenTime); tween.Next(out var t); )
         {
             Pose(fromScale + (toScale - fromScale) * t, fromAlpha + (toAlpha - fromAlpha) * t);
             yield return null;

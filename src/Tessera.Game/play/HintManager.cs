@@ -48,9 +48,12 @@ public class HintManager : Component
     {
         instance = this;
         generatorUI ??= Owner.Scene.Find("GridGenerator")?.GetComponent<GridGeneratorUI>();
-        // The stored full price; the remote configuration hands later ones over through SetHintCoin.
+        // The stored full price; the remote configuration's later ones come through the store.
         SetHintCoin(GameLoop.Current?.Prefs.GetInt("HintCoin", 0) ?? 0);
+        LevelStateManager.GetInstance().HintCoinStored += SetHintCoin;
     }
+
+    protected override void OnDestroy() => LevelStateManager.GetInstance().HintCoinStored -= SetHintCoin;
 
     protected override void Start() => StartRoutine(DiscountExpiry());
 

@@ -4,7 +4,7 @@ using System.Collections;
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
 using Tessera.Game.Economy;
-using Tessera.Game.Flow;
+using Tessera.Game.Services;
 using Tessera.Game.State;
 
 namespace Tessera.Game.Play;
@@ -13,9 +13,17 @@ public delegate void MoveEndDelegate(int remainingMoveCount);
 
 public delegate void MoveRefreshDelegate();
 
-public class MoveTetrisManager : Component
+public class MoveTetrisManager : Component, IMoveCounter
 {
-    public static MoveTetrisManager? instance { get => Instances.Get<MoveTetrisManager>(); set => Instances.Set(value); }
+    public static MoveTetrisManager? instance
+    {
+        get => Instances.Get<MoveTetrisManager>();
+        set
+        {
+            Instances.Set(value);
+            Instances.Set<IMoveCounter>(value);
+        }
+    }
 
     public int moveCount;
     public int totalMoveCount;
@@ -70,10 +78,10 @@ public class MoveTetrisManager : Component
         MoveCountWarningPop.instance?.SetActiveContainer(true);
     }
 
-    public void MoveCountCheck(LevelManagerUI manager) => StartRoutine(MoveCountCheckRoutine(manager));
+    public void MoveCountCheck(IStageManager manager) => StartRoutine(MoveCountCheckRoutine(manager));
 
     /// <summary>0.4 s after a move: the low-moves offer when the moves left, though some, cannot cover the pieces left.</summary>
-    public IEnumerator MoveCountCheckRoutine(LevelManagerUI manager)
+    public IEnumerator MoveCountCheckRoutine(IStageManager manager)
     {
         yield return Wait.Seconds(0.4f);
         var r = Remaining;
@@ -85,7 +93,7 @@ public class MoveTetrisManager : Component
     public void RefreshMoveCount(MoveCountResetInvocationState invocationState)
     {
         checkStatus = false;
-        var category = GameStateManager.instance?.category;
+        var category = GameFlow.current?.category;
         var e = LevelStateManager.GetInstance().GetExtraMove(category?.difficulty ?? CategoryDifficulty.EASY);
         switch (invocationState)
         {
@@ -105,5 +113,5 @@ public class MoveTetrisManager : Component
         moveCountExpiredPopShowed = false;
     }
 
-    private LevelManagerUI? StageManager() => Owner.Scene.FindWithTag(LevelManagerUI.LevelManagerTag)?.GetComponent<LevelManagerUI>();
+    private IStageManager? StageManager() => IStageManager.Find(Owner.Scene);
 }

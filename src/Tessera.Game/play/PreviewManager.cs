@@ -1,5 +1,6 @@
 // The preview's price, told to the label under the preview button whenever it is set.
 using Tessera.Engine;
+using Tessera.Game.State;
 
 namespace Tessera.Game.Play;
 
@@ -15,9 +16,12 @@ public class PreviewManager : Component
     protected override void Awake()
     {
         instance = this;
-        // The stored price; the remote configuration hands later ones over through SetPreviewCoin.
+        // The stored price; the remote configuration's later ones come through the store.
         previewCoin = GameLoop.Current?.Prefs.GetInt("PreviewCoin", 0) ?? 0;
+        LevelStateManager.GetInstance().PreviewCoinStored += SetPreviewCoin;
     }
+
+    protected override void OnDestroy() => LevelStateManager.GetInstance().PreviewCoinStored -= SetPreviewCoin;
 
     public void SetPreviewCoin(int coin)
     {

@@ -3,14 +3,23 @@
 using System.Collections;
 using Tessera.Engine;
 using Tessera.Game.Economy;
+using Tessera.Game.Puzzle;
 using Tessera.Game.Services;
 using Tessera.Game.State;
 
 namespace Tessera.Game.Play;
 
-public class PreviewPop : Component
+public class PreviewPop : Component, ILevelPreview
 {
-    public static PreviewPop? instance { get => Instances.Get<PreviewPop>(); set => Instances.Set(value); }
+    public static PreviewPop? instance
+    {
+        get => Instances.Get<PreviewPop>();
+        set
+        {
+            Instances.Set(value);
+            Instances.Set<ILevelPreview>(value);
+        }
+    }
 
     public SceneObject? childContainer;
     public SceneObject? purchaseContainer;
@@ -27,6 +36,8 @@ public class PreviewPop : Component
     {
         if (previewImage is not null) previewImage.Sprite = Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), name: "preview");
     }
+
+    void ILevelPreview.LevelShown() => SetActiveContainer(PreviewStatus.LEVEL_START);
 
     public void SetActiveContainer(PreviewStatus status)
     {

@@ -3,7 +3,7 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.Flow;
+using Tessera.Game.State;
 using Tessera.Game.UI;
 
 namespace Tessera.Game.Play;
@@ -67,7 +67,7 @@ public class PreviewUIInterface : Component
         InfoManager.infoAnimationEndDelegate.Remove(HelpClosed);
         waitingForHelp = false;
         // A level left for the menu while the help ran has no picture to show any more.
-        if (instance != this || GameStateManager.instance is { isMenuOpen: true }) return;
+        if (instance != this || GameFlow.current is { isMenuOpen: true }) return;
         StartOpenAnimation();
     }
 
@@ -105,7 +105,7 @@ public class PreviewUIInterface : Component
     private IEnumerator Tween(Vector3 from, float fromScale, Vector3 to, float toScale, float length)
     {
         var frame = backFrame!.Owner;
-        for (var tween = UI.Tween.Seconds(length, purchaseCurve); tween.Next(out var f); )
+        for (var tween = Engine.Tween.Seconds(length, purchaseCurve); tween.Next(out var f); )
         {
             frame.LocalPosition = from + (to - from) * f;
             var s = fromScale + (toScale - fromScale) * f;

@@ -75,7 +75,7 @@ public class PurchasePreviewUIInterface : Component
         }
         Set(0f);
         if (delay > 0f) yield return Wait.Seconds(delay);
-        for (var tween = UI.Tween.Seconds(length, purchaseCurve); tween.Next(out var f); )
+        for (var tween = Engine.Tween.Seconds(length, purchaseCurve); tween.Next(out var f); )
         {
             Set(f);
             yield return null;

@@ -2,7 +2,6 @@
 // every square lands on a free cell, however far that is; a piece that fits nowhere flies back to the tray.
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.Handling;
 
 namespace Tessera.Game.Puzzle;
 
@@ -32,7 +31,7 @@ public class GridGeneratorUI : Component
     public Dictionary<int, GridAvailability> availabilityInfos = new();
     // Nothing reads it.
     public TextureSplitterUI? splitterUI;
-    public SnapManagerUI? snapManager;
+    public ISnapManager? snapManager;
     /// <summary>The cell images; at least 15.</summary>
     public List<Sprite> colors = new();
     /// <summary>All 250 cell objects, made when the component is created.</summary>
@@ -88,7 +87,7 @@ public class GridGeneratorUI : Component
         }
         widthPerCell = 1f;
         heightPerCell = 1f;
-        snapManager = (snapTransform ?? Owner.Scene.Find("SnapManager"))?.GetComponent<SnapManagerUI>() ?? snapManager;
+        snapManager = (snapTransform ?? Owner.Scene.Find("SnapManager"))?.GetComponent<ISnapManager>() ?? snapManager;
     }
 
     #region Layout
@@ -186,7 +185,7 @@ public class GridGeneratorUI : Component
         var n = totalSquareCount;
         groupPieces.Clear();
         foreach (var o in subTetrises)
-            if (o.GetComponent<DragTransferManagerUI>()?.tetrisInfo is { } info) groupPieces.Add(info);
+            if (o.GetComponent<IPieceDrag>()?.tetrisInfo is { } info) groupPieces.Add(info);
         var count = OrderByDistance(wantedPosition.Position, planar: false);
         Free(tetris);
         foreach (var piece in groupPieces) Free(piece);

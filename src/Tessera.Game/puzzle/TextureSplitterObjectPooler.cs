@@ -2,12 +2,21 @@
 // then its mega puzzle.
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
+using Tessera.Game.State;
 
 namespace Tessera.Game.Puzzle;
 
-public class TextureSplitterObjectPooler : Component
+public class TextureSplitterObjectPooler : Component, ILevelPieces
 {
-    public static TextureSplitterObjectPooler? instance { get => Instances.Get<TextureSplitterObjectPooler>(); set => Instances.Set(value); }
+    public static TextureSplitterObjectPooler? instance
+    {
+        get => Instances.Get<TextureSplitterObjectPooler>();
+        set
+        {
+            Instances.Set(value);
+            Instances.Set<ILevelPieces>(value);
+        }
+    }
 
     public List<CategoryTSInfo> categoryTSInfos = new();
     /// <summary>The hidden puzzle object the scene made; every level's is a copy of it, named and filled for its level.</summary>
@@ -15,6 +24,8 @@ public class TextureSplitterObjectPooler : Component
     public List<SceneObject> pooledObjects = new();
     /// <summary>The puzzle object last handed out.</summary>
     public TextureSplitterUI? currentActive;
+
+    int ILevelPieces.pieceCount => currentActive?.tetrisInfos.Count ?? 0;
     /// <summary>Per package, the puzzle objects by level order; an unavailable level's place holds null.</summary>
     public Dictionary<int, List<TextureSplitterUI?>>? splitters;
 

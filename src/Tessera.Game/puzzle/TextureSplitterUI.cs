@@ -5,10 +5,8 @@ using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
-using Tessera.Game.Flow;
-using Tessera.Game.Handling;
-using Tessera.Game.Play;
 using Tessera.Game.Services;
+using Tessera.Game.State;
 
 namespace Tessera.Game.Puzzle;
 
@@ -32,7 +30,7 @@ public class TextureSplitterUI : Component
     public int pictureWidth = 1024, pictureHeight = 1024;
     public TextureObject? pref_img;
     public GridGeneratorUI? generator;
-    public SnapManagerUI? snapManager;
+    public ISnapManager? snapManager;
     public Vector2 leftTop, rightBottom;
     public float width, height;
     public float widthPerCell = 1f, heightPerCell = 1f;
@@ -59,7 +57,7 @@ public class TextureSplitterUI : Component
         canvas = scene.Find("Canvas_1")?.GetComponent<Canvas>();
         gridGeneratorRect = scene.Find("GridGenerator")?.Rect;
         generator = gridGeneratorRect?.Owner.GetComponent<GridGeneratorUI>();
-        snapManager = scene.Find("SnapManager")?.GetComponent<SnapManagerUI>();
+        snapManager = scene.Find("SnapManager")?.GetComponent<ISnapManager>();
         pool = scene.Find("Pool");
         tetrisPool = scene.Find("TetrisPool")?.Rect;
         nonActiveTetrisPool = scene.FindWithTag("NonActiveTetrisPool", includeInactive: true)?.Rect;
@@ -76,7 +74,7 @@ public class TextureSplitterUI : Component
 
         // A level of a package with a bundle has no built-in picture: it comes with the package's download.
         if (source is null && sourcePath.Length > 0) source = GameLoop.Current?.Resources.LoadTexture(sourcePath);
-        if (source is null && sourcePath.Length == 0 && GameStateManager.instance is { category: { } package, currentLevel: { } level }
+        if (source is null && sourcePath.Length == 0 && GameFlow.current is { category: { } package, currentLevel: { } level }
             && AssetBundleHelper.BundleExists(package))
             source = AssetBundleHelper.GetLevelTexture(package, level);
         if (source is null)
@@ -86,7 +84,7 @@ public class TextureSplitterUI : Component
             Fail(problem is null ? "it has no picture to cut" : $"its picture '{sourcePath}' {problem}");
             return;
         }
-        PreviewPop.instance?.SetLevelImage(source);
+        ILevelPreview.current?.SetLevelImage(source);
         StopRoutine(decodeWatch);
         decodeWatch = StartRoutine(WatchDecode(source));
         StartRoutine(Cut(actionAfterBuildCompleted));
@@ -179,7 +177,7 @@ public class TextureSplitterUI : Component
                 Fail($"no free piece object for piece {k}");
                 yield break;
             }
-            var drag = piece.GetComponent<DragTransferManagerUI>();
+            var drag = piece.GetComponent<IPieceDrag>();
             if (drag is not null)
             {
                 drag.snapEnabled = false;
@@ -246,12 +244,12 @@ public class TextureSplitterUI : Component
     /// <summary>The first showing: the first piece on its true cell, the next two in the tray.</summary>
     public IEnumerator InstantiateThePuzzles(int level)
     {
-        GameStateManager.instance?.loadingPageManager?.Close();
+        GameFlow.current?.LevelBuilt();
         var n = pictureSquareCount;
         for (var k = 2 * level; k <= 2 * level + 2 && k < tetrisTransforms.Count; k++)
         {
             var piece = tetrisTransforms[k];
-            var drag = piece.Owner.GetComponent<DragTransferManagerUI>();
+            var drag = piece.Owner.GetComponent<IPieceDrag>();
             if (k == 0)
             {
                 var p = tetrisInfos[0].grids[0].pictureIndex;
@@ -292,12 +290,12 @@ public class TextureSplitterUI : Component
         }
         generator?.ClearNonEligibles();
         GameTimeManager.instance?.GameStarts();
-        PreviewPop.instance?.SetActiveContainer(PreviewStatus.LEVEL_START);
+        ILevelPreview.current?.LevelShown();
         AnalyticsManager.instance?.LogStartLevel();
     }
 
     /// <summary>Offers piece <paramref name="tetrisIndex"/> in a free tray section; with none free nothing happens.</summary>
-    public IEnumerator CreateNewTetris(int tetrisIndex, LevelManagerUI managerLevel)
+    public IEnumerator CreateNewTetris(int tetrisIndex, IStageManager managerLevel)
     {
         if (tetrisIndex < 0 || tetrisIndex >= tetrisTransforms.Count) yield break;
         var piece = tetrisTransforms[tetrisIndex];
@@ -307,7 +305,7 @@ public class TextureSplitterUI : Component
         if (section?.position is null) yield break;
         piece.Owner.SetParent(tetrisPool?.Owner, keepWorld: true);
         managerLevel.TetrisCreated();
-        var drag = piece.Owner.GetComponent<DragTransferManagerUI>();
+        var drag = piece.Owner.GetComponent<IPieceDrag>();
         if (drag is not null)
         {
             drag.informator = section;
@@ -322,11 +320,11 @@ public class TextureSplitterUI : Component
         generator?.ClearNonEligibles();
     }
 
-    private static void PlaceInTray(SceneObject piece, DragTransferManagerUI? drag, SectionStateInfo? section)
+    private static void PlaceInTray(SceneObject piece, IPieceDrag? drag, SectionStateInfo? section)
     {
         if (section?.position is not { } point) return;
-        var a = drag?.PieceTrayScale() ?? DragTransferManagerUI.TrayScale();
-        piece.Position = drag?.TrayPosition(point, a) ?? point.Position;
+        var a = drag is null ? TrayPlacement.Scale() : TrayPlacement.PieceScale(drag.tetrisInfo);
+        piece.Position = drag is null ? point.Position : TrayPlacement.Position(point, a, drag.gridCenter);
         piece.LocalScale = new Vector3(a, a, a);
     }
 

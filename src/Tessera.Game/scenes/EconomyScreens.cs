@@ -3,6 +3,7 @@
 // menus), and the coin warning over the package menus.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.UI;
 using Tessera.Game.Economy;
 using Tessera.Game.Look;
 
@@ -103,6 +104,7 @@ public static class EconomyScreens
         PopupTween.Pose(card.Rect!, -100f, 0.89f);
         advert.OnClick.AddListener(popup.RetryClicked);
         noThanks.OnClick.AddListener(popup.NoThanksClicked);
+        OfferKeys(container, advert, noThanks);
         holder.SetActive(true);
     }
 
@@ -127,6 +129,7 @@ public static class EconomyScreens
         foreach (var rect in new[] { info, advert.Owner.Rect!, noThanks.Owner.Rect! }) rect.Owner.SetActive(false);
         advert.OnClick.AddListener(popup.RetryClicked);
         noThanks.OnClick.AddListener(popup.NoThanksClicked);
+        OfferKeys(container, advert, noThanks);
         holder.SetActive(true);
     }
 
@@ -156,6 +159,7 @@ public static class EconomyScreens
         PopupTween.Pose(card.Rect!, -100f, 0.89f);
         advert.OnClick.AddListener(popup.RetryClicked);
         noThanks.OnClick.AddListener(popup.NoThanksClicked);
+        OfferKeys(container, advert, noThanks);
         holder.SetActive(true);
     }
 
@@ -190,12 +194,21 @@ public static class EconomyScreens
         (popup.infoText, popup.okText) = (info, okText);
         retry.OnClick.AddListener(popup.Retry);
         ok.OnClick.AddListener(popup.Close);
+        // "OK" is both the default and the way back: the warning only tells.
+        PanelKeys.On(normal, primary: ok, back: ok);
         holder.SetActive(true);
     }
 
     #endregion
 
     #region Parts
+
+    /// <summary>
+    /// An offer's keys: Enter takes the big advert button (greyed, it does nothing, as for a finger), Escape the
+    /// secondary one, the offer's only other way out ("No thanks", or "Start over" when the moves are gone).
+    /// </summary>
+    private static void OfferKeys(SceneObject container, Button advert, Button noThanks) =>
+        PanelKeys.On(container, primary: advert, back: noThanks);
 
     /// <summary>The object a popup's components live on: always shown, so they wake with the scene and their routines run.</summary>
     private static SceneObject Holder(SceneObject canvas, string name)

@@ -4,6 +4,7 @@
 // Everything waits where the sequence takes it from; the canvas is 1080 × 1920 units, laid out from the top.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.UI;
 using Tessera.Game.Economy;
 using Tessera.Game.Finish;
 using Tessera.Game.Look;
@@ -110,6 +111,9 @@ public static class FinishPanelScreen
         (finish.starLeftRect, finish.starCenterRect, finish.starRightRect) = (starLeft, starCentre, starRight);
         leftButton.OnClick.AddListener(() => finish.StartNextLevel(false));
         rightButton.OnClick.AddListener(() => finish.StartNextLevel(true));
+        // Enter is "Next", the plain way on (the bonus asks for an advert); no back of its own, so Escape leaves the
+        // level for the menu through the top bar, as on the board.
+        PanelKeys.On(container, primary: leftButton);
         PackageFinishScreen.Build(panel);
         panel.SetActive(true);
         finish.Deactivate();

@@ -34,7 +34,6 @@ public static class GameScene
     public static readonly Color RestingShadow = Color.FromBytes(0x24, 0x1C, 0x3A, 0x38);
 
     /// <summary>The world box the game is laid out in: the camera's home view at the reference portrait shape.</summary>
-    public const float ViewWidth = 9f, ViewHeight = 16f;
     /// <summary>Centre and side of the board; the top bar keeps the band above it.</summary>
     public static readonly Vector2 BoardCentre = new(0f, 2.15f);
     public const float BoardSide = 8.4f, CardPadding = 0.16f;
@@ -58,11 +57,11 @@ public static class GameScene
         var loop = GameLoop.Current ?? throw new InvalidOperationException("The game scene is built inside a running game.");
         var camera = scene.Create("Main Camera");
         camera.Tag = "MainCamera";
-        camera.LocalPosition = GameStateManager.CameraHome;
+        camera.LocalPosition = CameraView.Home;
         Hidden(camera, o =>
         {
             var cam = o.AddComponent<Camera>();
-            cam.OrthographicSize = GameStateManager.CameraHalfHeight;
+            cam.OrthographicSize = CameraView.HalfHeight;
             cam.Background = Background;
             o.AddComponent<PanCamera>();
             o.AddComponent<PinchZoom>().myCamera = cam;
@@ -133,6 +132,8 @@ public static class GameScene
         EconomyScreens.Build(scene);
         PurchasePanelScreen.Build(scene);
         PlayAidScreens.Build(scene);
+        QuitConfirmScreen.Build(scene);
+        scene.Create("KeyboardShortcuts").AddComponent<KeyboardShortcuts>();
         // The SDK's start-up will own this call: defaults handed to the service and a fetch started.
         QemoRemoteConfigManager.Init();
         scene.Create("RemoteFetchStarter").AddComponent<RemoteFetchStarter>();
@@ -155,7 +156,7 @@ public static class GameScene
     {
         var layout = scene.CreateUI("GameLayout");
         layout.AddComponent<Canvas>().Mode = RenderMode.WorldSpace;
-        layout.Rect!.SizeDelta = new Vector2(ViewWidth, ViewHeight);
+        layout.Rect!.SizeDelta = new Vector2(CameraView.Width, CameraView.Height);
         topGameArea = Box(layout, "TopGameArea", BoardCentre, new Vector2(BoardSide, BoardSide)).Rect!;
         gameArea = Box(layout, "GameArea", TrayCentre, TraySize).Rect!;
     }
@@ -174,7 +175,7 @@ public static class GameScene
     {
         var canvas = scene.CreateUI("Canvas_1");
         canvas.AddComponent<Canvas>().Mode = RenderMode.WorldSpace;
-        canvas.Rect!.SizeDelta = new Vector2(ViewWidth, ViewHeight);
+        canvas.Rect!.SizeDelta = new Vector2(CameraView.Width, CameraView.Height);
 
         // The tray's panel, with its rim: hidden with the game area when the picture is finished.
         Hidden(Panel(canvas, "GameAreaFrame", TrayRim, 0.42f), o =>

@@ -52,6 +52,7 @@ public static class LoadingScene
         var manager = canvas.AddComponent<MainLoadingManager>();
         manager.loadingImage = fill;
         manager.loadingText = text;
+        manager.nextScene = GameScene.Name;
         canvas.SetActive(true);
     }
 }

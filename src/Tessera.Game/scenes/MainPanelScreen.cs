@@ -62,11 +62,14 @@ public static class MainPanelScreen
         transitions.topLogoRect = logo.Rect;
         transitions.bottomSelectionRect = selection.Rect;
         transitions.bottomRect = bottom.Rect;
+        transitions.onOpen.AddListener(() => MegaPuzzleCreator.instance?.CloseMenu());
         sizer.manager = transitions;
         sizer.continueLabel = playLabel;
         play.OnClick.AddListener(sizer.LevelSelection);
         explore.OnClick.AddListener(sizer.ExploreSelection);
         mega.OnClick.AddListener(sizer.MegaPuzzleSelection);
+        // Enter plays on, the panel's big button; Escape here asks whether to leave the game.
+        PanelKeys.On(holder, primary: play, asksToQuit: true);
 
         holder.SetActive(wasActive);
     }

@@ -68,6 +68,10 @@ public static class MenuHeader
         sizer.coinRect = coins;
         (sizer.coinX, sizer.coinXOverMain) = (CoinCounterX, CoinCounterXOverMain);
         sizer.band = [band.Owner, shadow.Owner];
+        sizer.onBack.AddListener(() => MenuCreator.instance?.StartManageScrollViewPositions());
+        sizer.onBack.AddListener(() => MegaPuzzleCreator.instance?.CloseMenu());
+        // Escape is the header's back button in the package and mega-puzzle menus; no default button of its own.
+        PanelKeys.On(header, primary: null, back: back);
         header.SetActive(true);
     }
 

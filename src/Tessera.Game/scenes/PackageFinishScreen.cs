@@ -4,6 +4,7 @@
 // takes it from; the canvas is 1080 × 1920 units.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.UI;
 using Tessera.Game.Economy;
 using Tessera.Game.Finish;
 using Tessera.Game.Look;
@@ -91,6 +92,8 @@ public static class PackageFinishScreen
         manager.rewardedCoinsContainer = bonusCoins;
         button.OnClick.AddListener(manager.RewardedClicked);
         contButton.OnClick.AddListener(manager.ContinueClicked);
+        // Enter is "CONTINUE" (the bonus asks for an advert); the celebration has no way back but on.
+        PanelKeys.On(main, primary: contButton);
         return manager;
     }
 

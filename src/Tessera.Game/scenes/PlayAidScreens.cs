@@ -2,6 +2,8 @@
 // price, and the preview popup on its own canvas above the play bar, growing out of the preview button.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.UI;
+using Tessera.Game.CameraControl;
 using Tessera.Game.Look;
 using Tessera.Game.Play;
 
@@ -128,7 +130,7 @@ public static class PlayAidScreens
 
         // The frame comes to rest over the board, which stands above the middle of the screen.
         var over = container.AddChild("OverBoard", ui: true);
-        Theme.Put(over, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0f, GameScene.BoardCentre.Y / GameScene.ViewHeight * 1920f));
+        Theme.Put(over, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0f, GameScene.BoardCentre.Y / CameraView.Height * 1920f));
         var frame = over.AddChild("BackFrame", ui: true);
         frame.Rect!.SizeDelta = new Vector2(FrameSide, FrameSide);
         Theme.Shadow(frame, "Shadow", FrameRadius, drop: 18f, softness: 44f);
@@ -147,6 +149,8 @@ public static class PlayAidScreens
             stroke.Owner.LocalRotation = angle;
         }
         close.OnClick.AddListener(() => PreviewPop.instance?.CloseClicked());
+        // The picture is only to look at: Enter and Escape both close it.
+        PanelKeys.On(container, primary: close, back: close);
 
         var purchase = BuildPurchase(frame, out var info, out var coinFrame, out var watchFrame);
 

@@ -3,6 +3,7 @@
 // the coin warning, both of which it opens; the coins rest low and are lifted over the panel only while they fly.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.UI;
 using Tessera.Game.Economy;
 using Tessera.Game.Look;
 using Tessera.Game.Menus;
@@ -108,6 +109,8 @@ public static class PurchasePanelScreen
         buyButton.OnClick.AddListener(panel.BuyClicked);
         advert.OnClick.AddListener(panel.RewardedRequest);
         close.OnClick.AddListener(panel.Close);
+        // Enter unlocks with coins, the card's big button; Escape closes the card.
+        PanelKeys.On(frame, primary: buyButton, back: close);
         root.SetActive(true);
     }
 
@@ -245,6 +248,8 @@ public static class PurchasePanelScreen
         (panel.normalRect, panel.frameRect) = (normal.Rect, frame.Rect);
         retry.OnClick.AddListener(panel.Retry);
         close.OnClick.AddListener(panel.Close);
+        // Enter tries again, Escape closes.
+        PanelKeys.On(normal, primary: retry, back: close);
         holder.SetActive(true);
     }
 

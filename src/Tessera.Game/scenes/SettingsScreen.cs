@@ -68,6 +68,8 @@ public static class SettingsScreen
             bar.Owner.LocalRotation = angle;
         }
         close.OnClick.AddListener(() => SettingsShowUpManager.instance?.CloseSettings());
+        // The card only holds switches: Enter and Escape both close it.
+        PanelKeys.On(card, primary: close, back: close);
 
         root.SetActive(true);
     }

@@ -3,7 +3,6 @@
 // SDK's gateway, which drops them until the analytics are ready.
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
-using Tessera.Game.Flow;
 using Tessera.Game.Sdk;
 using Tessera.Game.State;
 using Tessera.Platform;
@@ -20,7 +19,13 @@ public class AnalyticsManager : Component
     /// <summary>Cleared when a level starts; nothing else reads or raises it.</summary>
     public int hintCount;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        LevelStateManager.GetInstance().LevelCompletionStored += LastLogEvents;
+    }
+
+    protected override void OnDestroy() => LevelStateManager.GetInstance().LevelCompletionStored -= LastLogEvents;
 
     /// <summary>The level's pieces are built and shown: "level_event" with status start and no time yet.</summary>
     public void LogStartLevel()
@@ -79,7 +84,7 @@ public class AnalyticsManager : Component
 
     private static (int Progress, string Level)? CurrentLevel()
     {
-        if (GameStateManager.instance is not { category: { } category, currentLevel: { } level }) return null;
+        if (GameFlow.current is not { category: { } category, currentLevel: { } level }) return null;
         return (level.order + 1, LevelName(category));
     }
 }

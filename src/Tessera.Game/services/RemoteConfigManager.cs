@@ -3,8 +3,6 @@
 // writes them again as fetched values, which start-up values no longer replace.
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
-using Tessera.Game.Economy;
-using Tessera.Game.Menus;
 using Tessera.Game.Sdk;
 using Tessera.Game.State;
 using Tessera.Platform;
@@ -96,14 +94,14 @@ public class RemoteConfigManager : Component
         store.SetPackageFinishedPrize(Int("packageFinishedPrizeMedium"), state, CategoryDifficulty.MEDIUM);
         store.SetPackageFinishedPrize(Int("packageFinishedPrizeHard"), state, CategoryDifficulty.HARD);
 
-        CoinManager.instance?.SetInitialState(Int("InitialCoin"), 1);
+        IWallet.current?.SetInitialState(Int("InitialCoin"), 1);
         store.SetHintCoin(Int("hintCoin"), 1);
         store.SetPreviewCoin(Int("previewCoin"), 1);
 
         var first = QemoRemoteConfigManager.GetStringValue("firstLevel", "");
         // A name no package has would relock the free first package and leave none in its place: such a value,
         // an empty one included, is skipped.
-        if (MenuCreator.instance is { } menu && menu.categories.Any(c => string.Equals(c.name, first, StringComparison.Ordinal)))
+        if (IPackageMenu.current is { } menu && menu.categories.Any(c => string.Equals(c.name, first, StringComparison.Ordinal)))
         {
             store.SetFirstCategory(first);
             menu.SetFirstCategory(first, true);

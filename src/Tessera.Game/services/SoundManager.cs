@@ -1,8 +1,6 @@
 // The one sound-effect player of the game: every effect is a fixed entry of the clip list the scene authors, and
 // plays only while sound is switched on. It also owns the two settings toggles, sound and the snap vibration.
 using Tessera.Engine;
-using Tessera.Game.Flow;
-using Tessera.Game.Puzzle;
 using Tessera.Game.State;
 
 namespace Tessera.Game.Services;
@@ -180,15 +178,10 @@ public class SoundManager : Component
     // The stage manager of the level in play is the shown object tagged "LevelManager" that has one.
     private static int BiggestGroup()
     {
-        var scene = GameLoop.Current?.Scene;
-        if (scene is null) return 0;
-        foreach (var o in scene.FindAllWithTag(LevelManagerUI.LevelManagerTag))
-            if (o.GetComponent<LevelManagerUI>() is { IsActiveAndEnabled: true } stage)
-                return stage.GiveMeBiggestCompositeChildCount();
-        return 0;
+        return IStageManager.Find(GameLoop.Current?.Scene, shownOnly: true)?.GiveMeBiggestCompositeChildCount() ?? 0;
     }
 
-    private static int PieceCount() => TextureSplitterObjectPooler.instance?.currentActive?.tetrisInfos.Count ?? 0;
+    private static int PieceCount() => ILevelPieces.current?.pieceCount ?? 0;
 
     #endregion
 

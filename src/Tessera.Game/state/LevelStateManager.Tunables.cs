@@ -1,7 +1,6 @@
 // The sound switches and the numbers the remote configuration may tune: prices, prizes, counts and cool-downs,
 // with the companion keys that decide whether a value from the remote may replace the one already kept.
 using Tessera.Game.Catalogue;
-using Tessera.Game.Play;
 namespace Tessera.Game.State;
 
 public partial class LevelStateManager
@@ -70,13 +69,13 @@ public partial class LevelStateManager
     {
         WriteWithPriority("HintCoin", "HintCoinSetFromRemote", coin, priority);
         // The stored price, written or not, goes to the hint button.
-        HintManager.instance?.SetHintCoin(prefs.GetInt("HintCoin", 0));
+        HintCoinStored?.Invoke(prefs.GetInt("HintCoin", 0));
     }
 
     public void SetPreviewCoin(int coin, int priority)
     {
         WriteWithPriority("PreviewCoin", "PreviewCoinSetFromRemote", coin, priority);
-        PreviewManager.instance?.SetPreviewCoin(prefs.GetInt("PreviewCoin", 0));
+        PreviewCoinStored?.Invoke(prefs.GetInt("PreviewCoin", 0));
     }
 
     public void SetInterstitialCooldown(int interval, int priority)

@@ -2,8 +2,6 @@
 // the sound switches and the tunable numbers, each under its fixed key in the preference store and read only here.
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
-using Tessera.Game.Menus;
-using Tessera.Game.Services;
 
 namespace Tessera.Game.State;
 
@@ -16,6 +14,22 @@ public partial class LevelStateManager
     private static LevelStateManager? instance { get => Instances.Get<LevelStateManager>(); set => Instances.Set(value); }
 
     private readonly IPreferenceStore prefs;
+
+    // What the store tells the screens that show its values when they change; each listens while it lives.
+    /// <summary>The hint's stored price, after a write (or a write refused by priority).</summary>
+    public event Action<int>? HintCoinStored;
+
+    /// <summary>The preview's stored price, after a write (or a write refused by priority).</summary>
+    public event Action<int>? PreviewCoinStored;
+
+    /// <summary>A level's completion was counted (or had been before).</summary>
+    public event Action? LevelCompletionStored;
+
+    /// <summary>The free first package was locked again because the remote choice moved it elsewhere.</summary>
+    public event Action<Category>? FreePackageRelocked;
+
+    /// <summary>Every level of a package is finished.</summary>
+    public event Action<Category>? PackageCleared;
 
     /// <summary>Cache: "LastCompleted" when the instance was made, then whatever <see cref="GetLastCompletedLevelFor12"/> last read.</summary>
     public int lastLevel;
@@ -130,7 +144,7 @@ public partial class LevelStateManager
             prefs.SetInt(key, 1);
             batch.Commit();
         }
-        AnalyticsManager.instance?.LastLogEvents();
+        LevelCompletionStored?.Invoke();
     }
 
     public bool IsThisLevelCompletedBefore(string name) => Flag(LevelCompletedKey(name));
@@ -150,7 +164,7 @@ public partial class LevelStateManager
                 // Only the free first package relocks, when the remote choice moves the free package elsewhere;
                 // a package the player opened stays open.
                 prefs.SetInt(key, 0);
-                MainButtonSizer.instance?.RemoveEligibleCategory(c);
+                FreePackageRelocked?.Invoke(c);
                 break;
             case 3 when current == 0:
                 prefs.SetInt(key, 3);
@@ -167,7 +181,7 @@ public partial class LevelStateManager
     {
         prefs.SetInt(ClearedKey(c), 1);
         SetLastPlayedCategoryFor12(c);
-        MenuCreator.instance?.PackageCompleted(c);
+        PackageCleared?.Invoke(c);
     }
 
     public bool AllLevelsCompletedQuery(Category c) => prefs.GetInt(ClearedKey(c), 0) != 0;

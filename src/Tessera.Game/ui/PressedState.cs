@@ -2,7 +2,6 @@
 // goes on to the button the face belongs to.
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.Look;
 
 namespace Tessera.Game.UI;
 

@@ -9,9 +9,9 @@ namespace Tessera.Game.UI;
 public static class SequenceTween
 {
     public static IEnumerator Tween(float delay, float duration, Curve curve, Action<float> step, Action end) =>
-        UI.Tween.Run(UI.Tween.Seconds(duration, curve), step, end, delay);
+        Engine.Tween.Run(Engine.Tween.Seconds(duration, curve), step, end, delay);
 
-    public static float Lerp(float a, float b, float k) => UI.Tween.Lerp(a, b, k);
+    public static float Lerp(float a, float b, float k) => Engine.Tween.Lerp(a, b, k);
 
     /// <summary>Scales a part evenly; a part the layout left out is passed over.</summary>
     public static void Scale(RectTransform? rect, float s)

@@ -3,7 +3,6 @@
 // The package and mega-puzzle menus write their titles here; back returns to the main panel.
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.Menus;
 using Tessera.Game.Services;
 
 namespace Tessera.Game.UI;
@@ -65,11 +64,13 @@ public class TopPanelSizer : Component
         headerTextRect.AnchorMax = new Vector2(maxX, 0.5f);
     }
 
+    /// <summary>Raised by the back button before the main panel opens (the menus put their lists back and close).</summary>
+    public Signal onBack = new();
+
     public void BackClicked()
     {
         SoundManager.PlayClick();
-        MenuCreator.instance?.StartManageScrollViewPositions();
-        MegaPuzzleCreator.instance?.CloseMenu();
+        onBack.Invoke();
         TransitionManager.instance?.StartOpenTransition();
     }
 }

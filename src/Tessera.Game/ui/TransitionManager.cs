@@ -3,7 +3,6 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game.Menus;
 
 namespace Tessera.Game.UI;
 
@@ -19,6 +18,9 @@ public class TransitionManager : Component
 
     private readonly List<Routine> running = new();
 
+    /// <summary>Raised as the main panel starts to open, before it shows (the mega-puzzle menu closes here).</summary>
+    public Signal onOpen = new();
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -26,10 +28,10 @@ public class TransitionManager : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>Closes the mega-puzzle menu, shows the main panel and grows its logo and bottom row from 0.8 to 1 in 0.3 s.</summary>
+    /// <summary>Raises <see cref="onOpen"/>, shows the main panel and grows its logo and bottom row from 0.8 to 1 in 0.3 s.</summary>
     public void StartOpenTransition()
     {
-        MegaPuzzleCreator.instance?.CloseMenu();
+        onOpen.Invoke();
         Stop();
         Owner.SetActive(true);
         Grow(topLogoRect);

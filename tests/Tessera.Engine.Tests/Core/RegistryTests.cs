@@ -6,9 +6,20 @@ namespace Tessera.Engine.Tests.Core;
 
 public class RegistryTests
 {
-    private sealed class Board : Component
+    private interface IBoard;
+
+    // Registered as its own kind and as an interface a lower layer asks for, as the game flow is.
+    private sealed class Board : Component, IBoard
     {
-        public static Board? instance { get => Instances.Get<Board>(); set => Instances.Set(value); }
+        public static Board? instance
+        {
+            get => Instances.Get<Board>();
+            set
+            {
+                Instances.Set(value);
+                Instances.Set<IBoard>(value);
+            }
+        }
         protected override void Awake() => instance = this;
     }
 
@@ -36,6 +47,7 @@ public class RegistryTests
         h.Loop.Scenes.Register("Next", _ => { });
         var board = Board.instance!;
         Assert.Same(h.Scene, board.Owner.Scene);
+        Assert.Same(board, Instances.Get<IBoard>());
 
         switch (ending)
         {
@@ -47,6 +59,7 @@ public class RegistryTests
         h.Frame();
 
         Assert.Null(Board.instance);
+        Assert.Null(Instances.Get<IBoard>());
         Assert.NotNull(Music.instance);
     }
 

@@ -2,10 +2,10 @@
 // out-of-coins offer, all while no advert unit is registered, so every advert button is off.
 using Tessera.Engine;
 using Tessera.Game.Economy;
-using Tessera.Game.Flow;
 using Tessera.Game.Handling;
 using Tessera.Game.Play;
 using Tessera.Game.Sdk;
+using Tessera.Game.Services;
 using Tessera.Game.State;
 using Xunit;
 

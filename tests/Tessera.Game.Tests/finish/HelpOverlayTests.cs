@@ -2,7 +2,7 @@
 // whoever waits for it.
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
-using Tessera.Game.Flow;
+using Tessera.Game.Play;
 using Tessera.Game.State;
 using Xunit;
 

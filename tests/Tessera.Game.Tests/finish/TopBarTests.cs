@@ -3,8 +3,8 @@ using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Bots;
 using Tessera.Game.Finish;
-using Tessera.Game.Flow;
 using Tessera.Game.Menus;
+using Tessera.Game.Services;
 using Tessera.Game.UI;
 using Xunit;
 

@@ -2,8 +2,8 @@
 using Tessera.Engine;
 using Tessera.Game.Bots;
 using Tessera.Game.Economy;
-using Tessera.Game.Flow;
 using Tessera.Game.Play;
+using Tessera.Game.Services;
 using Tessera.Game.State;
 using Xunit;
 

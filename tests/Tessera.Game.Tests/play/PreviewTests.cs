@@ -3,7 +3,6 @@
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Economy;
-using Tessera.Game.Flow;
 using Tessera.Game.Play;
 using Tessera.Game.State;
 using Xunit;

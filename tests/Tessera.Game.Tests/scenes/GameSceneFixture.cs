@@ -4,6 +4,7 @@ using Tessera.Game.Catalogue;
 using Tessera.Game.Flow;
 using Tessera.Game.Puzzle;
 using Tessera.Game.Scenes;
+using Tessera.Game.Services;
 using Tessera.Platform;
 using Tessera.Testing;
 

@@ -5,6 +5,7 @@ using Tessera.Game.Flow;
 using Tessera.Game.Handling;
 using Tessera.Game.Menus;
 using Tessera.Game.Puzzle;
+using Tessera.Game.Services;
 using Tessera.Testing;
 using Xunit;
 

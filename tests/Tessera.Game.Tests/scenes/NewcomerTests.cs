@@ -3,10 +3,10 @@
 using Tessera.Engine;
 using Tessera.Game.Bots;
 using Tessera.Game.Finish;
-using Tessera.Game.Flow;
 using Tessera.Game.Handling;
 using Tessera.Game.Menus;
 using Tessera.Game.Play;
+using Tessera.Game.Services;
 using Xunit;
 
 namespace Tessera.Game.Tests;

@@ -3,7 +3,6 @@
 using Tessera.Engine;
 using Tessera.Game.Bots;
 using Tessera.Game.Catalogue;
-using Tessera.Game.Flow;
 using Tessera.Game.Sdk;
 using Tessera.Game.Services;
 using Tessera.Game.State;

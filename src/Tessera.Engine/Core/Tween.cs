@@ -21,9 +21,8 @@
 // keeps the frame count it was authored and tested with.
 using System.Collections;
 using System.Numerics;
-using Tessera.Engine;
 
-namespace Tessera.Game.UI;
+namespace Tessera.Engine;
 
 /// <summary>How a tween counts its time: the two ways the game's tweens have always counted, kept to the frame.</summary>
 public enum TweenClock

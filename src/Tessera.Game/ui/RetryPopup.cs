@@ -6,7 +6,7 @@ using Tessera.Engine;
 using Tessera.Game.Catalogue;
 using Tessera.Game.UI;
 
-namespace Tessera.Game.Menus;
+namespace Tessera.Game.UI;
 
 public abstract class RetryPopup : Component
 {

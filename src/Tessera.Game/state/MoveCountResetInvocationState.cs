@@ -1,5 +1,5 @@
 // Why the move count is refreshed.
-namespace Tessera.Game.Play;
+namespace Tessera.Game.State;
 
 public enum MoveCountResetInvocationState
 {

@@ -3,7 +3,7 @@ using Tessera.Engine;
 using Tessera.Game.Services;
 using Tessera.Game.State;
 
-namespace Tessera.Game.Flow;
+namespace Tessera.Game.Services;
 
 public class GameTimeManager : Component
 {

@@ -7,7 +7,7 @@ using Tessera.Game.Catalogue;
 using Tessera.Game.State;
 using Tessera.Game.UI;
 
-namespace Tessera.Game.Flow;
+namespace Tessera.Game.Play;
 
 public class InfoManager : Component
 {

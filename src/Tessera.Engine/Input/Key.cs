@@ -1,0 +1,11 @@
+// The keys the game answers to; the host maps its keyboard onto these, so the game never sees a windowing library.
+namespace Tessera.Engine;
+
+public enum Key
+{
+    Escape,
+    Enter,
+    Space,
+    H,
+    P,
+}

@@ -1,0 +1,81 @@
+// The game's folders are layers in one written order: a folder uses the folders below it and never one above it.
+// What a lower folder must ask of a higher one it asks through an interface of its own (or of the player state's
+// folder) that the higher one stands for, or hears through a signal or event the higher one listens to.
+using System.Text.RegularExpressions;
+using NetArchTest.Rules;
+using Tessera.Engine;
+using Tessera.Game.Scenes;
+
+namespace Tessera.Game.Tests.house;
+
+public class LayerTests
+{
+    // Bottom to top; docs/architecture.md draws the same order. Folder and namespace agree except for the camera's,
+    // whose namespace would otherwise hide the engine's Camera type from every file of the game.
+    public static readonly (string Folder, string Namespace)[] Layers =
+    [
+        ("sdk", "Sdk"), ("catalogue", "Catalogue"), ("state", "State"), ("services", "Services"), ("ui", "UI"),
+        ("look", "Look"), ("puzzle", "Puzzle"), ("handling", "Handling"), ("camera", "CameraControl"),
+        ("economy", "Economy"), ("play", "Play"), ("menus", "Menus"), ("finish", "Finish"), ("flow", "Flow"),
+        ("scenes", "Scenes"), ("bots", "Bots"),
+    ];
+
+    private const string Root = "Tessera.Game.";
+
+    [Fact]
+    public void Every_namespace_of_the_game_is_one_layer()
+    {
+        var known = Layers.Select(l => Root + l.Namespace).ToHashSet();
+        var strays = typeof(GameScene).Assembly.GetTypes()
+            .Select(t => t.Namespace)
+            .Where(ns => ns is not null && ns.StartsWith("Tessera", StringComparison.Ordinal) && !known.Contains(ns))
+            .Distinct();
+        Assert.Empty(strays);
+    }
+
+    [Fact]
+    public void No_folder_uses_one_above_it()
+    {
+        var upward = UpwardUses().Order().ToList();
+        Assert.True(upward.Count == 0,
+            "A folder uses one above it; hand it a callback, a signal or an interface of its own folder instead:\n  "
+            + string.Join("\n  ", upward));
+    }
+
+    [Fact]
+    public void Each_file_declares_the_namespace_of_its_folder()
+    {
+        var source = Path.Combine(Path.GetDirectoryName(ContentPaths.Default())!, "src", "Tessera.Game");
+        var byFolder = Layers.ToDictionary(l => l.Folder, l => Root + l.Namespace);
+        var wrong = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(source, "*.cs", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(source, file);
+            var folder = relative.Split(Path.DirectorySeparatorChar)[0];
+            if (folder is "bin" or "obj") continue;
+            var declared = Regex.Match(File.ReadAllText(file), @"^namespace ([\w.]+);", RegexOptions.Multiline).Groups[1].Value;
+            if (!byFolder.TryGetValue(folder, out var expected) || declared != expected)
+                wrong.Add($"{relative}: {declared}");
+        }
+        Assert.Empty(wrong);
+    }
+
+    /// <summary>Every "Layer.Type -> HigherLayer" the compiled game holds, nested and generated types counted as their outer type.</summary>
+    private static HashSet<string> UpwardUses()
+    {
+        var uses = new HashSet<string>();
+        var types = Types.InAssembly(typeof(GameScene).Assembly);
+        for (var low = 0; low < Layers.Length; low++)
+            for (var high = low + 1; high < Layers.Length; high++)
+            {
+                var result = types.That().ResideInNamespace(Root + Layers[low].Namespace)
+                    .ShouldNot().HaveDependencyOn(Root + Layers[high].Namespace).GetResult();
+                foreach (var name in result.FailingTypeNames ?? [])
+                {
+                    var outer = name[Root.Length..].Split('/', '+')[0];
+                    uses.Add($"{outer} -> {Layers[high].Namespace}");
+                }
+            }
+        return uses;
+    }
+}
