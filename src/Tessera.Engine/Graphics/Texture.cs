@@ -48,7 +48,7 @@ public sealed class Texture
     private Task<bool>? decodes;
 
     /// <summary>
-    /// Whether the whole picture decodes: found once on the pool, the pixels dropped, the answer kept. A header can
+    /// Whether the whole picture decodes: found once on a worker, the pixels dropped, the answer kept. A header can
     /// read well over a body cut short; a level asks this while it is built rather than show blank pieces.
     /// </summary>
     public Task<bool> DecodesAsync()
@@ -56,7 +56,9 @@ public sealed class Texture
         if (decodes is not null) return decodes;
         if (pixels is not null || Encoded is not { } bytes) return decodes = Task.FromResult(true);
         var reader = decoder!;
-        return decodes = Task.Run(() => reader.DecodeRgba(bytes, out _, out _) is not null);
+        // A thread of its own: a large picture takes a while, and the pool's threads are the network's.
+        return decodes = Task.Factory.StartNew(() => reader.DecodeRgba(bytes, out _, out _) is not null,
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>Reads a PNG or JPEG's size from its header; the pixels wait until needed. Null if the bytes are no picture.</summary>

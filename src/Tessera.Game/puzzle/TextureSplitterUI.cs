@@ -90,7 +90,7 @@ public class TextureSplitterUI : Component
         StartRoutine(Cut(actionAfterBuildCompleted));
     }
 
-    // A header that reads can sit on pixels that do not. The whole picture is decoded once on the pool beside the
+    // A header that reads can sit on pixels that do not. The whole picture is decoded once on a worker beside the
     // build, which never waits for it (a good picture costs the level nothing); a broken one takes the level back
     // to the menu with its notice instead of leaving blank pieces on the board.
     private IEnumerator WatchDecode(Texture picture)

@@ -54,7 +54,7 @@ public sealed class PictureCheckTests : IDisposable
     }
 
     [Fact]
-    public async Task A_picture_whose_header_reads_but_whose_pixels_do_not_is_found_by_a_decode_on_the_pool()
+    public async Task A_picture_whose_header_reads_but_whose_pixels_do_not_is_found_by_a_decode_on_a_worker()
     {
         var texture = Texture.FromEncoded(BadPictures.Header(64, 64), "hollow", StbPictureDecoder.Instance)!;
         Assert.Equal(64, texture.Width);
