@@ -240,6 +240,7 @@ public class ShippedCatalogueTests
             Assert.Equal(p.subCategoryLevels.Length, p.megaPuzzle!.order);
             Assert.NotNull(p.image);
             Assert.All(p.subCategoryLevels, l => Assert.False(string.IsNullOrWhiteSpace(l.Description)));
+            Assert.All(p.subCategoryLevels, l => Assert.True(l.IsAvailable, $"{p.name} {l.order}: {l.unavailable}"));
         });
         Assert.Equal(c.categories.Length, c.categoryTSInfos.Count);
         Assert.Equal(Enumerable.Range(6, 21), c.stageTemplates.Keys);
