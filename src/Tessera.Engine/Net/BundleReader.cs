@@ -107,7 +107,7 @@ internal static class BundleReader
                 error = $"entry '{shown}' is damaged";
                 return null;
             }
-            if (DecodeProblem(bytes, pictures, maxPixels) is { } problem)
+            if (PictureCheck.Problem(bytes, pictures, maxPixels, out _, out _) is { } problem)
             {
                 error = $"entry '{shown}' {problem}";
                 return null;
@@ -118,6 +118,18 @@ internal static class BundleReader
         {
             error = "the bundle holds no pictures";
             return null;
+        }
+
+        // Every header has passed before any picture is decoded: a bundle with one picture past the bound costs
+        // nothing but its headers. Then each decodes once and its pixels are dropped, so a picture that will not
+        // decode is found now, at download, not when a level starts with it.
+        foreach (ZipArchiveEntry entry in zip.Entries)
+        {
+            if (ReadEntry(entry) is not { } bytes || pictures.DecodeRgba(bytes, out _, out _) is null)
+            {
+                error = $"entry '{Shown(entry.FullName)}' {NotAPicture}";
+                return null;
+            }
         }
         error = null;
         return new ContentBundle(name, archive, entries, pictures);
@@ -144,17 +156,6 @@ internal static class BundleReader
         {
             return null;
         }
-    }
-
-    // What is wrong with the picture, null when nothing. The header first: a picture beyond the bound is refused
-    // before any of it is decoded. Then it decodes once and the pixels are dropped: a picture that will not decode
-    // is found now, at download, not when a level starts with it. Only PNG and JPEG count, whatever the name says,
-    // because those are what the renderer decodes.
-    private static string? DecodeProblem(byte[] bytes, IPictureDecoder pictures, long maxPixels)
-    {
-        if (PictureCheck.Problem(bytes, pictures, maxPixels, out _, out _) is { } problem)
-            return problem;
-        return pictures.DecodeRgba(bytes, out _, out _) is null ? NotAPicture : null;
     }
 
     // Entry names go into log lines: no control characters, and not the length of a novel.

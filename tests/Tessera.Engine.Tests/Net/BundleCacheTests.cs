@@ -323,6 +323,42 @@ public sealed class BundleCacheTests : IDisposable
         Assert.False(Directory.Exists(CacheFolder));
     }
 
+    [Fact]
+    public void A_bundle_with_a_picture_past_the_bound_is_refused_before_any_picture_is_decoded()
+    {
+        server.Serve(Path, Zip(("nature_1.png", BadPictures.Png(8, 8)), ("nature_2.png", BadPictures.Png(8000, 8000))));
+        var pictures = new CountingDecoder();
+        var cache = new BundleCache(CacheFolder, pictures);
+
+        BundleRequest request = cache.Request(Url, 1).Send();
+        Finish(request);
+
+        Assert.Equal("entry 'nature_2.png' is 8000 × 8000, beyond the bound of 4,194,304 pixels a picture may have", request.Error);
+        Assert.Equal(0, pictures.Decodes);
+        Assert.False(cache.IsCached(Url, 1));
+
+        // A bound set higher takes it, and only then are its pictures decoded, once each.
+        cache.MaxPicturePixels = 8000L * 8000;
+        BundleRequest again = cache.Request(Url, 1).Send();
+        Finish(again);
+        Assert.Null(again.Error);
+        Assert.Equal(2, pictures.Decodes);
+    }
+
+    // The desktop's decoder, counting the pictures it was asked to decode whole.
+    private sealed class CountingDecoder : IPictureDecoder
+    {
+        public int Decodes;
+
+        public (int Width, int Height)? ReadSize(byte[] encoded) => StbPictureDecoder.Instance.ReadSize(encoded);
+
+        public byte[]? DecodeRgba(byte[] encoded, out int width, out int height)
+        {
+            Interlocked.Increment(ref Decodes);
+            return StbPictureDecoder.Instance.DecodeRgba(encoded, out width, out height);
+        }
+    }
+
     private static byte[] GoodBundle() => Zip(("nature_1.jpg", Fixture("halves.jpg")), ("nature_2.png", Fixture("quad.png")));
 
     // The header still reads (size and all), but the compressed pixels after it are noise: only a

@@ -85,6 +85,18 @@ public sealed class ProgressNoticeTests : IDisposable
     }
 
     [Fact]
+    public void A_store_that_cannot_be_written_says_that_play_lasts_until_the_game_closes()
+    {
+        // A folder where the file should be: nothing can be kept there, and nothing is thrown away.
+        Directory.CreateDirectory(PrefsFile);
+        using var store = new SqlitePreferenceStore(PrefsFile);
+        var run = new GameSceneRun(store: store);
+        UntilShown(run);
+        Assert.Equal(ProgressNotice.NotSavedTitle, Notice.title!.Value);
+        Assert.Equal($"{ProgressNotice.NotSaved}\n{PrefsFile}", Notice.message!.Value);
+    }
+
+    [Fact]
     public void A_start_straight_into_a_level_keeps_the_notice_for_the_main_panel()
     {
         folder.Write("prefs.db", "not a database");
