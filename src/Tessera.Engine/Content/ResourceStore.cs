@@ -70,8 +70,7 @@ public sealed class ResourceStore
     /// A picture (.png, .jpg, .jpeg) as a texture: asking again for the same path while the texture is in use gives
     /// the same texture, so sprites cut from it share it. One that nothing holds any more is let go and read again
     /// when asked for: a long session would otherwise keep every picture it ever showed. Null for a missing file or
-    /// one that is not a picture
-    /// (<see cref="PictureProblem"/> says why).
+    /// one that is not a picture the game may show (<see cref="PictureProblem"/> says why).
     /// </summary>
     public Texture? LoadTexture(string path)
     {

@@ -81,7 +81,7 @@ public class NewMenuInitializer : Component
     {
         ApplyStatus(LevelLockStatus.CLOSED);
         VarnUtils.ChangeAlpha(background, 0.3f);
-        if (nameText is not null) nameText.Value = $"{levelName} <color=#8A8FA8FF>· {UnavailableMark}</color>";
+        if (nameText is not null) nameText.Value = $"{levelName} <color=#8A8FA8FF>({UnavailableMark})</color>";
     }
 
     private static void Square(SceneObject? part, float side)
