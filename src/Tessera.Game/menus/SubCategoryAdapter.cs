@@ -25,6 +25,8 @@ public class SubCategoryAdapter : Component
         rows.Clear();
         rows.AddRange(MenuRows.Make(content, rowTemplate, screen, levels.Length));
         var finished = LevelStateManager.GetInstance().GiveMeCategoryLastMiddleLevel(category.name, middle.categoryName);
+        // A broken level right after the finished ones is passed over: the one after it is the open one.
+        while (finished >= 0 && finished < levels.Length && !levels[finished].IsAvailable) finished++;
         for (var i = 0; i < rows.Count; i++)
         {
             var row = rows[i];

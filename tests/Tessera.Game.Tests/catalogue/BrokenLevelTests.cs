@@ -66,9 +66,11 @@ public sealed class BrokenLevelTests : IDisposable
     }
 
     [Fact]
-    public void The_level_list_marks_the_broken_level_unavailable_and_closed()
+    public void The_level_list_marks_the_broken_level_unavailable_and_closed_and_opens_the_one_after_it()
     {
         var run = Run(broken: 2, finished: 0);
+        // Two levels of the group done: the broken third is passed over.
+        LevelStateManager.GetInstance().SetCategoryLastLevel(run.Level(Package, 0).Category, new MiddleCategoryInfo { categoryName = "All" }, 2);
         var (category, _) = run.Level(Package, 0);
         var middle = new MiddleCategoryInfo { categoryName = "All", subCategories = category.subCategoryLevels[..5] };
         MenuCreator.instance!.MiddleMenuClicked(category, middle);
@@ -80,6 +82,7 @@ public sealed class BrokenLevelTests : IDisposable
         Assert.StartsWith(category.subCategoryLevels[2].levelName, broken.nameText!.Value);
         Assert.True(broken.lockRect!.ActiveSelf);
         Assert.Equal(LevelLockStatus.CLOSED, category.subCategoryLevels[2].lockStatus);
+        Assert.Equal(LevelLockStatus.OPEN, category.subCategoryLevels[3].lockStatus);
     }
 
     // Levels done in the store; the broken order; the level CONTINUE starts; the progress after it is finished;
