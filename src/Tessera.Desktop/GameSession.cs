@@ -13,6 +13,8 @@ public sealed class GameSession : IDisposable
     private readonly SqlitePreferenceStore prefs;
     private readonly ServiceAddress services;
     private readonly DesktopAnalytics analytics;
+    private readonly DesktopAttribution attribution;
+    private readonly DesktopSocial social;
 
     private GameSession(GameLoop loop, SqlitePreferenceStore prefs, ServiceAddress services)
     {
@@ -20,6 +22,8 @@ public sealed class GameSession : IDisposable
         this.prefs = prefs;
         this.services = services;
         analytics = (DesktopAnalytics)loop.Registry.Find<IAnalytics>()!;
+        attribution = (DesktopAttribution)loop.Registry.Find<IAttribution>()!;
+        social = (DesktopSocial)loop.Registry.Find<ISocial>()!;
     }
 
     public GameLoop Loop { get; }
@@ -32,6 +36,17 @@ public sealed class GameSession : IDisposable
         var fps = FPSIndicatorScreen.Build(loop.Scene);
         fps.Owner.SurvivesSceneLoad = true;
         if (options.ShowFps) fps.Toggle();
+        if (options.Tell)
+        {
+            // The teller rides along with the overlay: both outlive the loading scene and watch every later one.
+            var teller = loop.Scene.Create("MoveTeller").AddComponent<MoveTeller>();
+            teller.Owner.SurvivesSceneLoad = true;
+            teller.told += block =>
+            {
+                Console.WriteLine(block);
+                Console.Out.Flush();
+            };
+        }
         return fps;
     }
 
@@ -82,7 +97,7 @@ public sealed class GameSession : IDisposable
             Prefs = prefs,
             Audio = audio,
             Haptics = new NudgeHaptics(),
-            Device = new DesktopDevice(options.DataDir),
+            Device = services.Embedded ? new ServicesDevice(new DesktopDevice(options.DataDir), services) : new DesktopDevice(options.DataDir),
             Resources = new ResourceStore(options.ContentDir, StbPictureDecoder.Instance) { MaxPicturePixels = maxPixels },
             FixedStep = options.FixedStep || options.Headless,
             Width = width,
@@ -91,6 +106,10 @@ public sealed class GameSession : IDisposable
         });
         // The game scene starts the analytics; they keep their events beside the preferences.
         loop.Registry.Put<IAnalytics>(AnalyticsSetup.Create(options.DataDir, services.Url));
+        // The SDK starts these on its first frame, with the app token and app id of its settings; they keep their
+        // reports beside the analytics' events.
+        loop.Registry.Put<IAttribution>(new DesktopAttribution(options.DataDir, services.Url, loop.Device));
+        loop.Registry.Put<ISocial>(new DesktopSocial(options.DataDir, services.Url));
 
         GameScene.Register(loop.Scenes);
         ShowcaseScene.Register(loop.Scenes);
@@ -170,6 +189,8 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         analytics.Dispose();
+        attribution.Dispose();
+        social.Dispose();
         prefs.Dispose();
         services.Dispose();
     }

@@ -28,6 +28,9 @@ public sealed class HostOptions
                               else 540x960; with --frame-stats the one size measured)
           --fullscreen        open the window filling the screen (F11 switches either way at any time)
           --fps               show the frame time in a corner (F3 shows and hides it)
+          --tell              print, each time it changes, where a player could press: the buttons a tap reaches,
+                              the tray pieces, where the held piece lands on its cell, and the level's state
+                              (for tests that drive the window with a real mouse)
           --frame-stats P/N,... let the bot play these levels in the window and print the CPU time per frame
                               against an empty frame's, at 540x960 and 1080x1920 (--frames: how many; --size: one size)
           --help              show this text
@@ -46,6 +49,9 @@ public sealed class HostOptions
     /// <summary>The services' base address `--services` gave; null to take the settings file's or run them in the game.</summary>
     public string? Services { get; private set; }
     public bool ShowFps { get; private set; }
+
+    /// <summary>Whether `--tell` asked for the press points to be printed for a driver outside the game.</summary>
+    public bool Tell { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>The levels `--autoplay` gives the bot, in order; empty when the player plays.</summary>
@@ -155,6 +161,9 @@ public sealed class HostOptions
                     break;
                 case "--fullscreen":
                     options.Fullscreen = true;
+                    break;
+                case "--tell":
+                    options.Tell = true;
                     break;
                 case "--fps":
                     options.ShowFps = true;

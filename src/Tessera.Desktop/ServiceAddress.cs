@@ -28,6 +28,9 @@ public sealed class ServiceAddress : IDisposable
     /// <summary>True when the services run inside this process.</summary>
     public bool Embedded => embedded is not null;
 
+    /// <summary>Whether the services can be asked now: given ones always, embedded ones once they listen.</summary>
+    public bool Ready => embedded is not { } starting || (starting.IsCompletedSuccessfully && starting.Result is not null);
+
     public static bool IsValid(string? url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
         && string.IsNullOrEmpty(uri.Query) && string.IsNullOrEmpty(uri.Fragment);
@@ -71,6 +74,7 @@ public sealed class ServiceAddress : IDisposable
             Urls = url,
             // The operator's file as the program ships it in its content, and the events kept with the player's data.
             RemoteConfigFile = Path.Combine(AppContext.BaseDirectory, "content", "remote-config.json"),
+            SettingsFile = Path.Combine(AppContext.BaseDirectory, "content", "services.json"),
             DataDir = Path.Combine(dataDir, "services"),
         };
         var starting = Task.Run(async () =>

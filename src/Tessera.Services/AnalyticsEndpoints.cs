@@ -64,7 +64,7 @@ internal static class AnalyticsEndpoints
     }
 
     /// <summary>The whole body, or null as soon as it is known to pass <paramref name="limit"/> bytes.</summary>
-    private static async Task<byte[]?> ReadBody(HttpRequest request, int limit)
+    internal static async Task<byte[]?> ReadBody(HttpRequest request, int limit)
     {
         if (request.ContentLength > limit)
             return null;

@@ -32,6 +32,7 @@ try
         ContentRoot = content,
         Urls = options.Urls,
         RemoteConfigFile = options.RemoteConfigFile,
+        SettingsFile = options.SettingsFile,
         DataDir = options.DataDir,
         EventsCap = options.EventsCap,
     }, ownsConsole: true, CancellationToken.None);

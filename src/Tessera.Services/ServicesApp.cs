@@ -46,6 +46,10 @@ internal static class ServicesApp
         builder.Services.AddSingleton(services => new RemoteConfigFile(remoteConfigPath,
             services.GetRequiredService<ILoggerFactory>().CreateLogger("Tessera.Services.RemoteConfig")));
         builder.Services.AddSingleton(_ => new EventStore(settings.DataDir, settings.EventsCap));
+        builder.Services.AddSingleton(_ => new ReportStore(settings.DataDir, settings.EventsCap));
+        var settingsPath = settings.SettingsFile ?? Path.Combine(contentRoot, PublisherSettings.DefaultFileName);
+        builder.Services.AddSingleton(services => PublisherSettings.Load(settingsPath,
+            services.GetRequiredService<ILoggerFactory>().CreateLogger("Tessera.Services.Settings")));
 
         var app = builder.Build();
         try
@@ -54,6 +58,7 @@ internal static class ServicesApp
             BundleEndpoints.Map(app, Path.Combine(contentRoot, "bundles"));
             RemoteConfigEndpoint.Map(app, app.Services.GetRequiredService<RemoteConfigFile>());
             AnalyticsEndpoints.Map(app, app.Services.GetRequiredService<EventStore>());
+            PublisherEndpoints.Map(app, app.Services.GetRequiredService<PublisherSettings>(), app.Services.GetRequiredService<ReportStore>());
         }
         catch
         {

@@ -18,6 +18,9 @@ public sealed class ServicesSettings
     /// <summary>The remote configuration file; by default <c>remote-config.json</c> in the content folder.</summary>
     public string? RemoteConfigFile { get; init; }
 
+    /// <summary>The services' own settings (the publisher's sections); by default <c>services.json</c> in the content folder.</summary>
+    public string? SettingsFile { get; init; }
+
     /// <summary>Where the analytics events are kept; without one they last only as long as the services run.</summary>
     public string? DataDir { get; init; }
 

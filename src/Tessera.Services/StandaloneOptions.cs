@@ -5,7 +5,7 @@ namespace Tessera.Services;
 
 internal sealed class StandaloneOptions
 {
-    public const string Usage = "usage: Tessera.Services [--urls URL[;URL...]] [--content DIR] [--remote-config FILE] [--data-dir DIR] [--events-cap N]";
+    public const string Usage = "usage: Tessera.Services [--urls URL[;URL...]] [--content DIR] [--remote-config FILE] [--settings FILE] [--data-dir DIR] [--events-cap N]";
 
     // A fixed port so that a game started with --services can be pointed at it by hand.
     public const string DefaultUrls = "http://127.0.0.1:5080";
@@ -15,6 +15,9 @@ internal sealed class StandaloneOptions
     public string? ContentRoot { get; private init; }
 
     public string? RemoteConfigFile { get; private init; }
+
+    /// <summary>The services' own settings file; by default services.json in the content folder.</summary>
+    public string? SettingsFile { get; private init; }
 
     /// <summary>Where the events are kept; by default a folder of the user's own, apart from any game's data.</summary>
     public string DataDir { get; private init; } = DefaultDataDir();
@@ -43,7 +46,7 @@ internal sealed class StandaloneOptions
                 case "-h" or "--help":
                     help = true;
                     break;
-                case "--urls" or "--content" or "--remote-config" or "--data-dir" or "--events-cap":
+                case "--urls" or "--content" or "--remote-config" or "--settings" or "--data-dir" or "--events-cap":
                     if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     {
                         error = $"{arg} needs a value";
@@ -71,6 +74,7 @@ internal sealed class StandaloneOptions
             Urls = values.GetValueOrDefault("--urls", DefaultUrls),
             ContentRoot = values.GetValueOrDefault("--content"),
             RemoteConfigFile = values.GetValueOrDefault("--remote-config"),
+            SettingsFile = values.GetValueOrDefault("--settings"),
             DataDir = values.GetValueOrDefault("--data-dir") ?? DefaultDataDir(),
             EventsCap = cap,
             ShowHelp = help,

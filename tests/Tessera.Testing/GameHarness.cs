@@ -12,12 +12,13 @@ public sealed class GameHarness
 
     public GameHarness(Action<Scene>? build = null, int width = 540, int height = 960, MemoryPreferenceStore? prefs = null,
         string? servicesUrl = null, BundleCache? bundles = null, Tessera.Platform.IAnalytics? analytics = null,
-        IRemoteConfig? remoteConfig = null, string? dataDir = null, ResourceStore? resources = null, IPreferenceStore? store = null)
+        IRemoteConfig? remoteConfig = null, string? dataDir = null, Action<Registry>? register = null, RecordingDevice? device = null,
+        ResourceStore? resources = null, IPreferenceStore? store = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Audio = new RecordingAudio();
         Haptics = new RecordingHaptics();
-        Device = new RecordingDevice();
+        Device = device ?? new RecordingDevice();
         Loop = new GameLoop(new GameLoopOptions
         {
             // A store on disk when a test brings one (what it found at opening is the test); else the one in memory.
@@ -38,6 +39,8 @@ public sealed class GameHarness
         if (analytics is not null) Loop.Registry.Put(analytics);
         // Without one of its own, the game makes the desktop client over its services and data folder.
         if (remoteConfig is not null) Loop.Registry.Put(remoteConfig);
+        // Anything else the game should find in place of what it would make for itself (settings, platforms).
+        register?.Invoke(Loop.Registry);
         if (build is not null)
         {
             Loop.Scenes.Register("Test", build);

@@ -88,6 +88,15 @@ public static class Log
     {
         if (lineLevel > level)
             return;
+        WriteThrough(lineLevel, tag, message);
+    }
+
+    /// <summary>
+    /// Delivers a line whatever the threshold, for a logger that keeps a threshold of its own (the publisher SDK's
+    /// level is set per build and by its game configuration, apart from the engine's).
+    /// </summary>
+    public static void WriteThrough(LogLevel lineLevel, string tag, string message)
+    {
         tag ??= "";
         message ??= "";
         var heard = flowSinks.Value;

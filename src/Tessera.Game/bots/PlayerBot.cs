@@ -301,7 +301,7 @@ public class PlayerBot : Component
     #region Reading the board
 
     /// <summary>Nothing is moving: no snap settling, no piece held, gliding or flying.</summary>
-    private static bool Settled(TextureSplitterUI splitter)
+    internal static bool Settled(TextureSplitterUI splitter)
     {
         if (SnapEventManager.IsSnapping) return false;
         if (TetrisHoldManager.instance is { currentHoldState: HoldState.HOLD }) return false;
@@ -314,7 +314,7 @@ public class PlayerBot : Component
         return true;
     }
 
-    private static IEnumerable<DragTransferManagerUI> TrayPieces(TextureSplitterUI splitter)
+    internal static IEnumerable<DragTransferManagerUI> TrayPieces(TextureSplitterUI splitter)
     {
         foreach (var info in splitter.tetrisInfos)
             if (info.transform?.Owner is { ActiveInHierarchy: true } o && !info.onArea && o.GetComponent<DragTransferManagerUI>() is { informator: not null } drag)
@@ -356,8 +356,7 @@ public class PlayerBot : Component
     {
         var splitter = GameStateManager.instance!.currentSplitter!;
         var info = piece.tetrisInfo!;
-        var n = splitter.pictureSquareCount;
-        var cell = splitter.generator!.GiveMeTransformOfIndex(PictureGrid.BoardIndex(info.grids[0].pictureIndex, n) + cellShift).Owner.Position;
+        var cell = TrueCell(splitter, piece, cellShift);
         // Long pieces in neighbouring sections can lie over each other: press where this piece is the one on top.
         if (PressPoint(piece) is not { } press) yield break;
         Input.SetPointer(PointerId, press, down: true);
@@ -371,7 +370,7 @@ public class PlayerBot : Component
             yield return null;
             yield break;
         }
-        var release = Screen(cell - new Vector3(piece.offset, 0f));
+        var release = Release(piece, cell);
         yield return Glide(press + new Vector2(14f, 14f), release);
         Input.SetPointer(PointerId, release, down: false);
         yield return null;
@@ -454,8 +453,19 @@ public class PlayerBot : Component
         return canvas.WorldToScreen((corners[0] + corners[2]) * 0.5f);
     }
 
+    /// <summary>Where the piece's anchor square belongs on the board, or <paramref name="cellShift"/> cells further on.</summary>
+    internal static Vector3 TrueCell(TextureSplitterUI splitter, DragTransferManagerUI piece, int cellShift = 0)
+    {
+        var n = splitter.pictureSquareCount;
+        var index = PictureGrid.BoardIndex(piece.tetrisInfo!.grids[0].pictureIndex, n) + cellShift;
+        return splitter.generator!.GiveMeTransformOfIndex(index).Owner.Position;
+    }
+
+    /// <summary>Where the finger lets go of a lifted piece so that it lands on <paramref name="cell"/>.</summary>
+    internal static Vector2 Release(DragTransferManagerUI piece, Vector3 cell) => Screen(cell - new Vector3(piece.offset, 0f));
+
     /// <summary>A screen point over one of the piece's squares where a press reaches this piece, or null.</summary>
-    private static Vector2? PressPoint(DragTransferManagerUI piece)
+    internal static Vector2? PressPoint(DragTransferManagerUI piece)
     {
         var events = GameLoop.Current!.EventSystem;
         foreach (var tile in FlashManager.Tiles(piece.Owner))

@@ -105,9 +105,10 @@ public static class GameScene
 
         scene.Create("GameTimeManager").AddComponent<GameTimeManager>();
         scene.Create("AnalyticsManager").AddComponent<AnalyticsManager>();
-        // Started with the scene until the SDK's root component exists to start it on its first frame; collection is
-        // on until the consent flow is in the game to switch it.
-        if (!QemoAnalytics.IsAnalyticsReady()) QemoAnalytics.Init(true);
+        // The SDK's root component starts the analytics and the remote configuration on its first frame, before the
+        // remote values are first read below. It comes with the loading screen; a run that starts in this scene (a
+        // level from the command line, a test) makes it here.
+        if (QemoBehaviour.Instance is null) scene.Create("QemoBehaviour").AddComponent<QemoBehaviour>();
         // Before the menu: its tiles ask for their packages' bundles as they are bound.
         scene.Create("AssetBundleManager").AddComponent<AssetBundleManager>();
         GameTopBar.Build(scene);
@@ -134,9 +135,8 @@ public static class GameScene
         PlayAidScreens.Build(scene);
         QuitConfirmScreen.Build(scene);
         scene.Create("KeyboardShortcuts").AddComponent<KeyboardShortcuts>();
-        // The SDK's start-up will own this call: defaults handed to the service and a fetch started.
-        QemoRemoteConfigManager.Init();
-        scene.Create("RemoteFetchStarter").AddComponent<RemoteFetchStarter>();
+        // The start-up fetch is the SDK's (its analytics start hands the defaults over and fetches once); a starter
+        // of its own here would only ask the service a second time.
         scene.Create("RemoteConfigManager").AddComponent<RemoteConfigManager>();
     }
 

@@ -4,6 +4,7 @@ using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Look;
 using Tessera.Game.Menus;
+using Tessera.Game.Sdk;
 
 namespace Tessera.Game.Scenes;
 
@@ -19,6 +20,8 @@ public static class LoadingScene
 
     public static void Build(Scene scene)
     {
+        // The publisher SDK starts with the first screen and stays for the whole run.
+        if (QemoBehaviour.Instance is null) scene.Create("QemoBehaviour").AddComponent<QemoBehaviour>();
         var camera = scene.Create("Main Camera");
         camera.Tag = "MainCamera";
         camera.AddComponent<Camera>().Background = Theme.Paper;

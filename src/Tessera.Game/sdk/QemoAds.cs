@@ -64,9 +64,12 @@ public static class QemoAds
 
     /// <summary>Replaces the interstitial display conditions whole; their counters start afresh.</summary>
     public static void SetAdConditions(int delayInSecondsBeforeFirstInterstitialAd, int delayInSecondsBetweenInterstitialAds,
-        int maxGamesBetweenInterstitialAds, int rewardedGracePeriod) =>
+        int maxGamesBetweenInterstitialAds, int rewardedGracePeriod)
+    {
         State._adConditions = (delayInSecondsBeforeFirstInterstitialAd, delayInSecondsBetweenInterstitialAds, maxGamesBetweenInterstitialAds,
             rewardedGracePeriod);
+        QemoLog.Info(Tag, $"Interstitial ads display conditions set to : {GetAdConditionsState()} (first interstitial: False)");
+    }
 
     private static string GetAdConditionsState() =>
         State._adConditions is { } c ? $"Ads conditions set to: {c.First}/{c.Between}/{c.Games}" : "QemoAds is not initialized!";

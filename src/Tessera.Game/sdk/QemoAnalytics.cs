@@ -1,6 +1,9 @@
 // The publisher SDK's gateway to the analytics platform: it starts the platform, knows whether it is ready, and
 // offers the typed logging operations of the game and the advert layer. Until the platform is ready every event
-// is dropped with a warning; nothing is queued for later.
+// is dropped with a warning; nothing is queued for later. Advert impressions become attribution revenue, analytics
+// events with their milestones and, when the game configuration asks, reports to the publisher's tracker, kept in
+// memory while the device is offline and sent again once it is back.
+using System.Collections;
 using System.Globalization;
 using Tessera.Engine;
 using Tessera.Platform;
@@ -23,6 +26,8 @@ public static class QemoAnalytics
         public AnalyticsDependencyStatus _dependencyStatus = AnalyticsDependencyStatus.UnavailableOther;
         public bool _analyticsReady;
         public Action? OnAnalyticsReady;
+        public readonly List<QemoImpressionModel> _impressionEventCache = [];
+        public Routine? _eventCacheRoutine;
         public IAnalytics? platform;
     }
 
@@ -50,14 +55,27 @@ public static class QemoAnalytics
 
     public static AnalyticsDependencyStatus DependencyStatus => State._dependencyStatus;
 
+    /// <summary>The impression reports waiting for the network, oldest first.</summary>
+    public static IReadOnlyList<QemoImpressionModel> ImpressionEventCache => State._impressionEventCache;
+
+    /// <summary>Whether the resend routine was started in this run; it is never started twice.</summary>
+    public static bool EventCacheStarted => State._eventCacheRoutine is not null;
+
     /// <summary>
     /// Starts the analytics: the platform checks its dependencies off the main thread and the outcome is taken up on
     /// it. Collection follows <paramref name="consent"/>.
     /// </summary>
     public static void Init(bool consent)
     {
-        Log.Info(_logTag, "Initializing analytics...");
-        // Automatic remote configuration starts here too once its settings and client are in the game.
+        QemoLog.Info(_logTag, "Initializing analytics...");
+        if (QemoSettings.Load().AutoRemoteConfigFetch) QemoRemoteConfigManager.Init();
+        else
+        {
+            // Without the automatic fetch the built-in values must still reach the service: a game reading every
+            // remote key as 0 would sell its packages for nothing.
+            QemoRemoteConfigManager.LoadDefaults();
+            QemoRemoteConfigManager.SetDefaults();
+        }
         var check = Platform.CheckAndFixDependenciesAsync();
         if (check.IsCompleted)
         {
@@ -121,21 +139,21 @@ public static class QemoAnalytics
     public static void LogAdRequest(AdUnitType type)
     {
         if (!Ready()) return;
-        Log.Debug(_logTag, "Logging ad request type: " + GetAdType(type));
+        QemoLog.Debug(_logTag, "Logging ad request type: " + GetAdType(type));
         Platform.LogEvent("ad_request", new AnalyticsParameter("type", GetAdType(type)));
     }
 
     public static void LogAdStatistics(AdUnitType type, double seconds)
     {
         if (!Ready()) return;
-        Log.Debug(_logTag, "Logging ad load type: " + GetAdType(type));
+        QemoLog.Debug(_logTag, "Logging ad load type: " + GetAdType(type));
         Platform.LogEvent("ad_load", new("type", GetAdType(type)), new("load_time", seconds));
     }
 
     public static void LogMissedOppo(AdUnitType type)
     {
         if (!Ready()) return;
-        Log.Debug(_logTag, "Logging missed opportunity type: " + GetAdType(type));
+        QemoLog.Debug(_logTag, "Logging missed opportunity type: " + GetAdType(type));
         Platform.LogEvent("missed_opportunity", new AnalyticsParameter("type", GetAdType(type)));
     }
 
@@ -152,6 +170,134 @@ public static class QemoAnalytics
         if (type == AdUnitType.Rewarded && !string.IsNullOrEmpty(rewardedPlace)) parameters.Add(new("rewarded_place", rewardedPlace));
         Platform.LogEvent(GetAdType(type) + "_impression", parameters.ToArray());
     }
+
+    /// <summary>
+    /// An impression as the mediation platform reports it, with its unit id: the tracker report first (when the game
+    /// configuration asks for it), then the attribution's revenue, then the analytics events of its kind.
+    /// </summary>
+    public static void OnImpressionTracked(string adUnitId, ImpressionData? impressionData)
+    {
+        var device = GameLoop.Current?.Device ?? new NullDevice();
+        // A build without the tracker's key has no tracker to report to.
+        if (QemoBehaviour.GameData is { log_qemo_impression: true } && !string.IsNullOrEmpty(QemoSettings.Load().ImpressionApiKey))
+        {
+            var model = QemoImpressionModel.Create(device, QemoBehaviour.GetIdfa(), QemoBehaviour.UserAttribution, impressionData);
+            QemoLog.Debug(_logTag, model.ToLogJson());
+            LogAdImpression(model);
+        }
+        var json = impressionData?.JsonRepresentation;
+        if (string.IsNullOrEmpty(json))
+        {
+            QemoLog.Error(_logTag, "Impression JSON Representation is null or empty!");
+            return;
+        }
+        QemoBehaviour.Attribution.TrackAdRevenue("mediation", json);
+
+        var settings = QemoSettings.Load();
+        var units = settings.AndroidAdUnits;
+        var format = impressionData!.AdUnitFormat;
+        AdUnitType type;
+        if (format == "Fullscreen") type = AdUnitType.Interstitial;
+        else if (format is "Rewarded video" or "Rewarded Video") type = AdUnitType.Rewarded;
+        else if (format == "Banner" || Same(adUnitId, units.BannerAdUnitId)) type = AdUnitType.Banner;
+        else if (Same(adUnitId, units.InterstitialAdUnitId)) type = AdUnitType.Interstitial;
+        else if (Same(adUnitId, units.RewardedVideoAdUnitId)) type = AdUnitType.Rewarded;
+        else
+        {
+            LogGenericEvent("unknown_impression");
+            QemoLog.Debug(_logTag, "Unknown impression: " + json);
+            return;
+        }
+        QemoLog.Debug(_logTag, type + "---------------------IMPRESSION DATA------------------");
+
+        var revenue = impressionData.PublisherRevenue ?? 0d;
+        var token = type switch
+        {
+            AdUnitType.Interstitial => settings.InterstitialImpressionToken,
+            AdUnitType.Rewarded => settings.RewardedImpressionToken,
+            _ => settings.BannerImpressionToken,
+        };
+        if (!string.IsNullOrEmpty(token))
+        {
+            var attributionEvent = new AttributionEvent(token);
+            attributionEvent.AddCallbackParameter("network", string.IsNullOrEmpty(impressionData.NetworkName) ? "NULL" : impressionData.NetworkName);
+            attributionEvent.AddCallbackParameter("placement_id",
+                string.IsNullOrEmpty(impressionData.NetworkPlacementId) ? "NULL" : impressionData.NetworkPlacementId);
+            attributionEvent.AddCallbackParameter("version", QemoImpressionModel.SdkVersion);
+            attributionEvent.SetRevenue(revenue, "USD");
+            QemoBehaviour.Attribution.TrackEvent(attributionEvent);
+        }
+        // The analytics hear of every impression, token or not: a build without attribution tokens still counts its
+        // adverts and their milestones.
+        // The place of the last rewarded video comes from the advert layer once it keeps it: QemoAds._lastRewardedPlace.
+        var rewardedPlace = "";
+        LogImpression(type, impressionData.NetworkName, impressionData.NetworkPlacementId, revenue, type == AdUnitType.Rewarded ? rewardedPlace : "");
+        QemoLog.Debug(_logTag, $"Tracked {type} impression event.");
+    }
+
+    /// <summary>Posts the report; a report that cannot go is handed to the offline cache's judgement.</summary>
+    public static void LogAdImpression(QemoImpressionModel model)
+    {
+        try
+        {
+            QemoRoutineRunner.StartRoutine(QemoImpression.Send(model, () => { }, OnAdImpressionFailed));
+        }
+        catch (Exception ex)
+        {
+            QemoLog.Error(_logTag, ex.ToString());
+            OnAdImpressionFailed(model);
+        }
+    }
+
+    /// <summary>
+    /// A report that did not go: kept (once per impression id) only while the device is offline, and the resend
+    /// routine started once a run when the game configuration asks for the cache.
+    /// </summary>
+    public static void OnAdImpressionFailed(QemoImpressionModel model)
+    {
+        var reach = GameLoop.Current?.Device.Reachability ?? InternetReachability.NotReachable;
+        QemoLog.Debug(_logTag, $"Error while sending Qemo Ad Impression. Internet status: {reach}");
+        var state = State;
+        if (reach == InternetReachability.NotReachable && !state._impressionEventCache.Any(m => m.ImpressionId == model.ImpressionId))
+            state._impressionEventCache.Add(model);
+        if (state._eventCacheRoutine is null && state._impressionEventCache.Count > 0 && QemoBehaviour.GameData is { qemo_impression_event_cache: true })
+            state._eventCacheRoutine = QemoRoutineRunner.StartRoutine(EventCacheRoutine());
+    }
+
+    public const float EventCacheMaxPause = 60f;
+
+    private static IEnumerator EventCacheRoutine()
+    {
+        var cache = State._impressionEventCache;
+        QemoLog.Info(_logTag, "[Event Cache]Starting...");
+        while (Offline())
+        {
+            QemoLog.Info(_logTag, "[Event Cache]Not connected...");
+            yield return Wait.RealSeconds(1f);
+        }
+        QemoLog.Info(_logTag, "[Event Cache]Connected to the internet!");
+        QemoLog.Info(_logTag, $"[Event Cache]{cache.Count} items in event cache");
+        var pause = 1f;
+        while (cache.Count > 0)
+        {
+            var sent = new List<QemoImpressionModel>();
+            foreach (var entry in cache.ToArray())
+            {
+                entry.EventType = nameof(QemoImpressionEventType.Offline);
+                yield return QemoImpression.Send(entry, () => sent.Add(entry), _ => { });
+                yield return Wait.RealSeconds(1f);
+            }
+            cache.RemoveAll(sent.Contains);
+            // A pass that sent nothing waits longer before the next, up to a minute: a tracker that refuses a report
+            // for good is not asked again every second for the rest of the run.
+            pause = sent.Count > 0 ? 1f : Math.Min(pause * 2f, EventCacheMaxPause);
+            if (cache.Count > 0 && sent.Count == 0) yield return Wait.RealSeconds(pause);
+        }
+    }
+
+    private static bool Offline() => (GameLoop.Current?.Device.Reachability ?? InternetReachability.NotReachable) == InternetReachability.NotReachable;
+
+    private static bool Same(string? unitId, string configured) => !string.IsNullOrEmpty(configured) && unitId == configured;
 
     public static string GetAdType(AdUnitType type) => type switch
     {
@@ -174,12 +320,12 @@ public static class QemoAnalytics
             // Whole numbers are tried first: read as a double first, "3" would never arrive as an integer.
             if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var whole))
             {
-                Log.Debug(_logTag, "Key value pair value - " + text + "l - " + whole.ToString(CultureInfo.InvariantCulture));
+                QemoLog.Debug(_logTag, "Key value pair value - " + text + "l - " + whole.ToString(CultureInfo.InvariantCulture));
                 list.Add(new AnalyticsParameter(key, whole));
             }
             else if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var real) && double.IsFinite(real))
             {
-                Log.Debug(_logTag, "Key value pair value - " + text + "r - " + real.ToString("R", CultureInfo.InvariantCulture));
+                QemoLog.Debug(_logTag, "Key value pair value - " + text + "r - " + real.ToString("R", CultureInfo.InvariantCulture));
                 list.Add(new AnalyticsParameter(key, real));
             }
             else list.Add(new AnalyticsParameter(key, text ?? ""));
@@ -200,7 +346,7 @@ public static class QemoAnalytics
     private static void MarketEvent(string type, AnalyticsParameter id, string idText, int cost)
     {
         if (!Ready()) return;
-        Log.Debug(_logTag, $"Logging market event type: {type} id: {idText}");
+        QemoLog.Debug(_logTag, $"Logging market event type: {type} id: {idText}");
         Platform.LogEvent("market", new("type", type ?? ""), id, new("cost", cost));
     }
 
@@ -216,14 +362,14 @@ public static class QemoAnalytics
         prefs.SetInt(key, seen);
         if (Array.IndexOf(milestones, seen) < 0) return;
         var name = eventPrefix + seen.ToString(CultureInfo.InvariantCulture);
-        Log.Debug(_logTag, "Logging event " + name);
+        QemoLog.Debug(_logTag, "Logging event " + name);
         Platform.LogEvent(name);
     }
 
     private static bool Ready()
     {
         if (State._analyticsReady) return true;
-        Log.Warning(_logTag, NotReadyWarning);
+        QemoLog.Warning(_logTag, NotReadyWarning);
         return false;
     }
 
@@ -238,15 +384,15 @@ public static class QemoAnalytics
     {
         var state = State;
         state._dependencyStatus = check.IsCompletedSuccessfully ? check.Result : AnalyticsDependencyStatus.UnavailableOther;
-        Log.Info(_logTag, "Analytics dependency status: " + state._dependencyStatus);
+        QemoLog.Info(_logTag, "Analytics dependency status: " + state._dependencyStatus);
         if (state._dependencyStatus != AnalyticsDependencyStatus.Available)
         {
-            Log.Error(_logTag, "Could not resolve all analytics dependencies: " + state._dependencyStatus);
+            QemoLog.Error(_logTag, "Could not resolve all analytics dependencies: " + state._dependencyStatus);
             return;
         }
         state._analyticsReady = true;
         Platform.SetAnalyticsCollectionEnabled(consent);
-        Log.Info(_logTag, "Analytics is ready!");
+        QemoLog.Info(_logTag, "Analytics is ready!");
         state.OnAnalyticsReady?.Invoke();
         if (GameLoop.Current?.Device.Reachability is { } reach && reach != InternetReachability.NotReachable)
             LogGenericEvent("internet_connection");

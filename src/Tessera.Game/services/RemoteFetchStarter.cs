@@ -1,5 +1,6 @@
-// Starts a remote configuration fetch when the game scene is made: no cache, what arrives is activated for the
-// next launch's first-frame read, a failure is only read for its reason.
+// A remote configuration fetch of its own when it is made: no cache, what arrives is activated for the next
+// launch's first-frame read, a failure is only read for its reason. The game scene does not place it: the SDK's
+// start-up makes the one fetch of a launch, and a second would only ask the service again.
 using Tessera.Engine;
 using Tessera.Game.Sdk;
 

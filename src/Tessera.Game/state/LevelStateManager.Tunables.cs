@@ -1,6 +1,7 @@
 // The sound switches and the numbers the remote configuration may tune: prices, prizes, counts and cool-downs,
 // with the companion keys that decide whether a value from the remote may replace the one already kept.
 using Tessera.Game.Catalogue;
+using Tessera.Game.Sdk;
 namespace Tessera.Game.State;
 
 public partial class LevelStateManager
@@ -81,8 +82,8 @@ public partial class LevelStateManager
     public void SetInterstitialCooldown(int interval, int priority)
     {
         WriteWithPriority("InterstitialCooldown", "InterstitialCooldownSetFromRemote", interval, priority);
-        // The advert display conditions are set here once the adverts exist: 0 s before the first interstitial,
-        // the stored cool-down between interstitials, 0 games between, 0 s rewarded grace.
+        // 0 s before the first interstitial, the stored cool-down between interstitials, 0 games between, 0 s grace.
+        QemoAds.SetAdConditions(0, prefs.GetInt("InterstitialCooldown", 120), 0, 0);
     }
 
     public void SetSpinCountFromRemote(int count, int state)

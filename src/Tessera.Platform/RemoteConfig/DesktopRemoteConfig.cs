@@ -14,6 +14,7 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
     public const string FileName = "remote-values.json";
     public const string Path = "/remote-config";
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan RefusedRetry = TimeSpan.FromMilliseconds(250);
 
     private const string Tag = "remote-config";
     // Our configuration is a few dozen short values; anything far larger is not ours.
@@ -154,17 +155,31 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
         Snapshot known;
         lock (gate) known = fetched;
 
-        using var request = new HttpRequestMessage(HttpMethod.Get, servicesUrl + Path);
-        request.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("application/json"));
-        if (known.ETag is { } etag && EntityTagHeaderValue.TryParse(etag, out var tag))
-            request.Headers.IfNoneMatch.Add(tag);
-
         using var cancel = new CancellationTokenSource(Timeout);
+        var deadline = DateTime.UtcNow + Timeout;
         HttpResponseMessage response;
         byte[] body;
         try
         {
-            response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
+            while (true)
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Get, servicesUrl + Path);
+                request.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue("application/json"));
+                if (known.ETag is { } etag && EntityTagHeaderValue.TryParse(etag, out var tag))
+                    request.Headers.IfNoneMatch.Add(tag);
+                try
+                {
+                    response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
+                    break;
+                }
+                catch (HttpRequestException e) when (e.InnerException is System.Net.Sockets.SocketException
+                    { SocketErrorCode: System.Net.Sockets.SocketError.ConnectionRefused } && deadline - DateTime.UtcNow > RefusedRetry)
+                {
+                    // Services that start with the game may not listen yet at its first frame: a refused connection
+                    // is asked again within the fetch's time.
+                    await Task.Delay(RefusedRetry, cancel.Token);
+                }
+            }
             using (response)
             {
                 if (response.StatusCode == HttpStatusCode.NotModified)

@@ -5,6 +5,7 @@ using Tessera.Game.Flow;
 using Tessera.Game.Puzzle;
 using Tessera.Game.Scenes;
 using Tessera.Game.Services;
+using Tessera.Game.Sdk;
 using Tessera.Platform;
 using Tessera.Testing;
 
@@ -13,13 +14,15 @@ namespace Tessera.Game.Tests;
 public sealed class GameSceneRun
 {
     public GameSceneRun(MemoryPreferenceStore? prefs = null, string? servicesUrl = null, BundleCache? bundles = null,
-        Tessera.Platform.IAnalytics? analytics = null, IRemoteConfig? remote = null, ResourceStore? resources = null,
-        IPreferenceStore? store = null)
+        Tessera.Platform.IAnalytics? analytics = null, IRemoteConfig? remote = null, QemoSettings? sdk = null,
+        Tessera.Testing.RecordingDevice? device = null, ResourceStore? resources = null, IPreferenceStore? store = null)
     {
         // Unless a test says otherwise, the remote values are the store's own defaults: what a test of something else
-        // checks does not move with the shipped economy.
+        // checks does not move with the shipped economy. Likewise the SDK runs with settings of its own, with no game id,
+        // so no test of something else asks a publisher service for its configuration.
         Harness = new GameHarness(GameScene.Build, prefs: prefs, servicesUrl: servicesUrl, bundles: bundles, analytics: analytics,
-            remoteConfig: remote ?? ServedRemoteConfig.AtStoreDefaults(), resources: resources, store: store);
+            remoteConfig: remote ?? ServedRemoteConfig.AtStoreDefaults(), device: device,
+            register: r => r.Put(sdk ?? new QemoSettings { AutoRemoteConfigFetch = true }), resources: resources, store: store);
         Harness.Frame();
     }
 

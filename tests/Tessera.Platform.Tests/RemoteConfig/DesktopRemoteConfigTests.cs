@@ -82,4 +82,41 @@ public sealed class DesktopRemoteConfigTests : IDisposable
         Assert.Equal("40", client.GetValue("hintCoin").StringValue);
         Assert.Equal("40", Client().GetValue("hintCoin").StringValue);
     }
+
+    [Fact]
+    public async Task Services_that_start_listening_during_the_fetch_are_asked_again_and_answer_it()
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        var client = new DesktopRemoteConfig($"http://127.0.0.1:{port}", folder.Path, TimeSpan.FromSeconds(5));
+
+        var fetch = client.FetchAsync(TimeSpan.Zero);
+        await Task.Delay(600);
+        // The services come up after the first refusals, as the ones inside the game do at its first frame.
+        var late = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, port);
+        late.Start();
+        try
+        {
+            using var connection = await late.AcceptTcpClientAsync();
+            using var stream = connection.GetStream();
+            var buffer = new byte[4096];
+            var head = "";
+            while (!head.Contains("\r\n\r\n")) head += Encoding.ASCII.GetString(buffer, 0, await stream.ReadAsync(buffer));
+            var body = Encoding.UTF8.GetBytes("""{"hintCoin": 7}""");
+            await stream.WriteAsync(Encoding.ASCII.GetBytes(
+                $"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n"));
+            await stream.WriteAsync(body);
+            await fetch.WaitAsync(TimeSpan.FromSeconds(10));
+        }
+        finally
+        {
+            late.Stop();
+        }
+
+        Assert.Equal(RemoteFetchStatus.Success, client.LastFetchStatus);
+        Assert.True(client.Activate());
+        Assert.Equal("7", client.GetValue("hintCoin").StringValue);
+    }
 }
