@@ -76,6 +76,9 @@ public sealed class ServiceAddress : IDisposable
             RemoteConfigFile = Path.Combine(AppContext.BaseDirectory, "content", "remote-config.json"),
             SettingsFile = Path.Combine(AppContext.BaseDirectory, "content", "services.json"),
             DataDir = Path.Combine(dataDir, "services"),
+            // The standalone services' limits: a stray local client holding connections must not take the
+            // game's own descriptors either.
+            Limits = ServicesLimits.Default,
         };
         var starting = Task.Run(async () =>
         {

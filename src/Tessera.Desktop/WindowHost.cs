@@ -139,7 +139,8 @@ public static class WindowHost
     private static readonly (KeyboardKey Raylib, Key Game)[] Keys =
     [
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
-        (KeyboardKey.Space, Key.Space), (KeyboardKey.H, Key.H), (KeyboardKey.P, Key.P),
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.H, Key.H), (KeyboardKey.P, Key.P), (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
     ];
 
     /// <summary>The keys the game answers to, as held now; a tap that went down and up within the frame still counts.</summary>

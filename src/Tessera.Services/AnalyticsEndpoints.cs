@@ -14,7 +14,18 @@ internal static class AnalyticsEndpoints
         {
             if (!context.Request.HasJsonContentType())
                 return JsonAnswer.Error(StatusCodes.Status415UnsupportedMediaType, "the body must be application/json");
-            if (await ReadBody(context.Request, AnalyticsBatch.MaxBodyBytes) is not { } body)
+            byte[]? body;
+            try
+            {
+                body = await ReadBody(context.Request, AnalyticsBatch.MaxBodyBytes);
+            }
+            catch (BadHttpRequestException e) when (e.StatusCode != StatusCodes.Status413PayloadTooLarge)
+            {
+                // The server gave up on the body (sent too slowly, badly chunked): a client's fault, answered as
+                // such rather than logged as ours.
+                return JsonAnswer.Error(e.StatusCode, e.Message);
+            }
+            if (body is null)
                 return JsonAnswer.Error(StatusCodes.Status413PayloadTooLarge, $"the body is larger than {AnalyticsBatch.MaxBodyBytes} bytes");
             if (!AnalyticsBatch.TryRead(body, out var events, out var error))
                 return JsonAnswer.Error(StatusCodes.Status400BadRequest, error);
@@ -72,11 +83,19 @@ internal static class AnalyticsEndpoints
         using var buffer = new MemoryStream();
         var chunk = new byte[16 * 1024];
         int read;
-        while ((read = await request.Body.ReadAsync(chunk, request.HttpContext.RequestAborted)) > 0)
+        try
         {
-            if (buffer.Length + read > limit)
-                return null;
-            buffer.Write(chunk, 0, read);
+            while ((read = await request.Body.ReadAsync(chunk, request.HttpContext.RequestAborted)) > 0)
+            {
+                if (buffer.Length + read > limit)
+                    return null;
+                buffer.Write(chunk, 0, read);
+            }
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            // The server's own body limit is this one: it can find a chunked body too large a read before we do.
+            return null;
         }
 
         return buffer.ToArray();

@@ -1,4 +1,5 @@
 // The one place where every service the game talks to is put onto the web app.
+using Microsoft.AspNetCore.Connections.Features;
 using Microsoft.Extensions.Hosting;
 
 namespace Tessera.Services;
@@ -28,6 +29,17 @@ internal static class ServicesApp
             ContentRootPath = contentRoot,
         });
         builder.WebHost.UseUrls(settings.Urls);
+        // Without limits a slow or idle client is held for minutes, and a few hundred of them take every descriptor.
+        var limits = settings.Limits ?? throw new ArgumentException("The services need their limits.", nameof(settings));
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            limits.ApplyTo(kestrel.Limits);
+            kestrel.ConfigureEndpointDefaults(listen => listen.Use(next => connection =>
+            {
+                limits.ApplyTo(connection.Features.Get<IConnectionSocketFeature>()?.Socket);
+                return next(connection);
+            }));
+        });
 
         // The game prints to the same console; only trouble is worth a line there.
         builder.Logging.SetMinimumLevel(LogLevel.Warning);

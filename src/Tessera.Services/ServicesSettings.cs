@@ -27,6 +27,9 @@ public sealed class ServicesSettings
     /// <summary>At most this many analytics events are kept (at least one batch's worth); the oldest go first.</summary>
     public long EventsCap { get; init; } = DefaultEventsCap;
 
+    /// <summary>What one client may hold of the server; the defaults suit the standalone services and the game's own.</summary>
+    public ServicesLimits Limits { get; init; } = ServicesLimits.Default;
+
     /// <summary>Also receives the services' log (tests read the warnings from it).</summary>
     public ILoggerProvider? LogTo { get; init; }
 }

@@ -20,7 +20,7 @@ public sealed class WindowStopTests
     public void A_window_destroyed_from_outside_ends_the_game_with_code_0_and_the_store_closed() =>
         StopFromOutside((_, display) =>
         {
-            var close = Tool("xdotool", display, "search", "--sync", "--name", "^Tessera$", "windowclose");
+            var close = XTools.Run("xdotool", display, "search", "--sync", "--name", "^Tessera$", "windowclose");
             Assert.True(close.ExitCode == 0, $"xdotool could not close the window: {close}");
         });
 
@@ -52,18 +52,5 @@ public sealed class WindowStopTests
         Assert.True(reopened.IsPersistent);
         Assert.Equal(KeptValue, reopened.GetInt(KeptKey));
         Assert.Empty(Directory.GetFiles(data.Path, "*.broken-*"));
-    }
-
-    private static ProgramRun Tool(string name, string display, params string[] args)
-    {
-        var start = new ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(30))) process.Kill();
-        process.WaitForExit();
-        return new ProgramRun(process.ExitCode, stdout.Result, stderr.Result);
     }
 }

@@ -14,6 +14,16 @@ public static class Instances
         else if (value is not null) throw new InvalidOperationException($"No game loop is running to hold {typeof(T).Name}.");
     }
 
+    /// <summary>
+    /// Registers <paramref name="value"/> as the current game's <typeparamref name="T"/> and as its
+    /// <typeparamref name="TAs"/> too: a component that stands for an interface of a lower layer.
+    /// </summary>
+    public static void Set<T, TAs>(T? value) where T : class, TAs where TAs : class
+    {
+        Set(value);
+        Set<TAs>(value);
+    }
+
     /// <summary>The current game's state object of kind <typeparamref name="T"/>, made on first asking.</summary>
     public static T State<T>() where T : class, new() =>
         (GameLoop.Current ?? throw new InvalidOperationException($"No game loop is running to hold {typeof(T).Name}.")).Registry.State<T>();

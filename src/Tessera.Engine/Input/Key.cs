@@ -8,4 +8,9 @@ public enum Key
     Space,
     H,
     P,
+    Tab,
+    Up,
+    Down,
+    Left,
+    Right,
 }

@@ -342,11 +342,7 @@ public class PlayerBot : Component
 
     internal static InputState Input => GameLoop.Current!.Input;
 
-    internal static Vector2 Screen(Vector3 world)
-    {
-        var s = Camera.Main!.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
+    internal static Vector2 Screen(Vector3 world) => PiecePoints.Screen(world);
 
     /// <summary>
     /// Lifts a piece and lets go where its anchor lands on its own cell, or on the cell whose index is
@@ -464,17 +460,7 @@ public class PlayerBot : Component
     /// <summary>Where the finger lets go of a lifted piece so that it lands on <paramref name="cell"/>.</summary>
     internal static Vector2 Release(DragTransferManagerUI piece, Vector3 cell) => Screen(cell - new Vector3(piece.offset, 0f));
 
-    /// <summary>A screen point over one of the piece's squares where a press reaches this piece, or null.</summary>
-    internal static Vector2? PressPoint(DragTransferManagerUI piece)
-    {
-        var events = GameLoop.Current!.EventSystem;
-        foreach (var tile in FlashManager.Tiles(piece.Owner))
-        {
-            var at = Screen(tile.Position);
-            if (events.Raycast(at, out _) is { } hit && (hit == tile || hit.IsChildOf(tile))) return at;
-        }
-        return null;
-    }
+    internal static Vector2? PressPoint(DragTransferManagerUI piece) => PiecePoints.PressPoint(piece);
 
     private IEnumerator Glide(Vector2 from, Vector2 to)
     {

@@ -10,15 +10,7 @@ public delegate void CoinUpdate(float newValue);
 
 public class CoinManager : Component, IWallet
 {
-    public static CoinManager? instance
-    {
-        get => Instances.Get<CoinManager>();
-        set
-        {
-            Instances.Set(value);
-            Instances.Set<IWallet>(value);
-        }
-    }
+    public static CoinManager? instance { get => Instances.Get<CoinManager>(); set => Instances.Set<CoinManager, IWallet>(value); }
 
     public const int BuiltInFirstRunCoins = 200;
     private const string CoinKey = "PlayerCoin", InitialSetKey = "InitialSetState", InitialPriorityKey = "InitialStatePriorityState",

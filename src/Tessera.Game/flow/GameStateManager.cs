@@ -18,15 +18,7 @@ namespace Tessera.Game.Flow;
 
 public class GameStateManager : Component, IGameFlow
 {
-    public static GameStateManager? instance
-    {
-        get => Instances.Get<GameStateManager>();
-        set
-        {
-            Instances.Set(value);
-            Instances.Set<IGameFlow>(value);
-        }
-    }
+    public static GameStateManager? instance { get => Instances.Get<GameStateManager>(); set => Instances.Set<GameStateManager, IGameFlow>(value); }
 
     public const float SlideTime = 0.35f;
 

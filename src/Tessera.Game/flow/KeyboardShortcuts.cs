@@ -1,8 +1,10 @@
 // The keyboard on the desktop, as a finger would do it: Escape goes back (the top panel's close, else out of the
 // level to the menu, else the question whether to quit), Space and Enter press the top panel's default button,
-// H and P press the play bar's hint and preview buttons. Each key presses a real button only where a tap could
-// reach it, so every condition and cost of the button holds for the key as well.
+// H and P press the play bar's hint and preview buttons; on the bare board Tab, the arrows, Enter and Escape play
+// the pieces (KeyboardPlay). Each key presses a real button only where a tap could reach it, so every condition
+// and cost of the button holds for the key as well.
 using Tessera.Engine;
+using Tessera.Game.Handling;
 using Tessera.Game.UI;
 
 namespace Tessera.Game.Flow;
@@ -17,6 +19,8 @@ public sealed class KeyboardShortcuts : Component
     {
         var input = GameLoop.Current?.Input;
         if (input is null || EventSystem.Current is not { Enabled: true } events) return;
+        // With no panel over it, the board has the keys first: Tab, the arrows, and Enter and Escape on a focused piece.
+        if ((KeyboardPlay.instance is { Holding: true } || Top(events) is null) && KeyboardPlay.instance?.TakeKeys(input) == true) return;
         if (input.GetKeyDown(Key.Escape)) Back(events);
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) PanelKeys.Press(Top(events)?.primary);
         if (input.GetKeyDown(Key.H)) PanelKeys.Press(hint ??= Owner.Scene.Find(HintButton, includeInactive: true));

@@ -13,15 +13,7 @@ namespace Tessera.Game.Menus;
 
 public class MenuCreator : Component, IPackageMenu
 {
-    public static MenuCreator? instance
-    {
-        get => Instances.Get<MenuCreator>();
-        set
-        {
-            Instances.Set(value);
-            Instances.Set<IPackageMenu>(value);
-        }
-    }
+    public static MenuCreator? instance { get => Instances.Get<MenuCreator>(); set => Instances.Set<MenuCreator, IPackageMenu>(value); }
 
     public const int SUBCATEGORY_STATE = 0, MIDDLECATEGORY_STATE = 1, CATEGORY_STATE = 2;
     public const float SlideTime = 0.5f, ResetDelay = 0.25f;

@@ -14,15 +14,7 @@ namespace Tessera.Game.Menus;
 
 public class PurchasePanelManager : Component, IUnlockPanel, IAssetBundleRetryListener
 {
-    public static PurchasePanelManager? instance
-    {
-        get => Instances.Get<PurchasePanelManager>();
-        set
-        {
-            Instances.Set(value);
-            Instances.Set<IUnlockPanel>(value);
-        }
-    }
+    public static PurchasePanelManager? instance { get => Instances.Get<PurchasePanelManager>(); set => Instances.Set<PurchasePanelManager, IUnlockPanel>(value); }
 
     public const float TweenTime = 0.25f, OpenScale = 0.85f, FillStep = 0.025f;
     /// <summary>The dimmer's alpha while the panel is open.</summary>

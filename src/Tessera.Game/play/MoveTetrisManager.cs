@@ -15,15 +15,7 @@ public delegate void MoveRefreshDelegate();
 
 public class MoveTetrisManager : Component, IMoveCounter
 {
-    public static MoveTetrisManager? instance
-    {
-        get => Instances.Get<MoveTetrisManager>();
-        set
-        {
-            Instances.Set(value);
-            Instances.Set<IMoveCounter>(value);
-        }
-    }
+    public static MoveTetrisManager? instance { get => Instances.Get<MoveTetrisManager>(); set => Instances.Set<MoveTetrisManager, IMoveCounter>(value); }
 
     public int moveCount;
     public int totalMoveCount;

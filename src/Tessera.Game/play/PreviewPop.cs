@@ -11,15 +11,7 @@ namespace Tessera.Game.Play;
 
 public class PreviewPop : Component, ILevelPreview
 {
-    public static PreviewPop? instance
-    {
-        get => Instances.Get<PreviewPop>();
-        set
-        {
-            Instances.Set(value);
-            Instances.Set<ILevelPreview>(value);
-        }
-    }
+    public static PreviewPop? instance { get => Instances.Get<PreviewPop>(); set => Instances.Set<PreviewPop, ILevelPreview>(value); }
 
     public SceneObject? childContainer;
     public SceneObject? purchaseContainer;

@@ -8,15 +8,7 @@ namespace Tessera.Game.Puzzle;
 
 public class TextureSplitterObjectPooler : Component, ILevelPieces
 {
-    public static TextureSplitterObjectPooler? instance
-    {
-        get => Instances.Get<TextureSplitterObjectPooler>();
-        set
-        {
-            Instances.Set(value);
-            Instances.Set<ILevelPieces>(value);
-        }
-    }
+    public static TextureSplitterObjectPooler? instance { get => Instances.Get<TextureSplitterObjectPooler>(); set => Instances.Set<TextureSplitterObjectPooler, ILevelPieces>(value); }
 
     public List<CategoryTSInfo> categoryTSInfos = new();
     /// <summary>The hidden puzzle object the scene made; every level's is a copy of it, named and filled for its level.</summary>

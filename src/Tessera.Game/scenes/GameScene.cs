@@ -135,6 +135,7 @@ public static class GameScene
         PlayAidScreens.Build(scene);
         QuitConfirmScreen.Build(scene);
         scene.Create("KeyboardShortcuts").AddComponent<KeyboardShortcuts>();
+        BuildKeyboardPlay(scene);
         // The start-up fetch is the SDK's (its analytics start hands the defaults over and fetches once); a starter
         // of its own here would only ask the service a second time.
         scene.Create("RemoteConfigManager").AddComponent<RemoteConfigManager>();
@@ -304,6 +305,24 @@ public static class GameScene
             p.pooledCount = TilePoolSize;
         });
         return new World(tetrisPool);
+    }
+
+    /// <summary>The keyboard's finger and its focus ring: four thin coral edges on the pieces' canvas, above them.</summary>
+    private static void BuildKeyboardPlay(Scene scene)
+    {
+        var play = scene.Create("KeyboardPlay").AddComponent<KeyboardPlay>();
+        if (scene.Find("Canvas_1") is not { } canvas) return;
+        var ring = canvas.AddChild("KeyboardFocus", ui: true);
+        play.ring = ring;
+        play.edges = new[] { "Top", "Bottom", "Left", "Right" }.Select(side =>
+        {
+            var edge = ring.AddChild(side, ui: true).AddComponent<Image>();
+            edge.Color = Theme.Coral;
+            edge.CornerRadius = 0.035f;
+            edge.RaycastTarget = false;
+            return edge;
+        }).ToArray();
+        ring.SetActive(false);
     }
 
     private static SceneObject Panel(SceneObject parent, string name, Color color, float radius)

@@ -1,6 +1,5 @@
 // A real X mouse on the test's own screen, through Debian's xdotool: every move and button is an X event the game
 // reads like a player's, at a player's pace (the events at least 50 ms apart, a button held over several frames).
-using System.Diagnostics;
 using System.Drawing;
 
 namespace Tessera.Desktop.Tests.RealMouse;
@@ -76,15 +75,8 @@ public sealed class XMouse
 
     private string Tool(string name, params string[] args)
     {
-        var start = new ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(30))) process.Kill();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"{name} {string.Join(' ', args)} failed: {stderr.Result}");
-        return stdout.Result;
+        var run = XTools.Run(name, display, args);
+        Assert.True(run.ExitCode == 0, $"{name} {string.Join(' ', args)} failed: {run.Stderr}");
+        return run.Stdout;
     }
 }

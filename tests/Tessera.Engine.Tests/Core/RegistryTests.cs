@@ -11,15 +11,7 @@ public class RegistryTests
     // Registered as its own kind and as an interface a lower layer asks for, as the game flow is.
     private sealed class Board : Component, IBoard
     {
-        public static Board? instance
-        {
-            get => Instances.Get<Board>();
-            set
-            {
-                Instances.Set(value);
-                Instances.Set<IBoard>(value);
-            }
-        }
+        public static Board? instance { get => Instances.Get<Board>(); set => Instances.Set<Board, IBoard>(value); }
         protected override void Awake() => instance = this;
     }
 
