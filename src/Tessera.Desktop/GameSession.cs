@@ -89,16 +89,17 @@ public sealed class GameSession : IDisposable
         Directory.CreateDirectory(options.DataDir);
         var prefs = new SqlitePreferenceStore(PreferenceStorePaths.Default(options.DataDir));
         var services = ServiceAddress.Resolve(options.Services, options.DataDir);
+        var maxPixels = PictureBound.MaxPixels(options.DataDir);
         var loop = new GameLoop(new GameLoopOptions
         {
             ServicesUrl = services.Url,
             DataDir = options.DataDir,
-            Bundles = new BundleCache(Path.Combine(options.DataDir, "bundles"), StbPictureDecoder.Instance),
+            Bundles = new BundleCache(Path.Combine(options.DataDir, "bundles"), StbPictureDecoder.Instance) { MaxPicturePixels = maxPixels },
             Prefs = prefs,
             Audio = audio,
             Haptics = new NudgeHaptics(),
             Device = services.Embedded ? new ServicesDevice(new DesktopDevice(options.DataDir), services) : new DesktopDevice(options.DataDir),
-            Resources = new ResourceStore(options.ContentDir, StbPictureDecoder.Instance),
+            Resources = new ResourceStore(options.ContentDir, StbPictureDecoder.Instance) { MaxPicturePixels = maxPixels },
             FixedStep = options.FixedStep || options.Headless,
             Width = width,
             Height = height,

@@ -13,7 +13,8 @@ public sealed class GameHarness
     public GameHarness(Action<Scene>? build = null, int width = 540, int height = 960, MemoryPreferenceStore? prefs = null,
         string? servicesUrl = null, BundleCache? bundles = null, Tessera.Platform.IAnalytics? analytics = null,
         IRemoteConfig? remoteConfig = null, string? dataDir = null, Action<Registry>? register = null, RecordingDevice? device = null,
-        IAdMediation? adverts = null, Tessera.Game.Sdk.AdUnits? adUnits = null)
+        IAdMediation? adverts = null, Tessera.Game.Sdk.AdUnits? adUnits = null, ResourceStore? resources = null,
+        IPreferenceStore? store = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Audio = new RecordingAudio();
@@ -21,7 +22,8 @@ public sealed class GameHarness
         Device = device ?? new RecordingDevice();
         Loop = new GameLoop(new GameLoopOptions
         {
-            Prefs = Prefs,
+            // A store on disk when a test brings one (what it found at opening is the test); else the one in memory.
+            Prefs = store ?? Prefs,
             Audio = Audio,
             Haptics = Haptics,
             Device = Device,
@@ -29,6 +31,7 @@ public sealed class GameHarness
             ServicesUrl = servicesUrl,
             Bundles = bundles,
             Pictures = StbPictureDecoder.Instance,
+            Resources = resources,
             DataDir = dataDir,
             Width = width,
             Height = height,

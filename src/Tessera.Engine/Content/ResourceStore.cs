@@ -31,6 +31,9 @@ public sealed class ResourceStore
 
     public IPictureDecoder Pictures { get; }
 
+    /// <summary>The most pixels a picture may have; a larger one is no picture here, found from its header alone.</summary>
+    public long MaxPicturePixels { get; set; } = PictureCheck.DefaultMaxPixels;
+
     /// <summary>True when the path names a file as given or with any known extension.</summary>
     public bool Exists(string path) =>
         Resolve(path, [.. TextExtensions, .. SoundExtensions, .. PictureExtensions], anyGivenExtension: true) is not null;
@@ -53,10 +56,21 @@ public sealed class ResourceStore
     }
 
     /// <summary>
+    /// Why the picture at <paramref name="path"/> cannot be shown (missing, not a picture, a header that does not read,
+    /// beyond the pixel bound), in words that follow its path, or null when it can. Only the header is read: the whole
+    /// catalogue is asked at start-up.
+    /// </summary>
+    public string? PictureProblem(string path)
+    {
+        var file = Resolve(path, PictureExtensions, anyGivenExtension: false);
+        return file is null ? "is missing" : PictureCheck.FileProblem(file, Pictures, MaxPicturePixels);
+    }
+
+    /// <summary>
     /// A picture (.png, .jpg, .jpeg) as a texture: asking again for the same path while the texture is in use gives
     /// the same texture, so sprites cut from it share it. One that nothing holds any more is let go and read again
     /// when asked for: a long session would otherwise keep every picture it ever showed. Null for a missing file or
-    /// one that is not a picture.
+    /// one that is not a picture the game may show (<see cref="PictureProblem"/> says why).
     /// </summary>
     public Texture? LoadTexture(string path)
     {
@@ -67,12 +81,12 @@ public sealed class ResourceStore
             if (textures.TryGetValue(file, out var held) && held.TryGetTarget(out var cached)) return cached;
         }
         if (Read(file, File.ReadAllBytes) is not byte[] bytes) return null;
-        var texture = Texture.FromEncoded(bytes, Path.GetFileNameWithoutExtension(file), Pictures);
-        if (texture is null)
+        if (PictureCheck.Problem(bytes, Pictures, MaxPicturePixels, out _, out _) is { } problem)
         {
-            Log.Warning(Tag, $"{path} is not a picture that can be read.");
+            Log.Warning(Tag, $"{path} {problem}.");
             return null;
         }
+        var texture = Texture.FromEncoded(bytes, Path.GetFileNameWithoutExtension(file), Pictures)!;
         lock (textures)
         {
             // Another thread may have read the same file meanwhile: the first texture stays the one handed out.

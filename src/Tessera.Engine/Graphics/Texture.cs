@@ -45,6 +45,22 @@ public sealed class Texture
 
     public bool IsDecoded => pixels is not null;
 
+    private Task<bool>? decodes;
+
+    /// <summary>
+    /// Whether the whole picture decodes: found once on a worker, the pixels dropped, the answer kept. A header can
+    /// read well over a body cut short; a level asks this while it is built rather than show blank pieces.
+    /// </summary>
+    public Task<bool> DecodesAsync()
+    {
+        if (decodes is not null) return decodes;
+        if (pixels is not null || Encoded is not { } bytes) return decodes = Task.FromResult(true);
+        var reader = decoder!;
+        // A thread of its own: a large picture takes a while, and the pool's threads are the network's.
+        return decodes = Task.Factory.StartNew(() => reader.DecodeRgba(bytes, out _, out _) is not null,
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
     /// <summary>Reads a PNG or JPEG's size from its header; the pixels wait until needed. Null if the bytes are no picture.</summary>
     public static Texture? FromEncoded(byte[] bytes, string name, IPictureDecoder decoder)
     {

@@ -44,6 +44,12 @@ public sealed class BundleCache
     /// <summary>The most bytes one bundle download may bring, compressed or not; a body past it is refused.</summary>
     public long MaxBundleBytes { get; set; } = DefaultMaxBundleBytes;
 
+    /// <summary>
+    /// The most pixels one picture of a bundle may have: a bundle holding a larger one is refused whole, naming it,
+    /// before it is kept, so a small download cannot unpack into gigabytes on the screen.
+    /// </summary>
+    public long MaxPicturePixels { get; set; } = PictureCheck.DefaultMaxPixels;
+
     /// <summary>A request for the bundle at <paramref name="url"/> in <paramref name="version"/>; nothing happens until Send.</summary>
     public BundleRequest Request(string url, uint version) => new(this, url, version);
 

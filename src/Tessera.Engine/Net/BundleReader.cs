@@ -1,7 +1,7 @@
 // Opens a bundle's bytes and decides whether the game may use them. The bytes come from the network
 // or from a file anyone could have changed, so nothing in them is trusted: every entry must be a
-// plain file name and a picture that decodes, or the whole bundle is refused with one log line's
-// worth of reason.
+// plain file name and a picture within the pixel bound that decodes, or the whole bundle is refused with one
+// log line's worth of reason.
 using System.IO.Compression;
 using System.Text;
 
@@ -10,18 +10,17 @@ namespace Tessera.Engine;
 internal static class BundleReader
 {
     // Caps that keep a hostile archive from costing more than a real one ever would: ours hold a
-    // handful of pictures of a few hundred kilobytes, about two thousand pixels a side.
+    // handful of pictures of a few hundred kilobytes, at most two thousand pixels a side (the pixel
+    // bound itself is the cache's setting).
     private const int MaxEntries = 1024;
     private const long MaxEntryBytes = 64L * 1024 * 1024;
-    private const int MaxSide = 16384;
-    private const long MaxPixels = 64L * 1024 * 1024;
 
     private const string NotAPicture = "is not a picture that decodes";
 
     private static readonly string[] PictureExtensions = [".png", ".jpg", ".jpeg"];
 
     /// <summary>The opened bundle, or null with <paramref name="error"/> saying why not.</summary>
-    public static ContentBundle? Open(byte[] archive, string name, IPictureDecoder pictures, out string? error)
+    public static ContentBundle? Open(byte[] archive, string name, IPictureDecoder pictures, long maxPixels, out string? error)
     {
         ZipArchive zip;
         try
@@ -38,7 +37,7 @@ internal static class BundleReader
         {
             try
             {
-                return Check(zip, archive, name, pictures, out error);
+                return Check(zip, archive, name, pictures, maxPixels, out error);
             }
             catch (Exception ex) when (ex is InvalidDataException or IOException or NotSupportedException)
             {
@@ -62,7 +61,7 @@ internal static class BundleReader
         return !Path.IsPathRooted(name) && name.Trim().Length == name.Length;
     }
 
-    private static ContentBundle? Check(ZipArchive zip, byte[] archive, string name, IPictureDecoder pictures, out string? error)
+    private static ContentBundle? Check(ZipArchive zip, byte[] archive, string name, IPictureDecoder pictures, long maxPixels, out string? error)
     {
         if (zip.Entries.Count > MaxEntries)
         {
@@ -108,7 +107,7 @@ internal static class BundleReader
                 error = $"entry '{shown}' is damaged";
                 return null;
             }
-            if (DecodeProblem(bytes, pictures) is { } problem)
+            if (PictureCheck.Problem(bytes, pictures, maxPixels, out _, out _) is { } problem)
             {
                 error = $"entry '{shown}' {problem}";
                 return null;
@@ -119,6 +118,18 @@ internal static class BundleReader
         {
             error = "the bundle holds no pictures";
             return null;
+        }
+
+        // Every header has passed before any picture is decoded: a bundle with one picture past the bound costs
+        // nothing but its headers. Then each decodes once and its pixels are dropped, so a picture that will not
+        // decode is found now, at download, not when a level starts with it.
+        foreach (ZipArchiveEntry entry in zip.Entries)
+        {
+            if (ReadEntry(entry) is not { } bytes || pictures.DecodeRgba(bytes, out _, out _) is null)
+            {
+                error = $"entry '{Shown(entry.FullName)}' {NotAPicture}";
+                return null;
+            }
         }
         error = null;
         return new ContentBundle(name, archive, entries, pictures);
@@ -145,22 +156,6 @@ internal static class BundleReader
         {
             return null;
         }
-    }
-
-    // What is wrong with the picture, null when nothing. Decodes once and drops the pixels: a picture that will not decode is found now, at download,
-    // not when a level starts with it. Only PNG and JPEG count, whatever the name says, because those
-    // are what the renderer decodes.
-    private static string? DecodeProblem(byte[] bytes, IPictureDecoder pictures)
-    {
-        bool png = bytes.Length > 8 && bytes[0] == 0x89 && bytes[1] == (byte)'P' && bytes[2] == (byte)'N' && bytes[3] == (byte)'G';
-        bool jpeg = bytes.Length > 3 && bytes[0] == 0xFF && bytes[1] == 0xD8 && bytes[2] == 0xFF;
-        if (!png && !jpeg)
-            return NotAPicture;
-        if (pictures.ReadSize(bytes) is not var (width, height))
-            return NotAPicture;
-        if (width > MaxSide || height > MaxSide || (long)width * height > MaxPixels)
-            return $"is too large a picture ({width}×{height})";
-        return pictures.DecodeRgba(bytes, out _, out _) is null ? NotAPicture : null;
     }
 
     // Entry names go into log lines: no control characters, and not the length of a novel.

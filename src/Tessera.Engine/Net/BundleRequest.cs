@@ -125,7 +125,7 @@ public sealed class BundleRequest
     {
         if (cache.ReadCached(Url, Version) is not { } bytes)
             return false;
-        ContentBundle? opened = BundleReader.Open(bytes, BundleName(), cache.Pictures, out string? problem);
+        ContentBundle? opened = BundleReader.Open(bytes, BundleName(), cache.Pictures, cache.MaxPicturePixels, out string? problem);
         if (opened is null)
         {
             // A damaged disk or a meddled-with file: drop it and fetch a good one.
@@ -186,7 +186,7 @@ public sealed class BundleRequest
             return;
         }
 
-        ContentBundle? opened = BundleReader.Open(body!, BundleName(), cache.Pictures, out problem);
+        ContentBundle? opened = BundleReader.Open(body!, BundleName(), cache.Pictures, cache.MaxPicturePixels, out problem);
         if (opened is null)
         {
             Log.Debug(Tag, $"{Url}: refused: {problem}");

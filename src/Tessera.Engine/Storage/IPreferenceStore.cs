@@ -40,4 +40,7 @@ public interface IPreferenceStore
 
     /// <summary>A good moment to tidy up; values are already kept without it.</summary>
     void Save();
+
+    /// <summary>What the store found wrong when it opened, for the game to tell the player; empty when all was well.</summary>
+    IReadOnlyList<PreferenceNotice> Notices => Array.Empty<PreferenceNotice>();
 }

@@ -165,7 +165,7 @@ public class CampaignPlayer : PlayerBot
                 if (!box.Value.Completed) Fail($"campaign failed: {box.Value.Failure}");
                 yield break;
             }
-            var last = level.order + 1 >= category.actualLevelCount;
+            var last = LevelSlots.NextPlayable(category, level.order, category.actualLevelCount) is null;
             var before = GameTimeManager.instance!.gameStartTime;
             yield return PressWhenReady(FinishPanelNext, $"\"next\" after {category.name}/{level.order}");
             if (failure is not null || last) yield break;

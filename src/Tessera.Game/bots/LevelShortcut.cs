@@ -28,11 +28,14 @@ public class LevelShortcut : Component
         return true;
     }
 
-    /// <summary>Whether the scene's catalogue has that level; the reason when it has not.</summary>
+    /// <summary>Whether the scene's catalogue has that level and it can be played; the reason when not.</summary>
     public static bool Exists(Scene scene, string packageName, int order, out string? error)
     {
         error = "the game scene has no catalogue";
-        return scene.FindComponent<CatalogueHolder>()?.Find(packageName, order, out error) is not null;
+        if (scene.FindComponent<CatalogueHolder>()?.Find(packageName, order, out error) is not var (category, level)) return false;
+        if (level.IsAvailable) return true;
+        error = $"{category.name}/{order} is unavailable: {level.unavailable}";
+        return false;
     }
 
     // On the first frame, after the game flow has taken its first-frame values.

@@ -8,6 +8,7 @@ using Tessera.Game.Economy;
 using Tessera.Game.Finish;
 using Tessera.Game.Flow;
 using Tessera.Game.Handling;
+using Tessera.Game.Menus;
 using Tessera.Game.Play;
 using Tessera.Game.Puzzle;
 using Tessera.Game.Services;
@@ -47,7 +48,12 @@ public class PlayerBot : Component
 
     private const int BuildTimeout = 4000, SettleTimeout = 600, FinishTimeout = 400, PrizeTimeout = 1200, PackagePrizeTimeout = 1200;
 
-    protected override void Start() => StartRoutine(Play());
+    protected override void Start()
+    {
+        // The store's notice is for a person; over the main panel it would stand between the bot and its buttons.
+        if (ProgressNotice.instance is { } notice) notice.heldForBot = true;
+        StartRoutine(Play());
+    }
 
     /// <summary>What the bot plays once it starts: its list of levels, one after another.</summary>
     protected virtual IEnumerator Play() => PlayAll();

@@ -145,6 +145,8 @@ public class AssetBundleManager : Component
     {
         foreach (var level in category.subCategoryLevels)
         {
+            // A broken level is never played, so a picture it would have had is no bundle's fault.
+            if (!level.IsAvailable) continue;
             var name = BundleNames.AssetName(category.name, level.order);
             if (!bundle.Contains(name)) return name;
         }

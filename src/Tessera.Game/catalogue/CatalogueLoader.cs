@@ -34,7 +34,8 @@ public static class CatalogueLoader
 
     /// <summary>
     /// Loads everything, building one object per level under <paramref name="parent"/> (the levels are components).
-    /// A level whose entry, picture or piece record is bad is left out with a warning naming it; the rest loads.
+    /// A level whose entry, picture or piece record is bad is left out of play with a warning naming it, keeping its
+    /// place as an unavailable level; the rest loads.
     /// </summary>
     public static CatalogueContent Load(ResourceStore resources, SceneObject parent)
     {
@@ -124,22 +125,24 @@ public static class CatalogueLoader
         for (var i = 0; i < entry.levels.Count; i++)
         {
             var where = $"{CatalogueFile}: package '{entry.name}', level {i + 1}";
-            var level = Level(resources, holder, entry.levels[i], levels.Count, bundle, where, out var template);
-            if (level is null) continue;
+            // A broken level still takes its slot: every later level keeps the number its progress is saved under.
+            var level = Level(resources, holder, entry.levels[i], i, bundle, where, out var template);
             byAuthoredIndex[i] = level;
             levels.Add(level);
-            info.templatesToCreate.Add(template! with { categoryOrder = order });
+            if (template is not null) info.templatesToCreate.Add(template with { categoryOrder = order });
         }
         category.subCategoryLevels = levels.ToArray();
         if (entry.megaPuzzle is { } mega)
         {
             var level = Level(resources, holder, mega, levels.Count, bundle, $"{CatalogueFile}: package '{entry.name}', mega puzzle", out var template);
-            if (level is not null)
+            // A mega puzzle is one of its own, played from its menu; a broken one is simply not offered.
+            if (template is not null)
             {
                 level.Owner.Tag = SubCategoryLevel.MegaPuzzleTag;
                 category.megaPuzzle = level;
-                info.templatesToCreate.Add(template! with { categoryOrder = order });
+                info.templatesToCreate.Add(template with { categoryOrder = order });
             }
+            else SceneObject.Destroy(level.Owner);
         }
         else Log.Warning(Tag, $"{CatalogueFile}: package '{entry.name}' has no mega puzzle");
 
@@ -165,7 +168,7 @@ public static class CatalogueLoader
         return (category, info);
     }
 
-    private static SubCategoryLevel? Level(ResourceStore resources, SceneObject holder, LevelEntry? entry, int order, bool bundle,
+    private static SubCategoryLevel Level(ResourceStore resources, SceneObject holder, LevelEntry? entry, int order, bool bundle,
         string where, out PuzzleTemplateInfo? template)
     {
         template = null;
@@ -176,7 +179,9 @@ public static class CatalogueLoader
             _ when string.IsNullOrWhiteSpace(entry.levelName) => "it has no level name",
             { pictureSquareCount: < 2 or > 15 } => $"its size {entry.pictureSquareCount} is not 2 to 15",
             { picture: null or "" } when !bundle => "it names no picture",
-            _ when !bundle && !resources.Exists(entry.picture!) => $"its picture '{entry.picture}' is missing",
+            // Only the header is read: a picture that is empty, no picture or beyond the pixel bound is found now,
+            // not when the level is built.
+            _ when !bundle && resources.PictureProblem(entry.picture!) is { } problem => $"its picture '{entry.picture}' {problem}",
             _ => null,
         };
         string? layout = null;
@@ -188,7 +193,10 @@ public static class CatalogueLoader
         if (fault is not null)
         {
             Log.Warning(Tag, $"{where} left out: {fault}");
-            return null;
+            var name = string.IsNullOrWhiteSpace(entry?.levelName) ? $"Level {order + 1}" : entry.levelName;
+            var broken = holder.AddChild($"{order + 1}. {name}").AddComponent<SubCategoryLevel>();
+            (broken.order, broken.levelName, broken.unavailable) = (order, name, fault);
+            return broken;
         }
 
         var o = holder.AddChild($"{order + 1}. {entry!.levelName}");

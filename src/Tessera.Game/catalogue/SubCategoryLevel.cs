@@ -1,4 +1,5 @@
-// One level of a package: one picture, its name and description, and where its picture and piece layout live.
+// One level of a package: one picture, its name and description, and where its picture and piece layout live; or,
+// for a level whose content is broken, the place it keeps in its package and why it cannot be played.
 using Tessera.Engine;
 
 namespace Tessera.Game.Catalogue;
@@ -24,6 +25,15 @@ public class SubCategoryLevel : Component
     public string layoutPath = "";
 
     public bool IsMegaPuzzle => Owner.Tag == MegaPuzzleTag;
+
+    /// <summary>
+    /// Why the level cannot be played (its entry, picture or piece record is broken), or null when it can. A broken
+    /// level keeps its place and its number, so the levels after it, the progress saved against them and a
+    /// `--level P/N` keep meaning what they meant; it is shown as unavailable and passed over.
+    /// </summary>
+    public string? unavailable;
+
+    public bool IsAvailable => unavailable is null;
 
     public const string MegaPuzzleTag = "MegaPuzzle";
 }

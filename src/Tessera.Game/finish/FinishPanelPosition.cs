@@ -158,7 +158,8 @@ public class FinishPanelPosition : Component
         currentLevel = level;
         int o = level.order, n = Math.Max(1, category.actualLevelCount);
         var levelPrize = store.GetLevelFinishedPrize(category.difficulty);
-        if (o + 1 < category.actualLevelCount)
+        // The last level is the last playable one: a broken level after it is passed over, and the package finishes.
+        if (LevelSlots.NextPlayable(category, o, category.actualLevelCount) is not null)
         {
             packageFinished = false;
             rewardForLevel = levelPrize;
@@ -405,12 +406,12 @@ public class FinishPanelPosition : Component
     public void StartTheNewGame(bool rewarded)
     {
         if (category is not { } c || currentLevel is not { } level) return;
-        if (level.order + 1 < c.actualLevelCount && level.order + 1 < c.subCategoryLevels.Length)
+        if (LevelSlots.NextPlayable(c, level.order, c.actualLevelCount) is { } next)
         {
             Deactivate();
             // After a plain "next" an interstitial may come first; a bonus already showed a rewarded advert.
             if (!rewarded) QemoAds.ShowInterstitial(null, false);
-            GameFlow.current?.BeginTheGame(c, c.subCategoryLevels[level.order + 1], false);
+            GameFlow.current?.BeginTheGame(c, next, false);
         }
         else
         {

@@ -69,6 +69,14 @@ public class GameStateManager : Component, IGameFlow
     /// <summary>Starts <paramref name="level"/>, resumes it when it is the one left for the menu, or restarts it.</summary>
     public void BeginTheGame(Category category, SubCategoryLevel level, bool tryAgainState)
     {
+        // The menus never offer a broken level; anything else that asks for one hears the same notice, and
+        // nothing of the level in play is touched.
+        if (!level.IsAvailable)
+        {
+            Log.Warning(LogTag, $"'{category.name}' level {level.order + 1} cannot be played: {level.unavailable}");
+            LevelNotice.instance?.Show(LevelNotice.BrokenLevel);
+            return;
+        }
         InfoManager.ShowOnceFor(level);
         StopRoutine(waiting);
         waiting = null;
@@ -167,6 +175,9 @@ public class GameStateManager : Component, IGameFlow
     private void LevelCannotBeBuilt(Category category, SubCategoryLevel level, string why, string notice)
     {
         Log.Warning(LogTag, $"'{category.name}' level {level.order + 1} cannot be played: {why}");
+        // A level broken in itself stays unavailable for the run, so PLAY and "next" pass over it instead of
+        // offering it again; a download that failed may work on the next try.
+        if (notice == LevelNotice.BrokenLevel) level.unavailable ??= why;
         StopRoutine(waiting);
         waiting = null;
         if (currentSplitter is not null)

@@ -149,7 +149,8 @@ public class CategoryView : Component, IAssetBundleLoadingListener, IAssetBundle
     {
         if (category is null) return;
         lastLevel = Store.GiveMeCategoryLastLevel(category.name);
-        category.currentLevel = Math.Min(subCategories.Length, lastLevel);
+        // Progress saved before a level broke, or a first level that is broken, opens the next playable one.
+        category.currentLevel = LevelSlots.PassUnavailable(category, Math.Min(subCategories.Length, lastLevel), subCategories.Length);
         lockStatus = !Store.UnlockQuery(category);
         LockStatusToUI();
         category.actualLevelCount = subCategories.Length;
@@ -225,9 +226,10 @@ public class CategoryView : Component, IAssetBundleLoadingListener, IAssetBundle
         if (WaitingForContent) return;
         if (!lockStatus && subCategories.Length > 0)
         {
-            var index = category.currentLevel < subCategories.Length ? category.currentLevel : subCategories.Length - 1;
+            // A package whose every offered level is broken has nothing to start.
+            if (LevelSlots.ToContinue(category, category.currentLevel, subCategories.Length) is not { } next) return;
             SoundManager.PlayPlay();
-            GameFlow.current?.BeginTheGame(category, subCategories[index], false);
+            GameFlow.current?.BeginTheGame(category, next, false);
             return;
         }
         if (!lockStatus) return;

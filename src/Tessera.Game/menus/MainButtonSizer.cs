@@ -99,11 +99,11 @@ public class MainButtonSizer : Component
         var count = OfferedLevelCount(package, state);
         if (count == 0) return;
         var done = state.GetLastCompletedLevelFor12(package);
-        var level = done < count ? done : count - 1;
+        if (LevelSlots.ToContinue(package, done, count) is not { } level) return;
         // Closing first: a level refused at once brings the main panel back, and a close after it would take the
         // panel away again.
         StartClosing();
-        GameFlow.current?.BeginTheGame(package, package.subCategoryLevels[level], false);
+        GameFlow.current?.BeginTheGame(package, level, false);
     }
 
     public void ExploreSelection()

@@ -271,8 +271,10 @@ public class MenuCreator : Component, IPackageMenu
         }
         if (level.order + 1 < category.currentLevel) return;
         PackageCompleted(category);
-        category.currentLevel = level.order + 1;
-        Store.SetLastCompletedLevelFor12(category, level.order + 1);
+        // An unavailable level right after it counts as passed: it must not stand between the player and the rest.
+        var progress = LevelSlots.PassUnavailable(category, level.order + 1, LevelSlots.Offered(category));
+        category.currentLevel = progress;
+        Store.SetLastCompletedLevelFor12(category, progress);
         TileAt(category.MenuOrder)?.SetProgression();
     }
 

@@ -70,6 +70,20 @@ public class NewMenuInitializer : Component
         }
     }
 
+    /// <summary>The words after a broken level's name on its row.</summary>
+    public const string UnavailableMark = "unavailable";
+
+    /// <summary>
+    /// A level that cannot be played: the lock, the row faded further than a level not reached yet, and its name
+    /// followed by the mark, so it never reads as one the player has only to reach.
+    /// </summary>
+    public void ApplyUnavailable(string levelName)
+    {
+        ApplyStatus(LevelLockStatus.CLOSED);
+        VarnUtils.ChangeAlpha(background, 0.3f);
+        if (nameText is not null) nameText.Value = $"{levelName} <color=#8A8FA8FF>({UnavailableMark})</color>";
+    }
+
     private static void Square(SceneObject? part, float side)
     {
         if (part?.Rect is { } rect) rect.SizeDelta = new Vector2(side, side);

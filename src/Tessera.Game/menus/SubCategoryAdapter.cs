@@ -1,5 +1,5 @@
 // The level screen: one row per level of the middle group opened, each finished, open or not reached yet by the
-// count of levels the player finished in that group.
+// count of levels the player finished in that group, or marked unavailable when its content is broken.
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
 using Tessera.Game.State;
@@ -25,12 +25,21 @@ public class SubCategoryAdapter : Component
         rows.Clear();
         rows.AddRange(MenuRows.Make(content, rowTemplate, screen, levels.Length));
         var finished = LevelStateManager.GetInstance().GiveMeCategoryLastMiddleLevel(category.name, middle.categoryName);
+        // A broken level right after the finished ones is passed over: the one after it is the open one.
+        while (finished >= 0 && finished < levels.Length && !levels[finished].IsAvailable) finished++;
         for (var i = 0; i < rows.Count; i++)
         {
             var row = rows[i];
             var level = levels[i];
             if (row.picture is not null) row.picture.Sprite = category.image;
             if (row.nameText is not null) row.nameText.Value = level.levelName;
+            if (!level.IsAvailable)
+            {
+                // Closed for good: it keeps its row and its number, and says it cannot be played.
+                level.lockStatus = LevelLockStatus.CLOSED;
+                row.ApplyUnavailable(level.levelName);
+                continue;
+            }
             level.lockStatus = StatusFor(i, finished);
             row.ApplyStatus(level.lockStatus);
             // A level row is a list entry only: pressing it starts nothing.

@@ -18,7 +18,8 @@ public class TextureSplitterObjectPooler : Component, ILevelPieces
     public TextureSplitterUI? currentActive;
 
     int ILevelPieces.pieceCount => currentActive?.tetrisInfos.Count ?? 0;
-    public Dictionary<int, List<TextureSplitterUI>>? splitters;
+    /// <summary>Per package, the puzzle objects by level order; an unavailable level's place holds null.</summary>
+    public Dictionary<int, List<TextureSplitterUI?>>? splitters;
 
     protected override void Awake() => instance = this;
 
@@ -28,13 +29,15 @@ public class TextureSplitterObjectPooler : Component, ILevelPieces
     public void Fill()
     {
         if (splitters is not null) return;
-        splitters = new Dictionary<int, List<TextureSplitterUI>>();
+        splitters = new Dictionary<int, List<TextureSplitterUI?>>();
         if (splitterTemplate is null) return;
         for (var k = 0; k < categoryTSInfos.Count; k++)
         {
-            var list = new List<TextureSplitterUI>();
+            var list = new List<TextureSplitterUI?>();
             foreach (var template in categoryTSInfos[k].templatesToCreate)
             {
+                // A broken level has no template but keeps its place, so every later level is found by its order.
+                while (list.Count < template.levelOrder) list.Add(null);
                 var o = ObjectPools.HiddenCopy(splitterTemplate, Owner);
                 o.Name = $"{template.categoryOrder}.{template.levelOrder}.Splitter";
                 var splitter = o.GetComponent<TextureSplitterUI>()!;

@@ -41,6 +41,7 @@ public class TextureSplitterUI : Component
 
     private readonly List<BorderManager> addedBorders = new();
     private Action<string>? buildFailed;
+    private Routine? decodeWatch;
 
     #region Build
 
@@ -78,11 +79,25 @@ public class TextureSplitterUI : Component
             source = AssetBundleHelper.GetLevelTexture(package, level);
         if (source is null)
         {
-            Fail("it has no picture to cut");
+            // The picture was checked at start-up; one changed on the disk since says here what is wrong with it.
+            var problem = sourcePath.Length > 0 ? GameLoop.Current?.Resources.PictureProblem(sourcePath) : null;
+            Fail(problem is null ? "it has no picture to cut" : $"its picture '{sourcePath}' {problem}");
             return;
         }
         ILevelPreview.current?.SetLevelImage(source);
+        StopRoutine(decodeWatch);
+        decodeWatch = StartRoutine(WatchDecode(source));
         StartRoutine(Cut(actionAfterBuildCompleted));
+    }
+
+    // A header that reads can sit on pixels that do not. The whole picture is decoded once on a worker beside the
+    // build, which never waits for it (a good picture costs the level nothing); a broken one takes the level back
+    // to the menu with its notice instead of leaving blank pieces on the board.
+    private IEnumerator WatchDecode(Texture picture)
+    {
+        var decodes = picture.DecodesAsync();
+        yield return Wait.Until(() => decodes.IsCompleted);
+        if (!decodes.IsCompletedSuccessfully || !decodes.Result) Fail($"its picture '{picture.Name}' does not decode");
     }
 
     private IEnumerator Cut(Action action)

@@ -131,6 +131,8 @@ public static class GameScene
         GameStateManager.instance!.loadingPageManager = LoadingPageScreen.Build(loadingCanvas);
         // Over the menus too: a level that could not be built says so over the menu it went back to.
         LevelNoticeScreen.Build(loadingCanvas);
+        // What the store found wrong when it opened, said once at the main panel.
+        ProgressNoticeScreen.Build(loadingCanvas);
         EconomyScreens.Build(scene);
         PurchasePanelScreen.Build(scene);
         PlayAidScreens.Build(scene);
@@ -467,6 +469,8 @@ public static class GameScene
             var group = parent.AddChild(info.categoryOrder.ToString());
             foreach (var template in info.templatesToCreate)
             {
+                // A broken level's place is an empty object, so every later level is found by its order.
+                while (group.ChildCount < template.levelOrder) group.AddChild($"{group.ChildCount} unavailable");
                 var level = group.AddChild(template.levelOrder.ToString());
                 // Hidden while filled: the record is read when the object wakes, and it must be there by then.
                 level.SetActive(false);

@@ -1,4 +1,4 @@
-// The desktop's picture decoder: PNG and JPEG through StbImageSharp, the header alone when only the size is asked.
+// The desktop's picture decoder: PNG and JPEG through StbImageSharp; only the header is read when the size is asked.
 using StbImageSharp;
 using Tessera.Engine;
 
@@ -9,19 +9,8 @@ public sealed class StbPictureDecoder : IPictureDecoder
     /// <summary>It holds nothing, so one serves every game of the process.</summary>
     public static readonly StbPictureDecoder Instance = new();
 
-    public (int Width, int Height)? ReadSize(byte[] encoded)
-    {
-        try
-        {
-            var info = ImageInfo.FromStream(new MemoryStream(encoded, writable: false));
-            return info is { Width: > 0, Height: > 0 } size ? (size.Width, size.Height) : null;
-        }
-        catch (Exception)
-        {
-            // The decoder throws whatever it likes on a broken stream; any throw is no picture.
-            return null;
-        }
-    }
+    /// <summary>The header's own word (a PNG's IHDR, a JPEG's start of frame), read without the decoder's help.</summary>
+    public (int Width, int Height)? ReadSize(byte[] encoded) => PictureHeader.ReadSize(encoded);
 
     public byte[]? DecodeRgba(byte[] encoded, out int width, out int height)
     {

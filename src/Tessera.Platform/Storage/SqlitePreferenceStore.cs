@@ -29,6 +29,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly HashSet<string> unreadable = new(StringComparer.Ordinal);
     // A write of the open batch that the disk refused: the batch can no longer be kept whole on disk.
     private bool batchRefused;
+    private readonly List<PreferenceNotice> notices = new();
 
     public SqlitePreferenceStore(string filePath)
     {
@@ -38,6 +39,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     }
 
     public string FilePath { get; }
+
+    /// <summary>
+    /// What opening found: the file moved aside (and where to), the keys whose rows could not be read, or no file
+    /// to keep anything in. The store only logs; the game says it to the player.
+    /// </summary>
+    public IReadOnlyList<PreferenceNotice> Notices
+    {
+        get
+        {
+            lock (gate)
+                return notices.ToArray();
+        }
+    }
 
     /// <summary>
     /// False when the file could not be used at all (an unwritable folder, a file held by someone
@@ -232,6 +246,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error(Tag, $"Cannot create the folder for {FilePath} ({ex.Message}); preferences are kept for this session only.");
+            notices.Add(new PreferenceNotice(PreferenceTrouble.SessionOnly, FilePath, []));
             return null;
         }
 
@@ -242,9 +257,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             if (movedTo is null)
             {
                 Log.Error(Tag, $"The preference file {FilePath} is unusable ({reason}) and could not be moved aside; preferences are kept for this session only.");
+                notices.Add(new PreferenceNotice(PreferenceTrouble.SessionOnly, FilePath, []));
                 return null;
             }
             Log.Warning(Tag, $"The preference file {FilePath} was unusable ({reason}); moved it to {movedTo} and started a fresh store.");
+            notices.Add(new PreferenceNotice(PreferenceTrouble.MovedAside, movedTo, []));
             cache.Clear();
             (outcome, opened, reason) = TryOpen();
         }
@@ -252,8 +269,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         if (outcome != OpenOutcome.Opened)
         {
             Log.Error(Tag, $"Cannot open the preference file {FilePath} ({reason}); preferences are kept for this session only.");
+            notices.Add(new PreferenceNotice(PreferenceTrouble.SessionOnly, FilePath, []));
             return null;
         }
+        if (unreadable.Count > 0)
+            notices.Add(new PreferenceNotice(PreferenceTrouble.UnreadableValues, FilePath, unreadable.Order(StringComparer.Ordinal).ToArray()));
         return opened;
     }
 

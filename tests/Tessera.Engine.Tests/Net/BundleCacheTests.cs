@@ -99,9 +99,10 @@ public sealed class BundleCacheTests : IDisposable
     [InlineData("C:\\x.jpg", "entry 'C:\\x.jpg' is not a plain file name")]
     [InlineData("/etc/x.jpg", "entry '/etc/x.jpg' is not a plain file name")]
     [InlineData("pictures/nature_1.jpg", "entry 'pictures/nature_1.jpg' is not a plain file name")]
-    [InlineData("jpeg that does not decode", "entry 'nature_2.jpg' is not a picture that decodes")]
+    [InlineData("jpeg that does not decode", "entry 'nature_2.jpg' has a header that does not read")]
     [InlineData("png whose pixels do not decode", "entry 'nature_2.png' is not a picture that decodes")]
-    [InlineData("text named as a png", "entry 'nature_2.png' is not a picture that decodes")]
+    [InlineData("text named as a png", "entry 'nature_2.png' is not a PNG or JPEG picture")]
+    [InlineData("sixteen 8000 × 8000 pictures", "entry 'nature_1.png' is 8000 × 8000, beyond the bound of 4,194,304 pixels a picture may have")]
     [InlineData("not a picture", "entry 'readme.txt' is not a .png, .jpg or .jpeg picture")]
     [InlineData("same asset twice", "entries 'nature_1.jpg' and 'nature_1.png' are both the picture 'nature_1'")]
     [InlineData("empty zip", "the bundle holds no pictures")]
@@ -131,6 +132,11 @@ public sealed class BundleCacheTests : IDisposable
                 break;
             case "text named as a png":
                 server.Serve(Path, Zip(("nature_1.jpg", halves), ("nature_2.png", "hello"u8.ToArray())));
+                break;
+            case "sixteen 8000 × 8000 pictures":
+                // Whole pictures that decode, a few kilobytes each: 4 GB once on the screen.
+                byte[] huge = BadPictures.Png(8000, 8000);
+                server.Serve(Path, Zip(Enumerable.Range(1, 16).Select(i => ($"nature_{i}.png", huge)).ToArray()));
                 break;
             case "not a picture":
                 server.Serve(Path, Zip(("nature_1.jpg", halves), ("readme.txt", "hello"u8.ToArray())));
@@ -315,6 +321,42 @@ public sealed class BundleCacheTests : IDisposable
         Assert.Equal(0, request.ResponseCode);
         Assert.Null(request.Bundle);
         Assert.False(Directory.Exists(CacheFolder));
+    }
+
+    [Fact]
+    public void A_bundle_with_a_picture_past_the_bound_is_refused_before_any_picture_is_decoded()
+    {
+        server.Serve(Path, Zip(("nature_1.png", BadPictures.Png(8, 8)), ("nature_2.png", BadPictures.Png(8000, 8000))));
+        var pictures = new CountingDecoder();
+        var cache = new BundleCache(CacheFolder, pictures);
+
+        BundleRequest request = cache.Request(Url, 1).Send();
+        Finish(request);
+
+        Assert.Equal("entry 'nature_2.png' is 8000 × 8000, beyond the bound of 4,194,304 pixels a picture may have", request.Error);
+        Assert.Equal(0, pictures.Decodes);
+        Assert.False(cache.IsCached(Url, 1));
+
+        // A bound set higher takes it, and only then are its pictures decoded, once each.
+        cache.MaxPicturePixels = 8000L * 8000;
+        BundleRequest again = cache.Request(Url, 1).Send();
+        Finish(again);
+        Assert.Null(again.Error);
+        Assert.Equal(2, pictures.Decodes);
+    }
+
+    // The desktop's decoder, counting the pictures it was asked to decode whole.
+    private sealed class CountingDecoder : IPictureDecoder
+    {
+        public int Decodes;
+
+        public (int Width, int Height)? ReadSize(byte[] encoded) => StbPictureDecoder.Instance.ReadSize(encoded);
+
+        public byte[]? DecodeRgba(byte[] encoded, out int width, out int height)
+        {
+            Interlocked.Increment(ref Decodes);
+            return StbPictureDecoder.Instance.DecodeRgba(encoded, out width, out height);
+        }
     }
 
     private static byte[] GoodBundle() => Zip(("nature_1.jpg", Fixture("halves.jpg")), ("nature_2.png", Fixture("quad.png")));

@@ -118,7 +118,7 @@ public sealed class CatalogueLoaderTests : IDisposable
     [InlineData("levels/twice.txt", null, "level 2", "does not cover the picture once: piece 8: id 0 is already piece 0's")]
     [InlineData("levels/overlap.txt", null, "level 2", "does not cover the picture once: overlap: cell (row 0, column 0) is in pieces 0 and 8 (and 1 more)")]
     [InlineData("levels/hole.txt", null, "level 2", "does not cover the picture once: hole: cell (row 5, column 5) is in no piece")]
-    public void A_bad_level_is_left_out_by_name_and_the_rest_loads(string layout, string? name, string where, string why)
+    public void A_bad_level_is_left_out_by_name_keeping_its_place_and_the_rest_loads(string layout, string? name, string where, string why)
     {
         var h = new GameHarness();
         var resources = Write(Catalogue(Symmetry(), Nature(
@@ -138,9 +138,13 @@ public sealed class CatalogueLoaderTests : IDisposable
         var c = CatalogueLoader.Load(resources, h.Scene.Create("Catalogue"));
 
         var nature = c.categories[1];
-        Assert.Equal(new[] { (0, "Lake"), (1, "Forest") }, nature.subCategoryLevels.Select(l => (l.order, l.levelName)));
-        Assert.Equal(2, nature.megaPuzzle!.order);
-        Assert.Equal(2, nature.middleCategoryLevels[0].subCategories.Length);
+        // The broken level keeps its number, so Forest is still level 3 and the mega puzzle still follows the three.
+        Assert.Equal(new[] { (0, "Lake", true), (1, name is "" ? "Level 2" : "Broken", false), (2, "Forest", true) },
+            nature.subCategoryLevels.Select(l => (l.order, l.levelName, l.IsAvailable)));
+        Assert.Contains(why, nature.subCategoryLevels[1].unavailable);
+        Assert.Equal(3, nature.megaPuzzle!.order);
+        Assert.Equal(new[] { 0, 2, 3 }, c.categoryTSInfos[1].templatesToCreate.Select(t => t.levelOrder));
+        Assert.Equal(3, nature.middleCategoryLevels[0].subCategories.Length);
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains($"'Nature', {where} left out") && e.Message.Contains(why));
     }
 
@@ -150,24 +154,39 @@ public sealed class CatalogueLoaderTests : IDisposable
         var h = new GameHarness();
         var resources = Write(Catalogue(Symmetry(), Nature(Level("Lake", null, "levels/blocks.txt"), new { levelName = "Odd", pictureSquareCount = "six" })));
         var c = CatalogueLoader.Load(resources, h.Scene.Create("Catalogue"));
-        Assert.Equal(new[] { "Lake" }, c.categories[1].subCategoryLevels.Select(l => l.levelName));
+        Assert.Equal(new[] { ("Lake", true), ("Level 2", false) }, c.categories[1].subCategoryLevels.Select(l => (l.levelName, l.IsAvailable)));
         Assert.Contains(log.Entries, e => e.Message.Contains("'Nature', level 2 left out: its entry does not read (pictureSquareCount: expected a whole number)"));
     }
 
-    [Fact]
-    public void A_level_whose_picture_is_missing_is_left_out_unless_a_bundle_brings_it()
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("empty")]
+    [InlineData("garbage")]
+    [InlineData("truncated header")]
+    [InlineData("20000 × 20000 header")]
+    [InlineData("good")]
+    public void A_level_whose_picture_is_no_picture_is_left_out_at_load_by_its_header(string kind)
     {
         var h = new GameHarness();
         var symmetry = new
         {
             name = "Symmetry", difficulty = 0, newStatus = false, cover = "pictures/a.png",
-            levels = new[] { Level("One", "pictures/a.png", "levels/blocks.txt"), Level("Gone", "pictures/gone.jpg", "levels/blocks.txt") },
+            levels = new[] { Level("One", "pictures/a.png", "levels/blocks.txt"), Level("Two", "pictures/b.png", "levels/blocks.txt") },
             middleGroups = Array.Empty<object>(),
             megaPuzzle = Level("Big", "pictures/a.png", "levels/blocks.txt"),
         };
-        var c = CatalogueLoader.Load(Write(Catalogue(symmetry)), h.Scene.Create("Catalogue"));
-        Assert.Single(c.categories[0].subCategoryLevels);
-        Assert.Contains(log.Entries, e => e.Message.Contains("level 2 left out: its picture 'pictures/gone.jpg' is missing"));
+        var resources = Write(Catalogue(symmetry));
+        if (kind != "missing") folder.Write("content/pictures/b.png", BadPictures.Make(kind));
+        var c = CatalogueLoader.Load(resources, h.Scene.Create("Catalogue"));
+
+        var two = c.categories[0].subCategoryLevels[1];
+        var problem = kind == "missing" ? "is missing" : BadPictures.Problem(kind);
+        Assert.Equal((1, problem is null), (two.order, two.IsAvailable));
+        if (problem is not null)
+            Assert.Contains(log.Entries, e => e.Message.EndsWith($"level 2 left out: its picture 'pictures/b.png' {problem}", StringComparison.Ordinal));
+        // A bundle's pictures are checked when the bundle comes, not here.
+        var bundled = CatalogueLoader.Load(Write(Catalogue(Nature(Level("Lake", "pictures/b.png", "levels/blocks.txt")))), h.Scene.Create("Again"));
+        Assert.True(bundled.categories[0].subCategoryLevels[0].IsAvailable);
     }
 
     [Theory]
@@ -221,6 +240,7 @@ public class ShippedCatalogueTests
             Assert.Equal(p.subCategoryLevels.Length, p.megaPuzzle!.order);
             Assert.NotNull(p.image);
             Assert.All(p.subCategoryLevels, l => Assert.False(string.IsNullOrWhiteSpace(l.Description)));
+            Assert.All(p.subCategoryLevels, l => Assert.True(l.IsAvailable, $"{p.name} {l.order}: {l.unavailable}"));
         });
         Assert.Equal(c.categories.Length, c.categoryTSInfos.Count);
         Assert.Equal(Enumerable.Range(6, 21), c.stageTemplates.Keys);

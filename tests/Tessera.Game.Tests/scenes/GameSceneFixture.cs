@@ -15,14 +15,15 @@ public sealed class GameSceneRun
 {
     public GameSceneRun(MemoryPreferenceStore? prefs = null, string? servicesUrl = null, BundleCache? bundles = null,
         Tessera.Platform.IAnalytics? analytics = null, IRemoteConfig? remote = null, QemoSettings? sdk = null,
-        Tessera.Testing.RecordingDevice? device = null, AdUnits? adUnits = null, IAdMediation? adverts = null)
+        Tessera.Testing.RecordingDevice? device = null, AdUnits? adUnits = null, IAdMediation? adverts = null,
+        ResourceStore? resources = null, IPreferenceStore? store = null)
     {
         // Unless a test says otherwise, the remote values are the store's own defaults: what a test of something else
         // checks does not move with the shipped economy. Likewise the SDK runs with settings of its own, with no game id,
         // so no test of something else asks a publisher service for its configuration.
         Harness = new GameHarness(GameScene.Build, prefs: prefs, servicesUrl: servicesUrl, bundles: bundles, analytics: analytics,
             remoteConfig: remote ?? ServedRemoteConfig.AtStoreDefaults(), device: device,
-            register: r => r.Put(sdk ?? new QemoSettings { AutoRemoteConfigFetch = true }),
+            register: r => r.Put(sdk ?? new QemoSettings { AutoRemoteConfigFetch = true }), resources: resources, store: store,
             // Unless a test says otherwise no advert unit is set, so no advert covers the window of a test of something else.
             adUnits: adUnits ?? new AdUnits(), adverts: adverts);
         Harness.Frame();

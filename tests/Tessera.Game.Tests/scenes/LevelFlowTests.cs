@@ -6,6 +6,7 @@ using Tessera.Game.Handling;
 using Tessera.Game.Menus;
 using Tessera.Game.Puzzle;
 using Tessera.Game.Services;
+using Tessera.Testing;
 using Xunit;
 
 namespace Tessera.Game.Tests;
@@ -38,23 +39,46 @@ public class LevelFlowTests
         Assert.Same(stages, run.Scene.Find("SnapManager")!.GetComponent<SnapManagerUI>()!.levelManager);
     }
 
-    [Fact]
-    public void A_level_whose_picture_is_missing_goes_back_to_the_main_panel_with_one_notice_and_no_cover()
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("empty")]
+    [InlineData("garbage")]
+    [InlineData("truncated header")]
+    [InlineData("20000 × 20000 header")]
+    [InlineData("pixels that do not decode")]
+    public void A_level_whose_picture_fails_at_build_goes_back_to_the_main_panel_with_one_notice_and_no_cover(string fault)
     {
-        var run = new GameSceneRun();
-        var (category, level) = run.Level("Symmetry", 0);
-        var splitter = TextureSplitterObjectPooler.instance!.GetPooledObject(category.order, level.order)!;
-        splitter.source = null;
-        splitter.sourcePath = "pictures/not-shipped.png";
-        run.Harness.Click(run.Scene.Find("ContinueButton")!);
-        run.Harness.Seconds(1.5f);
+        const string picture = "pictures/symmetry/1.jpg";
+        using var content = new ContentCopy();
+        using var log = MemoryLogSink.Attach();
+        // A header that reads over pixels that do not passes the start-up check; the others break after it.
+        if (fault == "pixels that do not decode") content.Write(picture, BadPictures.Header(1024, 1024));
+        var run = new GameSceneRun(resources: content.Resources());
+        Assert.True(run.Level("Symmetry", 0).Level.IsAvailable);
+        if (fault == "missing") content.Delete(picture);
+        else if (fault != "pixels that do not decode") content.Write(picture, BadPictures.Make(fault));
 
-        Assert.True(LevelNotice.instance!.IsOpen);
-        Assert.Equal(LevelNotice.BrokenLevel, LevelNotice.instance.message!.Value);
+        run.Harness.Click(run.Scene.Find("ContinueButton")!);
+        run.Harness.UntilReal(() => LevelNotice.instance!.IsOpen, "the notice opens", realSeconds: 20);
+        run.Harness.Seconds(1f);
+
+        Assert.Equal(LevelNotice.BrokenLevel, LevelNotice.instance!.message!.Value);
         Assert.False(run.Scene.Find("LoadingPage", includeInactive: true)!.ActiveInHierarchy);
         Assert.Null(run.Flow.currentLevel);
         Assert.True(run.Scene.Find("ContinueButton")!.ActiveInHierarchy);
         Assert.Equal(0f, run.Flow.midPanel!.AnchorMin.X);
+        var why = fault switch
+        {
+            "missing" => $"its picture '{picture}' is missing",
+            "pixels that do not decode" => "its picture '1' does not decode",
+            _ => $"its picture '{picture}' {BadPictures.Problem(fault)}",
+        };
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message == $"'Symmetry' level 1 cannot be played: {why}");
+        // It is not offered again this run: PLAY goes on to the next level.
+        Assert.False(run.Level("Symmetry", 0).Level.IsAvailable);
+        LevelNotice.instance.Close();
+        run.Harness.Click(run.Scene.Find("ContinueButton")!);
+        Assert.Equal(1, run.Flow.currentLevel!.order);
     }
 
     [Fact]

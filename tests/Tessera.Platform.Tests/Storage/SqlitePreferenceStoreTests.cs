@@ -52,17 +52,24 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         byte[] original = File.ReadAllBytes(path);
         using var log = MemoryLogSink.Attach();
 
+        IReadOnlyList<PreferenceNotice> notices;
         using (var store = new SqlitePreferenceStore(path))
         {
             Assert.True(store.IsPersistent);
             Assert.False(store.HasKey("coins"));
             store.SetInt("coins", 7);
+            notices = store.Notices;
         }
         using (var reopened = new SqlitePreferenceStore(path))
+        {
             Assert.Equal(7, reopened.GetInt("coins"));
+            Assert.Empty(reopened.Notices);
+        }
 
         string aside = Assert.Single(Directory.GetFiles(folder.Path, "prefs.db.broken-*"),
             f => System.Text.RegularExpressions.Regex.IsMatch(Path.GetFileName(f), @"^prefs\.db\.broken-\d{8}-\d{6}$"));
+        // The game is told, once, where the old file went.
+        Assert.Equal(new PreferenceNotice(PreferenceTrouble.MovedAside, aside, []), Assert.Single(notices), NoticeComparer);
         Assert.Equal(original, File.ReadAllBytes(aside));
         LogEntry warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Tag == "prefs");
         Assert.Contains(aside, warning.Message);
@@ -81,6 +88,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         store.SetString("name", "kept for now");
 
         Assert.False(store.IsPersistent);
+        Assert.Equal((PreferenceTrouble.SessionOnly, path), (Assert.Single(store.Notices).Trouble, store.Notices[0].File));
         Assert.Equal("kept for now", store.GetString("name"));
         Assert.True(Directory.Exists(path));
         Assert.Empty(Directory.GetFileSystemEntries(folder.Path, "*.broken-*"));
@@ -122,6 +130,9 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
         using var reopened = new SqlitePreferenceStore(path);
 
+        var notice = Assert.Single(reopened.Notices);
+        Assert.Equal((PreferenceTrouble.UnreadableValues, path), (notice.Trouble, notice.File));
+        Assert.Equal(["big", "level", "zoom"], notice.Keys);
         Assert.Equal(90, reopened.GetInt("coins"));
         Assert.Equal((false, false, false), (reopened.HasKey("level"), reopened.HasKey("zoom"), reopened.HasKey("big")));
         Assert.True(log.Contains(LogLevel.Warning, "prefs", "Skipped 3"));
@@ -226,6 +237,10 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
                 break;
         }
     }
+
+    // Records compare their lists by reference; a notice is the same when its trouble, file and keys are.
+    private static readonly IEqualityComparer<PreferenceNotice> NoticeComparer = EqualityComparer<PreferenceNotice>.Create(
+        (a, b) => a!.Trouble == b!.Trouble && a.File == b.File && a.Keys.SequenceEqual(b.Keys), n => n.File.GetHashCode());
 
     private void Execute(string sql)
     {

@@ -2,7 +2,9 @@
 // checked against the files that are actually there.
 using System.IO.Compression;
 using System.Text.Json;
+using Tessera.Engine;
 using Tessera.Game.Catalogue;
+using Tessera.Platform;
 
 namespace Tessera.ContentTool;
 
@@ -103,6 +105,9 @@ public static class CatalogueChecks
                 }
                 else if (level.picture is null || !File.Exists(w.ContentPath(level.picture)))
                     faults.Add($"{where}: the picture '{level.picture}' is missing");
+                // The game refuses a picture by its header, and leaves the level unavailable: found here first.
+                else if (PictureCheck.FileProblem(w.ContentPath(level.picture), StbPictureDecoder.Instance, PictureCheck.DefaultMaxPixels) is { } problem)
+                    faults.Add($"{where}: the picture '{level.picture}' {problem}");
             }
             foreach (var g in p.middleGroups)
                 foreach (var index in g.levels)
@@ -125,6 +130,14 @@ public static class CatalogueChecks
         try
         {
             using var zip = ZipFile.OpenRead(path);
+            // The game refuses a whole bundle for one picture past the bound or without a readable header.
+            foreach (var entry in zip.Entries)
+            {
+                using var bytes = new MemoryStream();
+                using (var stream = entry.Open()) stream.CopyTo(bytes);
+                if (PictureCheck.Problem(bytes.ToArray(), StbPictureDecoder.Instance, PictureCheck.DefaultMaxPixels, out _, out _) is { } problem)
+                    faults.Add($"{at}: the bundle's '{entry.FullName}' {problem}");
+            }
             return zip.Entries.Select(e => e.FullName).ToHashSet(StringComparer.Ordinal);
         }
         catch (InvalidDataException e)
