@@ -219,6 +219,18 @@ public class GridGeneratorUI : Component
         return null;
     }
 
+    /// <summary>
+    /// A piece laid back where it was saved: its squares take their cells with its anchor on cell
+    /// <paramref name="g"/>, or nothing happens and null comes back when they do not all fit there.
+    /// </summary>
+    public PositionInfoUI? TakeCellsAt(TetrisInfoUI tetris, int g)
+    {
+        var n = totalSquareCount;
+        if (g < 0 || g >= allTheGrids.Count || !Fits(tetris, g / n, g % n, n, blockNonEligible: true)) return null;
+        Take(tetris, g / n, g % n, n);
+        return new PositionInfoUI(allTheGrids[g], g);
+    }
+
     /// <summary>Whether every square of the piece, anchored at (row, column), lands inside the board on a usable cell.</summary>
     private bool Fits(TetrisInfoUI piece, int row, int column, int n, bool blockNonEligible)
     {
