@@ -82,6 +82,7 @@ public class AutosaveTests
         Assert.Contains(first.Flow.currentSplitter!.tetrisInfos, t => t.onArea && t.grids[0].occupiedGridNo != PictureGrid.BoardIndex(t.grids[0].pictureIndex, first.Flow.currentSplitter!.pictureSquareCount));
 
         var second = new GameSceneRun(prefs);
+        Assert.Equal("In progress", RowRecord(second, Package, Order));
         second.Start(Package, Order);
         second.Harness.Frame();
         Assert.Equal(left, Look(second));
@@ -183,5 +184,20 @@ public class AutosaveTests
         Assert.Equal(seen.Min(s => s.Moves), store.GetFewestMoves(category, Order));
         Assert.Equal(seen.Min(s => s.Seconds), store.GetBestTime(category, Order));
         Assert.True(seen[1].Seconds < seen[0].Seconds && seen[1].Seconds < seen[2].Seconds);
+        Assert.Equal($"Best {LevelStateManager.FormatTime(seen[1].Seconds)} · Fewest moves {seen.Min(s => s.Moves)}", RowRecord(run, Package, Order));
+        Assert.StartsWith($"Time {LevelStateManager.FormatTime(seen[2].Seconds)} · best {LevelStateManager.FormatTime(seen[1].Seconds)}",
+            Tessera.Game.Finish.FinishPanelPosition.instance!.recordText!.Value);
+    }
+
+    /// <summary>The line under the level's name in its group's level list, or null when the row shows none.</summary>
+    private static string? RowRecord(GameSceneRun run, string package, int order)
+    {
+        var (category, level) = run.Level(package, order);
+        // A package without middle groups lists its levels as one group.
+        var middle = category.middleCategoryLevels.FirstOrDefault(m => m.subCategories.Contains(level))
+            ?? new Tessera.Game.Catalogue.MiddleCategoryInfo { categoryName = category.name, subCategories = category.subCategoryLevels };
+        MenuCreator.instance!.MiddleMenuClicked(category, middle);
+        var row = SubCategoryAdapter.instance!.content!.Children[Array.IndexOf(middle.subCategories, level)].GetComponent<NewMenuInitializer>()!;
+        return row.recordText!.Owner.ActiveSelf ? row.recordText.Value : null;
     }
 }
