@@ -119,6 +119,32 @@ public class AutosaveTests
         Assert.InRange(store.GetBestTime(category, Order)!.Value, (int)played, (int)GameTimeManager.instance!.playTime);
     }
 
+    [Theory]
+    [InlineData("minimised")]
+    [InlineData("in the menu")]
+    public void The_play_clock_stands_still_while_the_window_is_away_or_the_menu_covers_the_level(string away)
+    {
+        var run = new GameSceneRun();
+        run.Start(Package, Order);
+        var timer = GameTimeManager.instance!;
+        run.Harness.Seconds(1f);
+        var before = timer.playTime;
+        Assert.InRange(before, 0.9f, 1.1f);
+        if (away == "minimised")
+            // The host feeds frames of no time while the window is minimised or has lost the focus.
+            for (var i = 0; i < 120; i++) run.Harness.Loop.Step(0f);
+        else
+        {
+            run.Flow.OpenTheMenu();
+            run.Harness.Seconds(2f);
+            var (category, level) = run.Level(Package, Order);
+            run.Flow.BeginTheGame(category, level, false);
+        }
+        Assert.Equal(before, timer.playTime);
+        run.Harness.Seconds(1f);
+        Assert.InRange(timer.playTime - before, 0.9f, 1.1f);
+    }
+
     public static TheoryData<string, string> BrokenSaves() => new()
     {
         { "another layout", "layout" },
