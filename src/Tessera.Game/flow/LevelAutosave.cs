@@ -22,6 +22,9 @@ public class LevelAutosave : Component
 
     private const string LogTag = "autosave";
 
+    /// <summary>Frames between two looks at the board for a change to save.</summary>
+    public const int LookEvery = 6;
+
     /// <summary>Told of each save handed to the store and each level resumed, one line each (the kill soak reads them).</summary>
     public event Action<string>? told;
 
@@ -46,7 +49,8 @@ public class LevelAutosave : Component
     /// <summary>Once the board is at rest after a change (a drop, a hint, a piece back in the tray, a new piece offered), it is saved.</summary>
     protected override void Update()
     {
-        if (!InPlay(out _, out var splitter, out _) || !AtRest(splitter)) return;
+        // A look ten times a second is soon enough after a move, and spares the other frames the walk over the pieces.
+        if (Time.FrameCount % LookEvery != 0 || !InPlay(out _, out var splitter, out _) || !AtRest(splitter)) return;
         var signature = Signature(splitter);
         if (signature == lastSignature) return;
         Save();
