@@ -91,6 +91,24 @@ public class AutosaveTests
     }
 
     [Fact]
+    public void Continue_on_the_main_panel_resumes_the_level_it_would_start()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var first = new GameSceneRun(prefs);
+        first.Start(Package, 0);
+        PlaySome(first, homes: 2, home: true);
+        var left = Look(first);
+
+        var second = new GameSceneRun(prefs);
+        second.Harness.Seconds(0.5f);
+        second.Harness.Click(second.Scene.Find("ContinueButton")!);
+        second.Harness.Until(() => GameTimeManager.instance!.levelShown, "the level is shown again", maxFrames: 2000);
+        second.Harness.Frame();
+        Assert.Same(second.Level(Package, 0).Level, second.Flow.currentLevel);
+        Assert.Equal(left, Look(second));
+    }
+
+    [Fact]
     public void The_resumed_level_plays_on_to_its_end_and_its_finish_clears_the_save_and_keeps_its_records()
     {
         var prefs = new MemoryPreferenceStore();
