@@ -3,9 +3,9 @@
 using Tessera.Engine;
 using Tessera.Game.Bots;
 using Tessera.Game.Flow;
-using Tessera.Game.State;
 using Tessera.Game.Menus;
 using Tessera.Game.Scenes;
+using Tessera.Game.State;
 using Tessera.Platform;
 
 namespace Tessera.Desktop;

@@ -110,7 +110,16 @@ public sealed class SqliteSaveSlots : ISaveSlots, IDisposable
             }
             foreach (var (slot, body) in batch)
             {
-                if (Keep(upsert, delete, slot, body)) Kept?.Invoke(slot, body);
+                if (!Keep(upsert, delete, slot, body)) continue;
+                // A listener that throws must not take the writer (and with it the process) down.
+                try
+                {
+                    Kept?.Invoke(slot, body);
+                }
+                catch (Exception ex)
+                {
+                    Log.Error(Tag, $"A listener of kept saves failed: {ex.Message}");
+                }
             }
             lock (gate)
             {
