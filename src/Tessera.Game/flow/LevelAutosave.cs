@@ -129,6 +129,7 @@ public class LevelAutosave : Component
             remainedTetris = stages.remainedTetris,
             stages = stages.levelInfos.Select(s => s.tetrisIndexesToInstantiate?.ToList()).ToList(),
             playTime = GameTimeManager.instance?.playTime ?? 0f,
+            cellColours = splitter.generator?.cellColours.ToList() ?? new List<int>(),
         };
         foreach (var info in splitter.tetrisInfos) save.places.Add(PlaceOf(info));
         // A piece caught mid-move takes a section no other piece holds.
@@ -215,7 +216,7 @@ public class LevelAutosave : Component
             return;
         }
         resuming = save;
-        splitter.resume = new TextureSplitterUI.SavedLayout(save.places, () => Shown(save));
+        splitter.resume = new TextureSplitterUI.SavedLayout(save.places, save.cellColours, () => Shown(save));
     }
 
     /// <summary>

@@ -49,7 +49,7 @@ public class TextureSplitterUI : Component
     public SavedLayout? resume;
 
     /// <summary>A level's saved places, one per piece, and who to tell once they are laid out again.</summary>
-    public sealed record SavedLayout(IReadOnlyList<LevelSave.Place> places, Action? shown);
+    public sealed record SavedLayout(IReadOnlyList<LevelSave.Place> places, IReadOnlyList<int> cellColours, Action? shown);
 
     #region Build
 
@@ -298,6 +298,7 @@ public class TextureSplitterUI : Component
     public IEnumerator InstantiateSaved(SavedLayout saved)
     {
         GameFlow.current?.LevelBuilt();
+        generator?.RepaintCells(saved.cellColours);
         var side = StaticPoolManager.instance?.squareLength ?? 1f;
         var trays = TetrisAreaLocationInformator.instance;
         var onBoard = new List<PositionInfoUI>();

@@ -33,6 +33,8 @@ public sealed class LevelSave
     public bool moveWarningShown;
     public float playTime;
     public float cameraX, cameraY, cameraZ = -10f, cameraSize = 8f;
+    /// <summary>The image of each board cell, by cell index; none in a save made before boards kept theirs.</summary>
+    public List<int> cellColours = new();
 
     /// <summary>
     /// What a resumed level must match to count as the same game: places, groups, stage counters and moves (the
@@ -65,6 +67,7 @@ public sealed class LevelSave
         s.Append("lists ").Append(string.Join("|", stages.Select(l => l is null ? "-" : string.Join(".", l)))).Append('\n');
         s.Append("time ").Append(playTime.ToString("R", CultureInfo.InvariantCulture)).Append('\n');
         s.Append("camera ").Append(string.Join(" ", new[] { cameraX, cameraY, cameraZ, cameraSize }.Select(f => f.ToString("R", CultureInfo.InvariantCulture))));
+        s.Append("\ncells ").Append(string.Join(".", cellColours));
         return s.ToString();
     }
 
@@ -101,6 +104,8 @@ public sealed class LevelSave
             save.playTime = Float(Fields(lines[7], "time", 1)[0]);
             var camera = Fields(lines[8], "camera", 4);
             (save.cameraX, save.cameraY, save.cameraZ, save.cameraSize) = (Float(camera[0]), Float(camera[1]), Float(camera[2]), Float(camera[3]));
+            if (lines.Length > 9)
+                save.cellColours = Rest(lines[9], "cells").Split('.', StringSplitOptions.RemoveEmptyEntries).Select(Int).ToList();
             return save;
         }
         catch (Exception e) when (e is FormatException or OverflowException or IndexOutOfRangeException or ArgumentException)

@@ -38,7 +38,8 @@ public class AutosaveTests
             .Order());
         var stages = run.Flow.currentLevelManager!;
         var moves = MoveTetrisManager.instance!;
-        var occupied = string.Join(",", run.Board.availabilityInfos.Where(a => a.Value == GridAvailability.FILLED).Select(a => a.Key).Order());
+        var occupied = string.Join(",", run.Board.availabilityInfos.Where(a => a.Value == GridAvailability.FILLED).Select(a => a.Key).Order())
+            + " painted " + string.Join(".", run.Board.allTheGrids.Select(c => run.Board.colors.IndexOf(c.Owner.GetChild(0).GetComponent<Image>()!.Sprite!)));
         return new Seen(pieces, groups, moves.moveCount, moves.totalMoveCount,
             (stages.currentTetrisLevel, stages.levelOrder, stages.totalCreated, stages.remainedTetris), occupied);
     }
