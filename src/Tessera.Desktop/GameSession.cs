@@ -2,9 +2,11 @@
 // and device, the shipped content, and the first scene.
 using Tessera.Engine;
 using Tessera.Game.Bots;
+using Tessera.Game.Flow;
 using Tessera.Game.Menus;
 using Tessera.Game.Scenes;
 using Tessera.Game.Sdk;
+using Tessera.Game.State;
 using Tessera.Platform;
 
 namespace Tessera.Desktop;
@@ -12,6 +14,7 @@ namespace Tessera.Desktop;
 public sealed class GameSession : IDisposable
 {
     private readonly SqlitePreferenceStore prefs;
+    private readonly SqliteSaveSlots saves;
     private readonly ServiceAddress services;
     private readonly DesktopAnalytics analytics;
     private readonly DesktopAttribution attribution;
@@ -22,6 +25,7 @@ public sealed class GameSession : IDisposable
         Loop = loop;
         this.prefs = prefs;
         this.services = services;
+        saves = (SqliteSaveSlots)loop.Registry.Find<ISaveSlots>()!;
         analytics = (DesktopAnalytics)loop.Registry.Find<IAnalytics>()!;
         attribution = (DesktopAttribution)loop.Registry.Find<IAttribution>()!;
         social = (DesktopSocial)loop.Registry.Find<ISocial>()!;
@@ -105,6 +109,12 @@ public sealed class GameSession : IDisposable
             Height = height,
             Dpi = dpi,
         });
+        // The levels in progress sit in the preference file too, written by a thread of their own.
+        var saves = new SqliteSaveSlots(PreferenceStorePaths.Default(options.DataDir));
+        loop.Registry.Put<ISaveSlots>(saves);
+        // A bot's run says which saves reached the disk and which levels came back, for a kill soak to compare.
+        if (options.Autoplay.Count > 0) saves.Kept += (slot, body) =>
+            Console.WriteLine(body is null ? $"autosave kept {slot} cleared" : $"autosave kept {slot} digest={LevelSave.Parse(body)?.Digest}");
         // The game scene starts the analytics; they keep their events beside the preferences.
         loop.Registry.Put<IAnalytics>(AnalyticsSetup.Create(options.DataDir, services.Url));
         // The SDK starts these on its first frame, with the app token and app id of its settings; they keep their
@@ -123,6 +133,7 @@ public sealed class GameSession : IDisposable
             {
                 error = $"there is no scene '{scene}' (scenes: {GameScene.Name}, {ShowcaseScene.Name})";
                 prefs.Dispose();
+                saves.Dispose();
                 services.Dispose();
                 return null;
             }
@@ -147,8 +158,10 @@ public sealed class GameSession : IDisposable
                 {
                     error = $"--autoplay: {error}";
                     prefs.Dispose();
+                    saves.Dispose();
                     return null;
                 }
+            if (LevelAutosave.instance is { } autosave) autosave.told += line => { if (line.StartsWith("resumed", StringComparison.Ordinal)) Console.WriteLine(line); };
             var bot = loop.Scene.Create("PlayerBot").AddComponent<PlayerBot>();
             bot.levels.AddRange(options.Autoplay);
             if (!options.Headless)
@@ -166,6 +179,7 @@ public sealed class GameSession : IDisposable
         {
             error = $"--level: {error}";
             prefs.Dispose();
+            saves.Dispose();
             services.Dispose();
             return null;
         }
@@ -192,6 +206,9 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        // The level in play is saved as the run ends, however it ends, before its store closes.
+        Loop.Close();
+        saves.Dispose();
         analytics.Dispose();
         attribution.Dispose();
         social.Dispose();

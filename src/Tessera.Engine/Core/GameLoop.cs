@@ -119,6 +119,18 @@ public sealed class GameLoop
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Told once when the run ends (the window closed, a signal, the last frame), before the stores close.</summary>
+    public event Action? Closing;
+
+    /// <summary>The run ends: whatever keeps state through <see cref="Closing"/> writes it now.</summary>
+    public void Close()
+    {
+        Current = this;
+        var closing = Closing;
+        Closing = null;
+        closing?.Invoke();
+    }
+
     /// <summary>Makes this loop the current one on this thread (a harness does before it steps or reads the game).</summary>
     public void MakeCurrent() => Current = this;
 

@@ -8,6 +8,7 @@ using Tessera.Game.Catalogue;
 using Tessera.Game.Economy;
 using Tessera.Game.Handling;
 using Tessera.Game.Menus;
+using Tessera.Game.Play;
 using Tessera.Game.Sdk;
 using Tessera.Game.Services;
 using Tessera.Game.State;
@@ -46,6 +47,8 @@ public class FinishPanelPosition : Component
     /// <summary>The coin of the panel's own balance: the play bar's goes with the play parts when the picture is done.</summary>
     public RectTransform? targetShop;
     public Text? rewardText, rewardTextForPackageFinished, collectText, collectOnNext, descriptionText, collectButtonRightText;
+    /// <summary>This play's time and moves beside the level's best time and fewest moves.</summary>
+    public Text? recordText;
     public Image? goldRect, rewardedImage;
     public Button? rightButton;
     /// <summary>Decorations of the panel that nothing in the sequence shows again once put away.</summary>
@@ -121,6 +124,16 @@ public class FinishPanelPosition : Component
         image.Color = Color.White;
     }
 
+    /// <summary>"Time 1:42 · best 1:30    Moves 18 · fewest 16": the records already count this play.</summary>
+    public static string RecordLine(LevelStateManager store, Category category, SubCategoryLevel level)
+    {
+        var time = (int)(GameTimeManager.instance?.playTime ?? 0f);
+        var moves = Play.MoveTetrisManager.instance?.moveCount ?? 0;
+        var best = store.GetBestTime(category, level.order) ?? time;
+        var fewest = store.GetFewestMoves(category, level.order) ?? moves;
+        return $"Time {LevelStateManager.FormatTime(time)} · best {LevelStateManager.FormatTime(best)}    Moves {moves} · fewest {fewest}";
+    }
+
     public void SetDescription(string text)
     {
         if (descriptionText is not null) descriptionText.Value = text;
@@ -145,6 +158,7 @@ public class FinishPanelPosition : Component
         // The frame takes over the picture before the board under it is cleared.
         SetImage(GameFlow.current?.levelPicture);
         SetDescription(level.Description);
+        if (recordText is not null) recordText.Value = RecordLine(store, category, level);
         // Everything the finished level moves on (the package's progress, the totals, the mega puzzle) is kept in one go.
         using (var batch = store.Batch())
         {

@@ -95,6 +95,7 @@ public class GameStateManager : Component, IGameFlow
         if (same && !tryAgainState) return;
 
         levelStarts++;
+        GameTimeManager.instance?.LevelLeft();
         state = GameState.NORMAL_STATE;
         GameAreaLocationManager.instance?.Activate();
         StaticPoolManager.instance?.Activate();
@@ -134,22 +135,23 @@ public class GameStateManager : Component, IGameFlow
         {
             // The level left behind is gone already (its pieces back, its puzzle hidden): nothing to resume.
             currentLevel = null;
-            waiting = StartRoutine(BuildWhenPicturesAreHere(category, level, splitter));
+            waiting = StartRoutine(BuildWhenPicturesAreHere(category, level, splitter, tryAgainState));
             return;
         }
-        BuildLevel(category, level, splitter);
+        BuildLevel(category, level, splitter, tryAgainState);
     }
 
-    private IEnumerator BuildWhenPicturesAreHere(Category category, SubCategoryLevel level, TextureSplitterUI splitter)
+    private IEnumerator BuildWhenPicturesAreHere(Category category, SubCategoryLevel level, TextureSplitterUI splitter, bool fresh)
     {
         string? failure = null;
         yield return AssetBundleHelper.EnsureContent(category, f => failure = f);
         waiting = null;
         if (failure is not null) LevelCannotBeBuilt(category, level, $"its pictures could not be loaded ({failure})", LevelNotice.DownloadFailed);
-        else BuildLevel(category, level, splitter);
+        else BuildLevel(category, level, splitter, fresh);
     }
 
-    private void BuildLevel(Category category, SubCategoryLevel level, TextureSplitterUI splitter)
+    /// <summary>Builds the level, laid out as it was left when its save is kept, or <paramref name="fresh"/> from scratch.</summary>
+    private void BuildLevel(Category category, SubCategoryLevel level, TextureSplitterUI splitter, bool fresh)
     {
         splitter.Owner.SetActive(true);
         splitter.categoryOrder = category.order;
@@ -160,6 +162,7 @@ public class GameStateManager : Component, IGameFlow
         MoveTetrisManager.instance?.RefreshMoveCount(MoveCountResetInvocationState.LEVEL_START);
         // The finish panel takes the level's description here once its texts are in the game.
         if (category.currentLevel < level.order + 1) LevelStateManager.GetInstance().SetLastPlayedCategory13(category);
+        LevelAutosave.instance?.LevelBuilding(category, level, splitter, fresh);
         // A build that gives up late (no picture to cut, no pieces) is only heard while it is still this level's.
         splitter.StartInitializer(TextureSplitterReady, why =>
         {
@@ -221,11 +224,13 @@ public class GameStateManager : Component, IGameFlow
         stageManager.SetTextureSplitter(currentSplitter);
         currentLevelManager = stageManager;
         Owner.Scene.Find("SnapManager")?.GetComponent<SnapManagerUI>()?.SetLevelManager(stageManager);
+        LevelAutosave.instance?.StagesBound(currentSplitter, stageManager);
     }
 
     /// <summary>Back to the menu; the level stays as it is, to be resumed.</summary>
     public void OpenTheMenu()
     {
+        LevelAutosave.instance?.Save();
         MenuCreator.instance?.StartManageScrollViewPositions();
         MegaPuzzleCreator.instance?.CloseMenu();
         TransitionManager.instance?.StartOpenTransition();

@@ -120,6 +120,7 @@ public class LevelManagerUI : Component, IStageManager
         if (gameFinished) return;
         SoundManager.PlayLevelCompleted();
         gameFinished = true;
+        LevelAutosave.instance?.LevelFinished();
         // The progress bar shows the stages done here once it is in the game.
         SubTetrisContainerLocationManager.instance?.Deactivate();
         GameAreaLocationManager.instance?.Deactivate();

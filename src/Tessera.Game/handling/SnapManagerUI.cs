@@ -27,6 +27,12 @@ public class SnapManagerUI : Component, ISnapManager
 
     private readonly record struct PendingJoin(SceneObject Mover, SceneObject Piece, SceneObject Neighbour);
 
+    // While a saved level is laid out again: its joins were flashed, tapped and counted when they were first made.
+    private bool quiet;
+
+    /// <summary>Whether a drop's joins still wait for what was dropped to come to rest.</summary>
+    public bool HasPendingJoins => pending.Count > 0;
+
     protected override void Start()
     {
         snappedPositions = new List<PositionInfoUI>();
@@ -66,7 +72,7 @@ public class SnapManagerUI : Component, ISnapManager
             if (q.rowNo != p.rowNo - n.rowDifference || q.columnNo != p.columnNo + n.columnDifference) continue;
             if (q.occupiedTetrisInfo?.transform?.Owner is not { } qPiece || piece.transform?.Owner is not { } pPiece) continue;
 
-            if (!flashed)
+            if (!flashed && !quiet)
             {
                 flashed = true;
                 if (GroupOf(pPiece) is { } bGroup) FlashManager.instance?.CompositeObjectSnapEvent(bGroup.Owner);
@@ -78,9 +84,26 @@ public class SnapManagerUI : Component, ISnapManager
             HideSharedBorders(piece, q.occupiedTetrisInfo!);
             q.occupiedTetrisInfo!.neigbours.RemoveAll(x => x.tetrisIndex == piece.tetrisIndex);
             joined.Add(n.tetrisIndex);
-            if (LevelStateManager.GetInstance().GetMusicOnOff()) Haptic.Vibrate(HapticPattern.LightImpact, pPiece);
+            if (!quiet && LevelStateManager.GetInstance().GetMusicOnOff()) Haptic.Vibrate(HapticPattern.LightImpact, pPiece);
         }
         if (joined.Count > 0) piece.neigbours.RemoveAll(x => joined.Contains(x.tetrisIndex));
+    }
+
+    public void AppendRestored(PositionInfoUI p)
+    {
+        var stages = levelManager;
+        quiet = true;
+        levelManager = null;
+        try
+        {
+            AppendPosition(p);
+            while (pending.Count > 0) GlideEnded(pending[0].Mover);
+        }
+        finally
+        {
+            levelManager = stages;
+            quiet = false;
+        }
     }
 
     #region Making the joins

@@ -19,15 +19,17 @@ public class LevelNotice : Component
     public SceneObject? container;
     public RectTransform? frame;
     public Text? message;
+    public Text? title;
 
     public bool IsOpen => container is { ActiveSelf: true };
 
     protected override void Awake() => instance = this;
 
     /// <summary>Shows <paramref name="text"/>; a second failure while it shows only changes the words, never stacks a card.</summary>
-    public void Show(string text)
+    public void Show(string text, string heading = Title)
     {
         if (message is not null) message.Value = text;
+        if (title is not null) title.Value = heading;
         // The download's own "no connection" panel would say the same thing a second time.
         ConnectionPanelManager.instance?.Close();
         if (IsOpen) return;

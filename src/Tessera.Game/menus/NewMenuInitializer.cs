@@ -17,6 +17,8 @@ public class NewMenuInitializer : Component
     public Image? picture;
     public SceneObject? middlePart;
     public Text? nameText;
+    /// <summary>Under the name on a level's row: whether it is in progress, its best time and fewest moves.</summary>
+    public Text? recordText;
     public SceneObject? rightPart;
     public SceneObject? arrow;
     public SceneObject? tick;
@@ -39,6 +41,15 @@ public class NewMenuInitializer : Component
             var x = ratio < 1.6f ? 0.2f : ratio > 1.6f && ratio < 1.8f ? 0.225f : 0.2725f;
             middle.AnchorMin = middle.AnchorMin with { X = x };
         }
+    }
+
+    /// <summary>Shows <paramref name="record"/> under the name, or with none the name alone in the row's middle.</summary>
+    public void ShowRecord(string? record)
+    {
+        if (recordText is null || nameText?.Owner.Rect is not { } name) return;
+        recordText.Value = record ?? "";
+        recordText.Owner.SetActive(record is not null);
+        name.AnchorMin = name.AnchorMin with { Y = record is null ? 0f : 0.38f };
     }
 
     /// <summary>Shows a level's status: a lock on a level not reached, a tick on a finished one.</summary>

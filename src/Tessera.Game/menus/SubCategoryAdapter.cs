@@ -42,8 +42,20 @@ public class SubCategoryAdapter : Component
             }
             level.lockStatus = StatusFor(i, finished);
             row.ApplyStatus(level.lockStatus);
+            row.ShowRecord(RecordOf(category, level));
             // A level row is a list entry only: pressing it starts nothing.
         }
+    }
+
+    /// <summary>"In progress · Best 1:42 · Fewest moves 18", the parts the level has; null for a level never played.</summary>
+    public static string? RecordOf(Category category, SubCategoryLevel level)
+    {
+        var store = LevelStateManager.GetInstance();
+        var parts = new List<string>();
+        if (store.HasLevelSave(category, level)) parts.Add("In progress");
+        if (store.GetBestTime(category, level.order) is { } best) parts.Add($"Best {LevelStateManager.FormatTime(best)}");
+        if (store.GetFewestMoves(category, level.order) is { } fewest) parts.Add($"Fewest moves {fewest}");
+        return parts.Count == 0 ? null : string.Join(" · ", parts);
     }
 
     /// <summary>Row i of a group in which <paramref name="finished"/> levels are done.</summary>

@@ -82,6 +82,20 @@ public class MoveTetrisManager : Component, IMoveCounter
         MoveCountExpirePopup.instance?.SetActiveContainer(true);
     }
 
+    /// <summary>
+    /// A saved level resumed: the moves made and allowed as they were, and, when none was left, the out-of-moves
+    /// offer again, as the last move had brought it.
+    /// </summary>
+    public void RestoreMoves(int made, int allowed, bool warned)
+    {
+        moveCount = made;
+        totalMoveCount = allowed;
+        moveCountExpiredPopShowed = warned;
+        checkStatus = Remaining <= 0;
+        if (checkStatus) StartRoutine(OutOfMoves());
+        moveEndEvent?.Invoke(Remaining);
+    }
+
     public void RefreshMoveCount(MoveCountResetInvocationState invocationState)
     {
         checkStatus = false;

@@ -42,6 +42,9 @@ public class GridGeneratorUI : Component
 
     public const int LEFT = 0, RIGHT = 1, TOP = 2, BOTTOM = 3, LEFTTOP = 4, RIGHTTOP = 5, LEFTBOTTOM = 6, RIGHTBOTTOM = 7;
 
+    /// <summary>The cell image each cell of the current board was given, by cell index: a resumed board is painted the same.</summary>
+    public List<int> cellColours = new();
+
     /// <summary>Cells marked NONELIGIBLE, reset by <see cref="ClearNonEligibles"/>; nothing marks any in play.</summary>
     public List<int> nonEligibleIndexes = new();
 
@@ -99,6 +102,7 @@ public class GridGeneratorUI : Component
             if (o.ActiveSelf) o.SetActive(false);
         availabilityInfos.Clear();
         allTheGrids.Clear();
+        cellColours.Clear();
         var side = areaWidth / gridCount;
         squareLength = side;
         var key = 0;
@@ -117,7 +121,9 @@ public class GridGeneratorUI : Component
                 if (image.Rect is { } imageRect) imageRect.SizeDelta = new Vector2(side, side);
                 var r = random.Next(15);
                 if (image.GetComponent<Image>() is { } img && r < colors.Count) img.Sprite = colors[r];
+                cellColours.Add(r);
             }
+            else cellColours.Add(-1);
             cell.LocalPosition = new Vector3(leftTopPosition.X + side / 2f + side * j, leftTopPosition.Y - side / 2f - side * i, 0f);
             rect.SizeDelta = new Vector2(side, side);
             allTheGrids.Add(rect);
@@ -136,6 +142,19 @@ public class GridGeneratorUI : Component
     }
 
     public RectTransform GiveMeTransformOfIndex(int index) => allTheGrids[index];
+
+    /// <summary>Paints the cells with the images a saved board had; a list of another length is left alone.</summary>
+    public void RepaintCells(IReadOnlyList<int> colours)
+    {
+        if (colours.Count != allTheGrids.Count) return;
+        for (var i = 0; i < colours.Count; i++)
+        {
+            var cell = allTheGrids[i].Owner;
+            if (colours[i] < 0 || colours[i] >= colors.Count || cell.ChildCount == 0 || cell.GetChild(0).GetComponent<Image>() is not { } img) continue;
+            img.Sprite = colors[colours[i]];
+            cellColours[i] = colours[i];
+        }
+    }
 
     /// <summary>Every cell still NONELIGIBLE becomes EMPTY; the list starts anew.</summary>
     public void ClearNonEligibles()
@@ -217,6 +236,18 @@ public class GridGeneratorUI : Component
         // The group's own cells were freed above, so its current place always fits and this is not reached.
         groupPieces.Clear();
         return null;
+    }
+
+    /// <summary>
+    /// A piece laid back where it was saved: its squares take their cells with its anchor on cell
+    /// <paramref name="g"/>, or nothing happens and null comes back when they do not all fit there.
+    /// </summary>
+    public PositionInfoUI? TakeCellsAt(TetrisInfoUI tetris, int g)
+    {
+        var n = totalSquareCount;
+        if (g < 0 || g >= allTheGrids.Count || !Fits(tetris, g / n, g % n, n, blockNonEligible: true)) return null;
+        Take(tetris, g / n, g % n, n);
+        return new PositionInfoUI(allTheGrids[g], g);
     }
 
     /// <summary>Whether every square of the piece, anchored at (row, column), lands inside the board on a usable cell.</summary>

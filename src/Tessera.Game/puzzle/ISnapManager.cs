@@ -5,4 +5,7 @@ namespace Tessera.Game.Puzzle;
 public interface ISnapManager
 {
     void AppendPosition(PositionInfoUI p);
+
+    /// <summary>A piece laid back on its saved cell: its joins are made at once, with no flash, tap or report to the stages.</summary>
+    void AppendRestored(PositionInfoUI p);
 }

@@ -53,6 +53,9 @@ public class TetrisAreaLocationInformator : Component
         return Info(closest).section != SectionState.FILLED ? Take(closest) : GiveMeEmptySectionPosition();
     }
 
+    /// <summary>Takes section <paramref name="i"/> (0-based) whatever the others hold: a saved tray laid out again.</summary>
+    public SectionStateInfo TakeSection(int i) => Take(Math.Clamp(i, 0, 2));
+
     /// <summary>The live record of section i (0-based).</summary>
     public SectionStateInfo Info(int i) => i switch { 0 => sectionStateInfo1, 1 => sectionStateInfo2, _ => sectionStateInfo3 };
 

@@ -43,6 +43,15 @@ public class TextureSplitterUI : Component
     private Action<string>? buildFailed;
     private Routine? decodeWatch;
 
+    /// <summary>
+    /// Where the pieces lay when the level was last left, for the build under way to lay them there again instead of
+    /// the first showing; the game flow sets it before the build and may take it back until the pieces are made.
+    /// </summary>
+    public SavedLayout? resume;
+
+    /// <summary>A level's saved places, one per piece, and who to tell once they are laid out again.</summary>
+    public sealed record SavedLayout(IReadOnlyList<LevelSave.Place> places, IReadOnlyList<int> cellColours, Action? shown);
+
     #region Build
 
     /// <summary>
@@ -157,7 +166,10 @@ public class TextureSplitterUI : Component
     {
         yield return null;
         yield return CreateAllTetrises();
-        yield return InstantiateThePuzzles(0);
+        var saved = resume;
+        resume = null;
+        if (saved is not null && saved.places.Count == tetrisTransforms.Count) yield return InstantiateSaved(saved);
+        else yield return InstantiateThePuzzles(0);
     }
 
     /// <summary>Builds every piece, two frames each, into the container of pieces not yet offered.</summary>
@@ -290,6 +302,64 @@ public class TextureSplitterUI : Component
         }
         generator?.ClearNonEligibles();
         GameTimeManager.instance?.GameStarts();
+        ILevelPreview.current?.LevelShown();
+        AnalyticsManager.instance?.LogStartLevel();
+    }
+
+    /// <summary>
+    /// The pieces laid out as saved: each in its tray section or on its cells, the ones never offered left waiting,
+    /// and the pieces lying beside their true neighbours joined again, quietly, as the joins were made in play.
+    /// </summary>
+    public IEnumerator InstantiateSaved(SavedLayout saved)
+    {
+        GameFlow.current?.LevelBuilt();
+        generator?.RepaintCells(saved.cellColours);
+        var side = StaticPoolManager.instance?.squareLength ?? 1f;
+        var trays = TetrisAreaLocationInformator.instance;
+        var onBoard = new List<PositionInfoUI>();
+        for (var k = 0; k < tetrisTransforms.Count; k++)
+        {
+            var place = saved.places[k];
+            if (place.Kind == LevelSave.Place.Waiting) continue;
+            var piece = tetrisTransforms[k];
+            var info = tetrisInfos[k];
+            var drag = piece.Owner.GetComponent<IPieceDrag>();
+            piece.Owner.SetParent(tetrisPool?.Owner, keepWorld: false);
+            info.transform = piece;
+            if (place.Kind == LevelSave.Place.Tray)
+            {
+                var section = trays?.TakeSection(place.Index);
+                if (drag is not null)
+                {
+                    drag.informator = section;
+                    drag.snapPosition = section?.position;
+                    drag.firstTetris = false;
+                }
+                PlaceInTray(piece.Owner, drag, section);
+            }
+            else if (generator?.TakeCellsAt(info, place.Index) is { } cell)
+            {
+                piece.AnchoredPosition = cell.transformToSnap.AnchoredPosition;
+                piece.Owner.LocalScale = new Vector3(side, side, side);
+                if (drag is not null)
+                {
+                    drag.snapPosition = cell.transformToSnap.Owner;
+                    drag.firstTetris = k == 0;
+                }
+                info.onArea = true;
+                cell.occupiedTetrisInfo = info;
+                onBoard.Add(cell);
+            }
+            SetUpBorders(piece.Owner, info, finishNow: true);
+            // A few pieces a frame under the loading card: a large level comes back without one long frame.
+            if (k % 8 == 7) yield return null;
+        }
+        foreach (var cell in onBoard) snapManager?.AppendRestored(cell);
+        generator?.ClearNonEligibles();
+        // The loading card shrinks away before the level counts as shown: until then it keeps the pointer off the pieces.
+        yield return Wait.Frames(LoadingPageManager.CloseFrames + 1);
+        GameTimeManager.instance?.GameStarts();
+        saved.shown?.Invoke();
         ILevelPreview.current?.LevelShown();
         AnalyticsManager.instance?.LogStartLevel();
     }

@@ -292,6 +292,10 @@ public static class CategoryMenuScreen
         var name = Theme.Label(middle, "Name", "", Theme.BodySize + 4f, Theme.Ink, TextAlignment.MiddleLeft);
         Theme.Place(name.Owner, Vector2.Zero, Vector2.One, new Vector2(28f, 0f), Vector2.Zero);
         init.nameText = name;
+        var record = Theme.Label(middle, "Record", "", Theme.BodySize - 6f, Theme.SoftInk, TextAlignment.MiddleLeft);
+        Theme.Place(record.Owner, new Vector2(0f, 0.08f), new Vector2(1f, 0.44f), new Vector2(28f, 0f), Vector2.Zero);
+        record.Owner.SetActive(false);
+        init.recordText = record;
 
         var right = row.AddChild("Right", ui: true);
         Theme.Put(right, new Vector2(1f, 0.5f), new Vector2(135f, 135f), new Vector2(-120f, 0f));

@@ -71,6 +71,9 @@ public static class FinishPanelScreen
         Theme.Put(rows, Top, Vector2.Zero, new Vector2(0f, RowsOrigin));
         var bar = BarRow(rows, out var progressText, out var fill, out var glow, out var collectText);
         var info = InfoRow(rows, out var description, out var powerUpGlow, out var coins, out var rewardText);
+        // Under the description: this play's time and moves against the level's records.
+        var record = Theme.Label(info.Owner, "RecordText", "", Theme.BodySize - 8f, Theme.Ink, TextAlignment.MiddleLeft);
+        Theme.Put(record.Owner, new Vector2(0f, 0f), new Vector2(RowWidth - 100f, 60f), new Vector2(50f + (RowWidth - 100f) / 2f, 44f));
 
         var (left, leftLabel, leftButton) = NextButton(container);
         var (right, rightButton, rightLabel, video, gold) = BonusButton(container);
@@ -95,6 +98,7 @@ public static class FinishPanelScreen
         finish.barLevelRect = bar;
         finish.infoFrame = info;
         finish.descriptionText = description;
+        finish.recordText = record;
         finish.powerUpGlowRect = powerUpGlow;
         finish.coinContainers = coins;
         finish.coinContainer1 = coins[0];
@@ -155,7 +159,7 @@ public static class FinishPanelScreen
         Theme.Shadow(row, "Shadow", Theme.CardRadius, 10f, 28f);
         Theme.Panel(row, "Face", Theme.Card).Owner.Rect!.Stretch();
         description = Theme.Label(row, "Description", "", Theme.BodySize, Theme.SoftInk, TextAlignment.MiddleLeft);
-        Theme.Put(description.Owner, new Vector2(0f, 0.5f), new Vector2(540f, 260f), new Vector2(50f + 270f, 0f));
+        Theme.Put(description.Owner, new Vector2(0f, 0.5f), new Vector2(540f, 200f), new Vector2(50f + 270f, 30f));
 
         var prizeAt = new Vector2(-110f, 0f);
         // The glow's rest scale is authored unevenly; its drawing is four times as wide as tall, so it shows round.

@@ -126,6 +126,7 @@ public static class GameScene
             flow.menuBg = menus.MenuBg.Rect;
             flow.menuCanvas = scene.Find("Canvas")?.GetComponent<Canvas>();
             flow.worldSpaceCanvas = scene.Find("Canvas_1")?.GetComponent<Canvas>();
+            o.AddComponent<LevelAutosave>();
         });
         var loadingCanvas = scene.CreateUI("LoadingPageCanvas");
         GameStateManager.instance!.loadingPageManager = LoadingPageScreen.Build(loadingCanvas);

@@ -37,7 +37,7 @@ public static class LevelNoticeScreen
         Theme.Put(ok.Owner, new Vector2(0.5f, 0f), new Vector2(340f, 130f), new Vector2(0f, 100f));
 
         var notice = holder.AddComponent<LevelNotice>();
-        (notice.container, notice.frame, notice.message) = (container, card.Rect, text);
+        (notice.container, notice.frame, notice.message, notice.title) = (container, card.Rect, text, title);
         ok.OnClick.AddListener(notice.Close);
         holder.SetActive(true);
         return notice;

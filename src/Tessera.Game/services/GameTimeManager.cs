@@ -1,4 +1,5 @@
-// Play time of a level: stamped when its first pieces are on screen and when it ends.
+// Play time of a level: stamped when its first pieces are on screen and when it ends, and counted on the game's clock
+// while the board is played, so a minimised window, the menu over the level and the finished picture add nothing.
 using Tessera.Engine;
 using Tessera.Game.Services;
 using Tessera.Game.State;
@@ -14,14 +15,32 @@ public class GameTimeManager : Component
     public int moveCount;
     public int lastDifference;
 
+    /// <summary>Seconds the level has been played, over every session it was resumed in; what its best time is made of.</summary>
+    public float playTime;
+
+    /// <summary>True from the level's first showing until another level is begun.</summary>
+    public bool levelShown { get; private set; }
+
     protected override void Awake() => instance = this;
+
+    protected override void Update()
+    {
+        // The game's clock stands still while the window is away, so its frame time is all play.
+        if (levelShown && GameFlow.current is { isMenuOpen: false, currentLevelManager: { gameFinished: false } })
+            playTime += Time.DeltaTime;
+    }
 
     public void GameStarts()
     {
         gameStartTime = Time.GameTime;
         moveCount = 0;
         lastDifference = 0;
+        playTime = 0f;
+        levelShown = true;
     }
+
+    /// <summary>Another level is begun: nothing is played until its first showing.</summary>
+    public void LevelLeft() => levelShown = false;
 
     public void GameEnds(SuccessState successState)
     {
