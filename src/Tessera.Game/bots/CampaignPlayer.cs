@@ -67,6 +67,8 @@ public class CampaignPlayer : PlayerBot
             Fail("campaign failed: the scene has no package menu");
             yield break;
         }
+        yield return CloseTheDaysWheel();
+        if (failure is not null) yield break;
         // Where the player is: the game opens on the main panel.
         var onMainPanel = true;
         for (var position = 0; position < menu.categories.Length; position++)
@@ -93,6 +95,15 @@ public class CampaignPlayer : PlayerBot
             packagesPlayed++;
         }
         Tell($"campaign finished packages={packagesPlayed} levels={levelsPlayed} coins={Coins}");
+    }
+
+    /// <summary>The wheel opens by itself on the day's first launch; the campaign takes no spin and closes it.</summary>
+    private IEnumerator CloseTheDaysWheel()
+    {
+        yield return Wait.Until(() => FortuneWheelHelper.instance is not { firstLaunchChecked: false });
+        if (FortuneWheel.instance is not { isOpen: true } wheel) yield break;
+        yield return PressWhenReady(() => wheel.closeButton?.GetComponentInParent<Button>(), "the wheel's close button");
+        yield return Wait.Until(() => wheel.popup is not { ActiveSelf: true });
     }
 
     #region Packages

@@ -131,6 +131,7 @@ public static class GameScene
         PurchasePanelScreen.Build(scene);
         PlayAidScreens.Build(scene);
         QuitConfirmScreen.Build(scene);
+        FortuneWheelScreen.Build(scene, templates);
         scene.Create("KeyboardShortcuts").AddComponent<KeyboardShortcuts>();
         // The SDK's start-up will own this call: defaults handed to the service and a fetch started.
         QemoRemoteConfigManager.Init();

@@ -13,8 +13,13 @@ namespace Tessera.Game.Tests;
 public sealed class GameSceneRun
 {
     public GameSceneRun(MemoryPreferenceStore? prefs = null, string? servicesUrl = null, BundleCache? bundles = null,
-        Tessera.Platform.IAnalytics? analytics = null, IRemoteConfig? remote = null)
+        Tessera.Platform.IAnalytics? analytics = null, IRemoteConfig? remote = null, bool newDay = false, bool newVersion = false)
     {
+        // Unless a test asks for them, the run is a later launch of the day on a version already rated: the wheel
+        // does not open by itself and no rating prompt follows a finished level, so they cover nothing a test presses.
+        prefs ??= new MemoryPreferenceStore();
+        if (!newDay) prefs.SetInt("SpinFirstTime" + GameHarness.DefaultWallStart.ToString("dd/MM/yyyy", System.Globalization.CultureInfo.InvariantCulture), 1);
+        if (!newVersion && !prefs.HasKey("last_rate_version")) prefs.SetString("last_rate_version", new RecordingDevice().ApplicationVersion);
         // Unless a test says otherwise, the remote values are the store's own defaults: what a test of something else
         // checks does not move with the shipped economy.
         Harness = new GameHarness(GameScene.Build, prefs: prefs, servicesUrl: servicesUrl, bundles: bundles, analytics: analytics,
