@@ -8,4 +8,6 @@ public enum Key
     Space,
     H,
     P,
+    /// <summary>Deletes the last character of a text field being typed into.</summary>
+    Backspace,
 }

@@ -298,6 +298,8 @@ public class CampaignPlayer : PlayerBot
     /// Presses a button once a press on it reaches it and it has stood still for a few frames (panels slide and
     /// grow in); a button that never gets there ends the campaign, naming it.
     /// </summary>
+    private const string NotNow = "the rating prompt's Not now";
+
     private IEnumerator PressWhenReady(Func<Button?> find, string what)
     {
         Vector2? last = null;
@@ -305,6 +307,14 @@ public class CampaignPlayer : PlayerBot
         for (var i = 0; i <= ReadyTimeout; i++)
         {
             var button = find();
+            // The rating prompt after a finished level is turned down ("Not now"), as a player set on playing does.
+            if (what != NotNow && RatePanel.instance is { isOpen: true } prompt)
+            {
+                yield return PressWhenReady(() => prompt.Owner.Find("Content/Frame/CloseButton")?.GetComponent<Button>(), NotNow);
+                if (failure is not null) yield break;
+                yield return Wait.Until(() => !prompt.isOpen);
+                continue;
+            }
             if (ButtonPoint(button) is { } at && Reaches(at, button!.Owner))
             {
                 still = last == at ? still + 1 : 0;

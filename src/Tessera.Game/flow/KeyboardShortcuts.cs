@@ -17,6 +17,12 @@ public sealed class KeyboardShortcuts : Component
     {
         var input = GameLoop.Current?.Input;
         if (input is null || EventSystem.Current is not { Enabled: true } events) return;
+        // Keys typed into a text box are its letters; Escape only ends the edit.
+        if (TextField.focused is { } field)
+        {
+            if (input.GetKeyDown(Key.Escape)) field.EndEdit();
+            return;
+        }
         if (input.GetKeyDown(Key.Escape)) Back(events);
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) PanelKeys.Press(Top(events)?.primary);
         if (input.GetKeyDown(Key.H)) PanelKeys.Press(hint ??= Owner.Scene.Find(HintButton, includeInactive: true));

@@ -137,6 +137,8 @@ public static class GameScene
         QemoRemoteConfigManager.Init();
         scene.Create("RemoteFetchStarter").AddComponent<RemoteFetchStarter>();
         scene.Create("RemoteConfigManager").AddComponent<RemoteConfigManager>();
+        var ratePanel = RatingScreen.Build(scene);
+        scene.Create("Review").AddComponent<Review>().ratePanel = ratePanel;
     }
 
     /// <summary>Builds <paramref name="o"/> hidden, so its components wake with their fields filled, then shows it.</summary>

@@ -10,7 +10,7 @@ namespace Tessera.Game.Scenes;
 
 public static class SettingsScreen
 {
-    public static readonly Vector2 CardSize = new(860f, 650f);
+    public static readonly Vector2 CardSize = new(860f, 780f);
 
     private const float RowHeight = 160f, RowInset = 56f, SwitchWidth = 210f, SwitchHeight = 104f, SwitchLip = 10f;
 
@@ -68,6 +68,12 @@ public static class SettingsScreen
             bar.Owner.LocalRotation = angle;
         }
         close.OnClick.AddListener(() => SettingsShowUpManager.instance?.CloseSettings());
+
+        // The privacy policy opens in the browser, from the address the build's settings name.
+        var (privacy, _) = Theme.PillButton(card, "PrivacyPolicyButton", "Privacy policy", Theme.Track, Theme.PaperDeep, Theme.SmallSize);
+        Theme.Put(privacy.Owner, new Vector2(0.5f, 0f), new Vector2(420f, 96f), new Vector2(0f, 90f));
+        privacy.Owner.Find("Label")!.GetComponent<Text>()!.Color = Theme.Ink;
+        privacy.OnClick.AddListener(privacy.Owner.AddComponent<PrivacyPolicyManager>().Pressed);
         // The card only holds switches: Enter and Escape both close it.
         PanelKeys.On(card, primary: close, back: close);
 
