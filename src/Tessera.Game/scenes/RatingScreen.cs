@@ -43,7 +43,7 @@ public static class RatingScreen
             var b = Theme.Panel(star, "Turned", Theme.Track, 14f);
             Theme.Put(b.Owner, new Vector2(0.5f, 0.5f), new Vector2(StarSide * 0.7f, StarSide * 0.7f));
             b.Owner.LocalRotation = 45f;
-            stars[i] = a;
+            stars[i] = hit;
             starButtons[i] = star.AddComponent<Button>();
             images.AddRange([a, b]);
         }

@@ -67,6 +67,8 @@ public sealed class DesktopDevice : IDevice
     {
         if (ExternalUrls.Check(url) is not Uri uri)
             return false;
+        // Said in the log, so what the player was sent to can be checked afterwards.
+        Log.Info(Tag, $"Opening '{uri.AbsoluteUri}'");
         try
         {
             using Process? launched = Process.Start(OpenCommand(uri));

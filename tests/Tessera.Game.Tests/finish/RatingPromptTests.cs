@@ -53,6 +53,10 @@ public class RatingPromptTests
         else
         {
             run.Harness.Click(Named(run, $"RatePanel/Content/Frame/Star{stars}"));
+            // The chosen star and those before it are filled whole, the rest stay empty.
+            for (var i = 1; i <= 5; i++)
+                foreach (var image in Named(run, $"RatePanel/Content/Frame/Star{i}").GetComponentsInChildren<Image>().Where(g => g.Color.A > 0f))
+                    Assert.Equal(i <= stars ? Rate.filledStar : Rate.emptyStar, image.Color);
             run.Harness.Click(Named(run, "RatePanel/Content/Frame/RateItButton"));
         }
         run.Harness.Seconds(0.5f);
