@@ -117,8 +117,6 @@ public static class FortuneWheelScreen
             image.FillMethod = FillMethod.Horizontal;
         }
         foreach (var image in tick.Owner.GetComponentsInChildren<Image>(includeInactive: true)) image.FillAmount = 0f;
-        var doneNote = Theme.Label(popup, "DoneNote", "", Theme.SmallSize, Theme.SoftInk);
-        Theme.Put(doneNote.Owner, new Vector2(0.5f, 0.5f), new Vector2(700f, 50f), new Vector2(0f, SpinButtonY - 110f));
 
         var gold = Icons.Coin(popup, "Gold", 90f);
         Theme.Put(gold, new Vector2(0.5f, 0.5f), new Vector2(90f, 90f));
