@@ -68,6 +68,24 @@ public class FortuneWheelTests
         Assert.Equal((4, "4x"), (Helper.spinCount, Helper.spinCountText!.Value));
     }
 
+    [Fact]
+    public void The_hint_slice_halves_the_hint_price_says_so_and_turns_into_ten_coins()
+    {
+        var run = new GameSceneRun(newDay: true, remote: ServedRemoteConfig.AtStoreDefaults(new Dictionary<string, object> { ["hintCoin"] = 40 }));
+        run.Harness.Until(() => Wheel.isOpen, "the wheel opens by itself", maxFrames: 120);
+        // 330 degrees beyond whole turns: a clockwise stop at 30, slice 1.
+        Wheel.random = new ScriptedRandom(0d, 11d / 72d, 0d);
+        var coins = CoinManager.instance!.GetCoinValue();
+
+        SpinAndSettle(run);
+
+        Assert.Equal((-1, 20, coins), (Wheel.latestPrize, Tessera.Game.Play.HintManager.instance!.hintCoin, CoinManager.instance!.GetCoinValue()));
+        var slice = Wheel.sliceHolder!.Find("1")!;
+        Assert.Equal((10, "10", true, false), (Wheel.prizes[1], slice.Find("Slice/PrizeHolder/AmountText")!.GetComponent<Text>()!.Value,
+            slice.Find("Slice/PrizeHolder/CoinHolder")!.ActiveSelf, slice.Find("Slice/PrizeHolder/HintHolder")!.ActiveSelf));
+        run.Harness.Until(() => Helper.hintRewardInfoPopup!.ActiveSelf, "the hint note shows", maxFrames: 6 * 60);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
