@@ -141,6 +141,7 @@ public static class WindowHost
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Space, Key.Space), (KeyboardKey.H, Key.H), (KeyboardKey.P, Key.P), (KeyboardKey.Tab, Key.Tab),
         (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Backspace, Key.Backspace),
     ];
 
     /// <summary>The keys the game answers to, as held now; a tap that went down and up within the frame still counts.</summary>
@@ -151,6 +152,9 @@ public static class WindowHost
             if (keys.Pressed(raylib)) input.SetKey(game, true);
             input.SetKey(game, Raylib.IsKeyDown(raylib));
         }
+        // The characters typed, for a text field being edited (raylib's queue of characters, emptied here).
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            input.AddText(char.ConvertFromUtf32(c));
     }
 
     /// <summary>Whether the player has left the window: minimised it, or given another program the focus.</summary>

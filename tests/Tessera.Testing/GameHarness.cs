@@ -36,6 +36,8 @@ public sealed class GameHarness
             Width = width,
             Height = height,
         });
+        // A calendar of its own: every run starts on the same morning, and a test moves it on by WallStart.
+        Loop.Now = () => WallStart + TimeSpan.FromSeconds(Loop.Clock.UnscaledTime);
         // Registered before the scene is built: the game scene starts the analytics it finds.
         if (analytics is not null) Loop.Registry.Put(analytics);
         // Without one of its own, the game makes the desktop client over its services and data folder.
@@ -51,6 +53,12 @@ public sealed class GameHarness
             Loop.Scenes.LoadNow("Test");
         }
     }
+
+    /// <summary>The morning every harness starts on, unless a test sets <see cref="WallStart"/> before its scene is built.</summary>
+    public static readonly DateTime DefaultWallStart = new(2026, 3, 7, 10, 0, 0, DateTimeKind.Local);
+
+    /// <summary>The date and time the game's wall clock shows at frame 0; it runs on with the frames.</summary>
+    public DateTime WallStart { get; set; } = DefaultWallStart;
 
     public GameLoop Loop { get; }
     public Scene Scene => Loop.Scene;

@@ -25,6 +25,9 @@ public sealed class GameLoopOptions
     /// <summary>Tests and screenshots step a fixed clock; the window feeds real frame times.</summary>
     public bool FixedStep { get; init; } = true;
 
+    /// <summary>The wall clock the game reads the date and time of day from; the machine's local time when not given.</summary>
+    public Func<DateTime>? Now { get; init; }
+
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public float Dpi { get; init; } = 96f;
@@ -51,6 +54,7 @@ public sealed class GameLoop
         Resources = options.Resources ?? new ResourceStore(ContentPaths.Default(), options.Pictures ?? NoPictures.Instance);
         ServicesUrl = options.ServicesUrl;
         DataDir = options.DataDir;
+        Now = options.Now ?? (static () => DateTime.Now);
         Bundles = options.Bundles ?? new BundleCache(Path.Combine(Path.GetTempPath(), $"tessera-bundles-{Environment.ProcessId}"), options.Pictures ?? NoPictures.Instance);
         EventSystem = new EventSystem(this);
         Scenes = new SceneManager(this);
@@ -87,6 +91,12 @@ public sealed class GameLoop
     public string? ServicesUrl { get; }
     public string? DataDir { get; }
     public BundleCache Bundles { get; }
+
+    /// <summary>
+    /// The local date and time as the game sees it: the fortune wheel's day, the hint discount's hour, the rating
+    /// prompt's wait. One seam, so a test can move the calendar on without waiting for it.
+    /// </summary>
+    public Func<DateTime> Now { get; set; }
 
     /// <summary>The main camera, looked up once a frame.</summary>
     public Camera? MainCamera

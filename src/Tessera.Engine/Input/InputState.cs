@@ -25,6 +25,10 @@ public sealed class InputState
     private readonly bool[] keyFed = new bool[KeyCount], keyHeld = new bool[KeyCount], keyPressedPending = new bool[KeyCount];
     private readonly bool[] keyDown = new bool[KeyCount];
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private readonly System.Text.StringBuilder textPending = new();
+
+    /// <summary>What was typed for this frame (empty on most frames).</summary>
+    public string TypedText { get; private set; } = "";
     private Vector2 hover;
 
     #region Feeding (host and tests)
@@ -60,6 +64,9 @@ public sealed class InputState
         if (down && !keyFed[i]) keyPressedPending[i] = true;
         keyFed[i] = down;
     }
+
+    /// <summary>Characters the player typed since the last frame, in order; a text field being edited takes them.</summary>
+    public void AddText(string typed) => textPending.Append(typed);
 
     /// <summary>Presses and lets go of a key between two frames, as a quick tap does.</summary>
     public void TapKey(Key key)
@@ -109,6 +116,8 @@ public sealed class InputState
             keyPressedPending[i] = false;
             keyHeld[i] = keyFed[i];
         }
+        TypedText = textPending.Length == 0 ? "" : textPending.ToString();
+        textPending.Clear();
         MouseScrollDelta = wheelPending;
         wheelPending = 0f;
         List<int>? gone = null;

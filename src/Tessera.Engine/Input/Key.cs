@@ -13,4 +13,6 @@ public enum Key
     Down,
     Left,
     Right,
+    /// <summary>Deletes the last character of a text field being typed into.</summary>
+    Backspace,
 }

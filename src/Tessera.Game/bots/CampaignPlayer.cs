@@ -67,6 +67,8 @@ public class CampaignPlayer : PlayerBot
             Fail("campaign failed: the scene has no package menu");
             yield break;
         }
+        yield return CloseTheDaysWheel();
+        if (failure is not null) yield break;
         // Where the player is: the game opens on the main panel.
         var onMainPanel = true;
         for (var position = 0; position < menu.categories.Length; position++)
@@ -93,6 +95,15 @@ public class CampaignPlayer : PlayerBot
             packagesPlayed++;
         }
         Tell($"campaign finished packages={packagesPlayed} levels={levelsPlayed} coins={Coins}");
+    }
+
+    /// <summary>The wheel opens by itself on the day's first launch; the campaign takes no spin and closes it.</summary>
+    private IEnumerator CloseTheDaysWheel()
+    {
+        yield return Wait.Until(() => FortuneWheelHelper.instance is not { firstLaunchChecked: false });
+        if (FortuneWheel.instance is not { isOpen: true } wheel) yield break;
+        yield return PressWhenReady(() => wheel.closeButton?.GetComponentInParent<Button>(), "the wheel's close button");
+        yield return Wait.Until(() => wheel.popup is not { ActiveSelf: true });
     }
 
     #region Packages
@@ -287,6 +298,8 @@ public class CampaignPlayer : PlayerBot
     /// Presses a button once a press on it reaches it and it has stood still for a few frames (panels slide and
     /// grow in); a button that never gets there ends the campaign, naming it.
     /// </summary>
+    private const string NotNow = "the rating prompt's Not now";
+
     private IEnumerator PressWhenReady(Func<Button?> find, string what)
     {
         Vector2? last = null;
@@ -294,6 +307,14 @@ public class CampaignPlayer : PlayerBot
         for (var i = 0; i <= ReadyTimeout; i++)
         {
             var button = find();
+            // The rating prompt after a finished level is turned down ("Not now"), as a player set on playing does.
+            if (what != NotNow && RatePanel.instance is { isOpen: true } prompt)
+            {
+                yield return PressWhenReady(() => prompt.Owner.Find("Content/Frame/CloseButton")?.GetComponent<Button>(), NotNow);
+                if (failure is not null) yield break;
+                yield return Wait.Until(() => !prompt.isOpen);
+                continue;
+            }
             if (ButtonPoint(button) is { } at && Reaches(at, button!.Owner))
             {
                 still = last == at ? still + 1 : 0;

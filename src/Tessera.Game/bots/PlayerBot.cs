@@ -99,6 +99,12 @@ public class PlayerBot : Component
             result.Value = Fail($"its pictures could not be loaded: {missing}");
             yield break;
         }
+        // The rating prompt a finished level may have opened is turned down before the next level, as a player would.
+        if (RatePanel.instance is { isOpen: true } prompt)
+        {
+            prompt.OnButtonClickClose();
+            yield return Wait.Until(() => !prompt.isOpen);
+        }
         var flow = GameStateManager.instance!;
         var before = GameTimeManager.instance!.gameStartTime;
         flow.BeginTheGame(category, level, false);

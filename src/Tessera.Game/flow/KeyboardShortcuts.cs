@@ -19,6 +19,12 @@ public sealed class KeyboardShortcuts : Component
     {
         var input = GameLoop.Current?.Input;
         if (input is null || EventSystem.Current is not { Enabled: true } events) return;
+        // Keys typed into a text box are its letters; Escape only ends the edit.
+        if (TextField.focused is { } field)
+        {
+            if (input.GetKeyDown(Key.Escape)) field.EndEdit();
+            return;
+        }
         // With no panel over it, the board has the keys first: Tab, the arrows, and Enter and Escape on a focused piece.
         if ((KeyboardPlay.instance is { Holding: true } || Top(events) is null) && KeyboardPlay.instance?.TakeKeys(input) == true) return;
         if (input.GetKeyDown(Key.Escape)) Back(events);

@@ -16,9 +16,17 @@ namespace Tessera.Game.Play;
 
 public delegate void HintCoinListener(int newValue);
 
-public class HintManager : Component
+public class HintManager : Component, IHintDiscount
 {
-    public static HintManager? instance { get => Instances.Get<HintManager>(); set => Instances.Set(value); }
+    public static HintManager? instance
+    {
+        get => Instances.Get<HintManager>();
+        set
+        {
+            Instances.Set(value);
+            Instances.Set<IHintDiscount>(value);
+        }
+    }
 
     public GridGeneratorUI? generatorUI;
     public Curve hintCurve = Curves.EaseInOut;
@@ -32,13 +40,14 @@ public class HintManager : Component
     public const float FlightDuration = 0.35f, FlightDelay = 0.5f, CoolDown = 0.25f, ExpiryCheckInterval = 60f;
     public static readonly TimeSpan DiscountLength = TimeSpan.FromMinutes(60);
 
-    /// <summary>The clock the discount is measured with; tests move it on instead of waiting an hour.</summary>
-    public static Func<DateTime> now { get => Instances.State<WallClock>().now; set => Instances.State<WallClock>().now = value; }
-
-    // Each game reads its own wall clock; a test sets only its own.
-    private sealed class WallClock
+    /// <summary>The clock the discount is measured with: the game's own wall clock, which tests move on instead of waiting an hour.</summary>
+    public static Func<DateTime> now
     {
-        public Func<DateTime> now = () => DateTime.Now;
+        get => GameLoop.Current?.Now ?? (static () => DateTime.Now);
+        set
+        {
+            if (GameLoop.Current is { } loop) loop.Now = value;
+        }
     }
 
     /// <summary>The pieces in play by their index, gathered at every press.</summary>

@@ -138,11 +138,14 @@ public static class GameScene
         PurchasePanelScreen.Build(scene);
         PlayAidScreens.Build(scene);
         QuitConfirmScreen.Build(scene);
+        FortuneWheelScreen.Build(scene, templates);
         scene.Create("KeyboardShortcuts").AddComponent<KeyboardShortcuts>();
         BuildKeyboardPlay(scene);
         // The start-up fetch is the SDK's (its analytics start hands the defaults over and fetches once); a starter
         // of its own here would only ask the service a second time.
         scene.Create("RemoteConfigManager").AddComponent<RemoteConfigManager>();
+        var ratePanel = RatingScreen.Build(scene);
+        scene.Create("Review").AddComponent<Review>().ratePanel = ratePanel;
     }
 
     /// <summary>Builds <paramref name="o"/> hidden, so its components wake with their fields filled, then shows it.</summary>

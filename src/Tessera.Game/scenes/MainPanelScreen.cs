@@ -70,6 +70,8 @@ public static class MainPanelScreen
         mega.OnClick.AddListener(sizer.MegaPuzzleSelection);
         // Enter plays on, the panel's big button; Escape here asks whether to leave the game.
         PanelKeys.On(holder, primary: play, asksToQuit: true);
+        // The wheel's own builder wires the button to the wheel.
+        FortuneWheelScreen.MenuEntry(holder);
 
         holder.SetActive(wasActive);
     }

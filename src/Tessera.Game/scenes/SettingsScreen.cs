@@ -59,9 +59,15 @@ public static class SettingsScreen
         vibrationFace.normalState = new ButtonFace(Theme.Card);
         vibrationFace.pressedState = new ButtonFace(Theme.Track);
 
+        // Side by side at the foot: the player's consent choices, and the privacy policy in the browser (from the
+        // address the build's settings name).
         var (privacy, _) = Theme.PillButton(card, "PrivacyButton", "Privacy", Theme.Violet, Theme.VioletDeep, Theme.BodySize);
-        Theme.Put(privacy.Owner, new Vector2(0.5f, 0f), new Vector2(360f, 120f), new Vector2(0f, 100f));
+        Theme.Put(privacy.Owner, new Vector2(0.5f, 0f), new Vector2(360f, 110f), new Vector2(-195f, 100f));
         privacy.OnClick.AddListener(() => QemoBehaviour.Instance?.ShowGDPRSettings());
+        var (policy, _) = Theme.PillButton(card, "PrivacyPolicyButton", "Privacy policy", Theme.Track, Theme.PaperDeep, Theme.SmallSize);
+        Theme.Put(policy.Owner, new Vector2(0.5f, 0f), new Vector2(360f, 110f), new Vector2(195f, 100f));
+        policy.Owner.Find("Label")!.GetComponent<Text>()!.Color = Theme.Ink;
+        policy.OnClick.AddListener(policy.Owner.AddComponent<PrivacyPolicyManager>().Pressed);
 
         var (close, closeFace) = Theme.RoundButton(card, "Close", 96f, Theme.Coral, Theme.CoralDeep, Theme.CoralDeep);
         Theme.Put(close.Owner, Vector2.One, close.Owner.Rect!.SizeDelta, new Vector2(-86f, -86f));
@@ -73,6 +79,7 @@ public static class SettingsScreen
             bar.Owner.LocalRotation = angle;
         }
         close.OnClick.AddListener(() => SettingsShowUpManager.instance?.CloseSettings());
+
         // The card only holds switches: Enter and Escape both close it.
         PanelKeys.On(card, primary: close, back: close);
 

@@ -45,7 +45,7 @@ public class GameTimeManager : Component
     public void GameEnds(SuccessState successState)
     {
         gameEndTime = Time.GameTime;
-        // On a success the rating prompt considers showing here first, once it is in the game.
+        if (successState == SuccessState.SUCCESS) Review.Request();
         AnalyticsManager.instance?.LogCompletedLevel(Duration, (int)successState);
     }
 

@@ -88,10 +88,8 @@ public partial class LevelStateManager
 
     public void SetSpinCountFromRemote(int count, int state)
     {
-        if (WriteWithPriority(SpinCountKey, "SpinCountFromRemote", count, state))
-        {
-            // FortuneWheelHelper.SetSpinCount() hears of the new allowance here once the fortune wheel exists.
-        }
+        // The fortune wheel's helper hears of the new allowance and takes it (FortuneWheelHelper.SetSpinCount).
+        if (WriteWithPriority(SpinCountKey, "SpinCountFromRemote", count, state)) SpinCountStored?.Invoke();
     }
 
     public int GetSpinCountFromRemote() => prefs.GetInt(SpinCountKey, 5);

@@ -1,11 +1,16 @@
 // The fortune wheel's days and the hint discount: spins left per day under the day's own text, whether the day has
 // been visited, and when the wheel last gave a discount.
+using Tessera.Engine;
+
 namespace Tessera.Game.State;
 
 public partial class LevelStateManager
 {
     private const string SpinFirstTimePrefix = "SpinFirstTime";
     private const string LatestHintDiscountKey = "LatestHintDiscount";
+
+    /// <summary>The daily allowance ("SpinCount") was written; the wheel's helper listens while it lives.</summary>
+    public event Action? SpinCountStored;
 
     /// <summary>Spins left on <paramref name="day"/>; a day not seen yet starts from the daily allowance.</summary>
     public int GetDaysRemainingSpinCount(string day) => prefs.GetInt(day, GetSpinCountFromRemote());
@@ -23,11 +28,11 @@ public partial class LevelStateManager
 
     public void SetLatestHintDiscount()
     {
-        DateTime now = DateTime.Now;
+        DateTime now = GameLoop.Current?.Now() ?? DateTime.Now;
         prefs.SetString(LatestHintDiscountKey, LevelStateDate.Encode(now, TimeZoneInfo.Local.GetUtcOffset(now)));
     }
 
     /// <summary>When the wheel last gave a hint discount, in local time; the smallest time when it never did.</summary>
     public DateTime GetLatestHintDiscount() =>
-        LevelStateDate.Decode(prefs.GetString(LatestHintDiscountKey, ""), TimeZoneInfo.Local.GetUtcOffset(DateTime.Now));
+        LevelStateDate.Decode(prefs.GetString(LatestHintDiscountKey, ""), TimeZoneInfo.Local.GetUtcOffset(GameLoop.Current?.Now() ?? DateTime.Now));
 }

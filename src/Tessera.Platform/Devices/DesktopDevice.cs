@@ -67,6 +67,9 @@ public sealed class DesktopDevice : IDevice
     {
         if (ExternalUrls.Check(url) is not Uri uri)
             return false;
+        // Said in the log, so what the player was sent to can be checked afterwards; a mail draft only by its
+        // address, since its subject and body may hold what the player wrote.
+        Log.Info(Tag, $"Opening '{Shown(uri)}'");
         try
         {
             using Process? launched = Process.Start(OpenCommand(uri));
@@ -74,10 +77,12 @@ public sealed class DesktopDevice : IDevice
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            Log.Warning(Tag, $"Could not open '{uri.AbsoluteUri}': {ex.Message}");
+            Log.Warning(Tag, $"Could not open '{Shown(uri)}': {ex.Message}");
             return false;
         }
     }
+
+    private static string Shown(Uri uri) => uri.Scheme == "mailto" ? uri.GetLeftPart(UriPartial.Path) : uri.AbsoluteUri;
 
     /// <summary>
     /// The command that hands an address to the system: `xdg-open` on Linux, `open` on macOS, each with

@@ -26,7 +26,10 @@ public sealed class RealMouseTests
             new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null });
         var mouse = new XMouse(display.Name);
 
-        var main = MainPanel(game, "the main panel");
+        // A first launch of the day opens the fortune wheel by itself over the main panel: the player closes it.
+        Told.TryWaitFor(game, t => t.Buttons.ContainsKey("CloseButton"), TimeSpan.FromSeconds(4));
+        var main = Past(game, mouse, t => t.Buttons.ContainsKey("ContinueButton") && t.Level is null, "the main panel");
+        main = MainPanel(game, "the main panel");
         mouse.Screenshot(Shot("1-main-panel"), Window);
         // The banner along the bottom shows another package's advert each run.
         Golden.AssertLooksLike("main-panel-540x960", Shot("1-main-panel"), ignoreBottom: 48);
@@ -56,7 +59,8 @@ public sealed class RealMouseTests
         Assert.True(level.Placed == kept, $"the level came back with {level.Placed} pieces placed, not the {kept} left: {level}");
 
         while (!level.Finished) level = Drop(game, mouse, level);
-        var next = Told.WaitFor(game, t => t.Buttons.ContainsKey("NextButton"), "the finish panel's next button", TimeSpan.FromSeconds(30));
+        // A new version's first finished level asks for a rating over the finish panel: the player answers "Not now".
+        var next = Past(game, mouse, t => t.Buttons.ContainsKey("NextButton"), "the finish panel's next button");
         mouse.Screenshot(Shot("3-finish-panel"), Window);
 
         mouse.Click(next.Buttons["NextButton"]);
@@ -82,6 +86,20 @@ public sealed class RealMouseTests
         // A first level shows how to drag before the picture comes up, so the picture may take a while.
         Told.TryWaitFor(game, t => t.Buttons.ContainsKey("CloseButton"), TimeSpan.FromSeconds(15));
         return Ready(game, $"{what}, its picture put away");
+    }
+
+    /// <summary>Waits for <paramref name="wanted"/>, closing any popup that comes first with its close button.</summary>
+    private static Told Past(RunningProgram game, XMouse mouse, Func<Told, bool> wanted, string what)
+    {
+        for (var closed = 0; closed < 4; closed++)
+        {
+            var now = Told.WaitFor(game, t => wanted(t) || t.Buttons.ContainsKey("CloseButton"), what, TimeSpan.FromSeconds(40));
+            if (wanted(now)) return now;
+            mouse.Screenshot(Shot($"popup-{closed}"), Window);
+            mouse.Click(now.Buttons["CloseButton"]);
+            Told.TryWaitFor(game, t => !t.Buttons.ContainsKey("CloseButton"), TimeSpan.FromSeconds(5));
+        }
+        return Told.WaitFor(game, wanted, what);
     }
 
     /// <summary>The board at rest with nothing over it: the tray's pieces in reach, or the level finished.</summary>

@@ -42,9 +42,9 @@ public class LevelStateWheelTests
     [Fact]
     public void A_discount_given_now_reads_back_as_now_in_the_form_the_runtime_itself_uses_for_local_times()
     {
-        DateTime before = DateTime.Now;
+        DateTime before = h.Loop.Now();
         m.SetLatestHintDiscount();
-        DateTime after = DateTime.Now;
+        DateTime after = h.Loop.Now();
         DateTime latest = m.GetLatestHintDiscount();
         long kept = long.Parse(h.Prefs.GetString("LatestHintDiscount"), CultureInfo.InvariantCulture);
 

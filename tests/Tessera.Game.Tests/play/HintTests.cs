@@ -23,7 +23,7 @@ public sealed class HintTests
     private static void DiscountTaken(double minutes)
     {
         LevelStateManager.GetInstance().SetLatestHintDiscount();
-        var later = DateTime.Now.AddMinutes(minutes);
+        var later = HintManager.now().AddMinutes(minutes);
         HintManager.now = () => later;
     }
 

@@ -16,8 +16,16 @@ public sealed class GameSceneRun
     public GameSceneRun(MemoryPreferenceStore? prefs = null, string? servicesUrl = null, BundleCache? bundles = null,
         Tessera.Platform.IAnalytics? analytics = null, IRemoteConfig? remote = null, QemoSettings? sdk = null,
         Tessera.Testing.RecordingDevice? device = null, AdUnits? adUnits = null, IAdMediation? adverts = null,
-        ResourceStore? resources = null, IPreferenceStore? store = null)
+        ResourceStore? resources = null, IPreferenceStore? store = null, bool newDay = false,
+        bool newVersion = false)
     {
+        // Unless a test asks for them, the run is a later launch of the day on a version already rated: the wheel
+        // does not open by itself and no rating prompt follows a finished level, so they cover nothing a test presses.
+        prefs ??= new MemoryPreferenceStore();
+        // Into the store the game will read: a store on disk, when the test gives one, else the memory one.
+        IPreferenceStore marks = store ?? prefs;
+        if (!newDay) marks.SetInt("SpinFirstTime" + GameHarness.DefaultWallStart.ToString("dd/MM/yyyy", System.Globalization.CultureInfo.InvariantCulture), 1);
+        if (!newVersion && !marks.HasKey("last_rate_version")) marks.SetString("last_rate_version", new RecordingDevice().ApplicationVersion);
         // Unless a test says otherwise, the remote values are the store's own defaults: what a test of something else
         // checks does not move with the shipped economy. Likewise the SDK runs with settings of its own, with no game id,
         // so no test of something else asks a publisher service for its configuration.
