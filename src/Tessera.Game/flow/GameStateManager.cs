@@ -195,8 +195,8 @@ public class GameStateManager : Component, IGameFlow
     private static void PutCameraHome(bool resize)
     {
         if (Camera.Main is not { } camera) return;
-        camera.Owner.Position = CameraView.Home;
-        if (resize) camera.OrthographicSize = CameraView.HalfHeight;
+        camera.Owner.Position = CameraView.home;
+        if (resize) camera.OrthographicSize = CameraView.halfHeight;
     }
 
     /// <summary>The pieces are built: a stage manager made for this many pieces takes the level over.</summary>
