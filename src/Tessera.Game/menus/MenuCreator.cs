@@ -83,6 +83,20 @@ public class MenuCreator : Component, IPackageMenu
 
     protected override void Start() => RemoteConfigManager.instance?.AddSubscriber(RemoteValuesArrived);
 
+    /// <summary>The width the screens stand apart by: the builder places them for its canvas, the menu keeps them a width apart.</summary>
+    public float screensWidth = 1080f;
+
+    // A window of another width moves each screen to the same place counted in widths; left a canvas width
+    // apart, a wide window's middle-group screen would lie over the package screen's right half and take its taps.
+    protected override void Update()
+    {
+        var w = W;
+        if (w <= 0f || w == screensWidth || slide is { IsRunning: true }) return;
+        foreach (var rect in new[] { menuPanel, normalScrollView, middleCategoryScrollView, categoryScrollView })
+            if (rect is not null) SetX(rect, MathF.Round(rect.AnchoredPosition.X / screensWidth) * w);
+        screensWidth = w;
+    }
+
     protected override void OnDestroy() => Store.PackageCleared -= PackageCompleted;
 
     /// <summary>The remote values are in the store: the tiles offer the package level count it kept.</summary>

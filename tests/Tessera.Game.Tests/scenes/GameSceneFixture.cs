@@ -13,11 +13,11 @@ namespace Tessera.Game.Tests;
 public sealed class GameSceneRun
 {
     public GameSceneRun(MemoryPreferenceStore? prefs = null, string? servicesUrl = null, BundleCache? bundles = null,
-        Tessera.Platform.IAnalytics? analytics = null, IRemoteConfig? remote = null)
+        Tessera.Platform.IAnalytics? analytics = null, IRemoteConfig? remote = null, int width = 540, int height = 960)
     {
         // Unless a test says otherwise, the remote values are the store's own defaults: what a test of something else
         // checks does not move with the shipped economy.
-        Harness = new GameHarness(GameScene.Build, prefs: prefs, servicesUrl: servicesUrl, bundles: bundles, analytics: analytics,
+        Harness = new GameHarness(GameScene.Build, width, height, prefs: prefs, servicesUrl: servicesUrl, bundles: bundles, analytics: analytics,
             remoteConfig: remote ?? ServedRemoteConfig.AtStoreDefaults());
         Harness.Frame();
     }
