@@ -19,6 +19,7 @@ public class ScreenCanvasManager : Component
     // Every screen canvas's scaler with the match it was built with, which a middle-shaped window keeps.
     private readonly List<(CanvasScaler Scaler, float Authored)> scalers = new();
     private int appliedType;
+    private bool appliedLandscape;
 
     protected override void Awake() => instance = this;
 
@@ -51,22 +52,25 @@ public class ScreenCanvasManager : Component
 
     protected override void Update()
     {
-        if (GetDeviceScreenRatio() != appliedType) Apply();
+        if (GetDeviceScreenRatio() != appliedType || ScreenLayout.WindowIsLandscape != appliedLandscape) Apply();
     }
 
     /// <summary>
     /// A squat window fits the canvases by its height (0.95), so layouts made for a tall screen keep their height
     /// and gain room at the sides; a very tall one fits them by its width (0), so nothing is cut at the sides.
+    /// A window wider than tall goes one step further, our choice: by its height alone (1), so every screen made
+    /// for a 1920-unit height stands in it whole, with the spare width at the sides.
     /// </summary>
     private void Apply()
     {
         appliedType = GetDeviceScreenRatio();
+        appliedLandscape = ScreenLayout.WindowIsLandscape;
         foreach (var (scaler, authored) in scalers)
         {
             if (scaler.IsDestroyed) continue;
             scaler.MatchWidthOrHeight = appliedType switch
             {
-                TYPE_1_DEVICE => 0.95f,
+                TYPE_1_DEVICE => appliedLandscape ? 1f : 0.95f,
                 TYPE_3_DEVICE => 0f,
                 _ => authored,
             };

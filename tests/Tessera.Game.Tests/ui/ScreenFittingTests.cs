@@ -18,7 +18,8 @@ public class ScreenFittingTests
     [InlineData(1080, 1920, ScreenCanvasManager.TYPE_2_DEVICE, 0.5f)]
     [InlineData(1080, 2340, ScreenCanvasManager.TYPE_3_DEVICE, 0f)]
     [InlineData(1536, 2048, ScreenCanvasManager.TYPE_1_DEVICE, 0.95f)]
-    [InlineData(1280, 720, ScreenCanvasManager.TYPE_1_DEVICE, 0.95f)]
+    // Wider than tall: fitted by the height alone, so a screen made for a 1920-unit height stands whole.
+    [InlineData(1280, 720, ScreenCanvasManager.TYPE_1_DEVICE, 1f)]
     public void The_device_class_comes_from_the_window_ratio_and_sets_how_the_screen_canvases_fit(int width, int height, int type, float match)
     {
         var run = new GameSceneRun();
