@@ -32,6 +32,17 @@ public class SafeAreaSettings : Component
     public int bannerHeight;
 
     private int appliedBanner = -1;
+    private float appliedUnits;
+
+    /// <summary>
+    /// Canvas units per pixel: from the canvas's scaler as matched this frame (the device class may have just
+    /// changed it), else measured on the canvas the rectangle is laid out in.
+    /// </summary>
+    private float UnitsPerPixel()
+    {
+        if (scaler is not null) return 1f / scaler.ScaleFor(Screen.Width, Screen.Height);
+        return ((parentRectangle ?? Owner.Rect)?.Owner.Parent?.Rect?.Width ?? Screen.Width) / Math.Max(1, Screen.Width);
+    }
     private Routine? centring;
 
     /// <summary>Pixels kept free at the bottom of the window as last applied: the banner and a tall screen's margin.</summary>
@@ -59,7 +70,8 @@ public class SafeAreaSettings : Component
 
     protected override void Update()
     {
-        if (Screen.SafeArea != lastSafeArea || bannerHeight != appliedBanner) ApplySafeArea();
+        // The canvas's own scale too: a window of another class is matched anew, and the band's units with it.
+        if (Screen.SafeArea != lastSafeArea || bannerHeight != appliedBanner || UnitsPerPixel() != appliedUnits) ApplySafeArea();
     }
 
     /// <summary>The placeholder takes the banner's height, in units of a 1920-unit tall screen.</summary>
@@ -76,7 +88,7 @@ public class SafeAreaSettings : Component
         parentRectangle ??= Owner.Rect;
         // Canvas units per pixel, measured on the canvas itself: the bottom band is the banner's pixels in the
         // units the rectangle is laid out in, whichever way the canvas is matched to the window.
-        var k = (parentRectangle?.Owner.Parent?.Rect?.Width ?? w) / w;
+        var k = UnitsPerPixel();
         BottomInsetPixels = bannerHeight + (w / h < 0.5f ? 50f : 0f);
         if (parentRectangle is { } own)
         {
@@ -93,6 +105,7 @@ public class SafeAreaSettings : Component
         if (midProgress is not null && gameArea is not null && topPanel is not null) centring = StartRoutine(CentreMidProgress());
         lastSafeArea = s;
         appliedBanner = bannerHeight;
+        appliedUnits = k;
     }
 
     /// <summary>A frame later, once the layout has settled: halfway between the game area's top and the top panel's bottom.</summary>

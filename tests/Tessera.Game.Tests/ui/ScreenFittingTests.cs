@@ -67,6 +67,31 @@ public class ScreenFittingTests
         foreach (var tile in Tiles(run)) AssertOnScreen($"tile of {tile.Parent?.Name}", ScreenRect(tile), width, height);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void A_banner_shown_at_the_bottom_lifts_the_play_bar_and_the_board_above_it_in_the_next_frame(int width, int height)
+    {
+        var run = new GameSceneRun(width: width, height: height);
+        run.Start("Symmetry", 0);
+        var fitting = SafeAreaSettings.instance!;
+        fitting.bannerHeight = 90;
+        run.Harness.Frame(2);
+
+        var (board, tray, top, bar) = Parts(run);
+        Assert.Equal(90f, bar.Y, 1);
+        foreach (var (name, r) in new[] { ("board", board), ("tray", tray), ("top bar", top) })
+            Assert.True(r.Y >= bar.YMax - 0.5f || r.X >= bar.XMax - 0.5f || r.XMax <= bar.X + 0.5f, $"{name} {r} runs into the lifted play bar {bar}");
+        foreach (var (name, r) in new[] { ("board", board), ("tray", tray) })
+            Assert.True(r.Y >= 90f, $"{name} {r} lies over the banner's band");
+
+        // Taller than the window allows for a banner: a resize applies the insets again in its next frame.
+        run.Harness.Loop.SetScreen(width + 100, height, 96f);
+        run.Harness.Frame();
+        Assert.Equal(new Rect(0, 0, width + 100, height), fitting.lastSafeArea);
+        Assert.Equal(90f, ScreenRect(run.Scene.Find("PlayBar")!).Y, 1);
+    }
+
     [Fact]
     public void Turning_the_window_mid_level_keeps_the_pieces_on_their_cells_and_the_tray_pieces_in_the_tray()
     {
