@@ -100,7 +100,8 @@ public class GameStateManager : Component, IGameFlow
         StaticPoolManager.instance?.Activate();
         SubTetrisContainerLocationManager.instance?.Activate();
         PutCameraHome(resize: true);
-        // The screen canvas brings the top panel back to its place here once screen fitting is in the game.
+        // The screen fitting brings the top panel back to its place on the screen.
+        ScreenCanvasManager.instance?.GetBackToYourPosition();
         TopPanelManager.instance?.HintAndCoinActiveStatus(true);
         TopProgressUI.instance?.StartInitialAnimation(category);
         loadingPageManager?.Open();
