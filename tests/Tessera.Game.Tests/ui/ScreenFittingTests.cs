@@ -47,6 +47,35 @@ public class ScreenFittingTests
     }
 
     [Theory]
+    // The largest box of the shape inside its parent, wherever the parent is too tall or too wide for it.
+    [InlineData(16f / 9f, true, 1f, 1080f, 1920f, 607.5f, 1080f)]
+    [InlineData(0.5f, true, 1f, 1080f, 540f, 1920f, 960f)]
+    // A share of the parent's width, at the shape's height.
+    [InlineData(1f, false, 0.5f, 540f, 540f, 960f, 960f)]
+    public void A_ratio_fitter_keeps_its_shape_inside_its_parent_and_fits_again_when_the_window_turns(float aspect, bool stretch, float share,
+        float portraitWidth, float portraitHeight, float landscapeWidth, float landscapeHeight)
+    {
+        var h = new GameHarness();
+        var canvas = h.Scene.CreateUI("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        var box = canvas.AddChild("Box", ui: true);
+        box.SetActive(false);
+        var fitter = box.AddComponent<RatioFitter>();
+        (fitter.aspectRatio, fitter.willStretch, fitter.desiredWidthCoefficient) = (aspect, stretch, share);
+        h.Frame();
+        box.SetActive(true);
+        h.Frame();
+        Assert.Equal(new Vector2(portraitWidth, portraitHeight), box.Rect!.Size);
+
+        // 1080 × 1920 units of canvas at 540 × 960, 1920 × 1080 at 1280 × 720.
+        h.Loop.SetScreen(1280, 720, 96f);
+        h.Frame();
+        Assert.Equal(landscapeWidth, box.Rect.Size.X, 1);
+        Assert.Equal(landscapeHeight, box.Rect.Size.Y, 1);
+    }
+
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
     [InlineData(1920, 1080)]
