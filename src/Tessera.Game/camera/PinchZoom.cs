@@ -36,7 +36,7 @@ public class PinchZoom : Component
     public float lastPinchTime;
     public float zoomSpeed = 0.8f;
 
-    private float boxAspect = float.NaN;
+    private (float, Vector3, float, Vector2) box = (float.NaN, default, 0f, default);
 
     protected override void Awake() => instance = this;
 
@@ -50,18 +50,20 @@ public class PinchZoom : Component
     protected override void Update() => FitBoxToWindow();
 
     /// <summary>
-    /// The box is the home view widened to the window: the whole 9 × 16 playfield and the home view at any window
-    /// shape, with a little room around them. It is worked out again whenever the window's shape changes.
+    /// The box is the home view widened to the window: the whole playfield and the home view at any window
+    /// shape, with a little room around them. It is worked out again whenever the window's shape or the home
+    /// in force changes.
     /// </summary>
     private void FitBoxToWindow()
     {
         if (myCamera is null) return;
         var aspect = myCamera.Aspect;
-        if (aspect == boxAspect) return;
-        boxAspect = aspect;
-        var halfWidth = MathF.Max(CameraView.Width / 2f, CameraView.HalfHeight * aspect) + BoxMargin;
-        var halfHeight = CameraView.Height / 2f + BoxMargin;
-        var home = CameraView.Home;
+        var fitted = (aspect, CameraView.home, CameraView.halfHeight, CameraView.playfield);
+        if (fitted == box) return;
+        box = fitted;
+        var halfWidth = MathF.Max(CameraView.playfield.X / 2f, CameraView.halfHeight * aspect) + BoxMargin;
+        var halfHeight = MathF.Max(CameraView.playfield.Y / 2f, CameraView.halfHeight) + BoxMargin;
+        var home = CameraView.home;
         (minXPosition, maxXPosition) = (home.X - halfWidth, home.X + halfWidth);
         (minYPosition, maxYPosition) = (home.Y - halfHeight, home.Y + halfHeight);
     }

@@ -101,7 +101,8 @@ public class GameStateManager : Component, IGameFlow
         StaticPoolManager.instance?.Activate();
         SubTetrisContainerLocationManager.instance?.Activate();
         PutCameraHome(resize: true);
-        // The screen canvas brings the top panel back to its place here once screen fitting is in the game.
+        // The screen fitting brings the top panel back to its place on the screen.
+        ScreenCanvasManager.instance?.GetBackToYourPosition();
         TopPanelManager.instance?.HintAndCoinActiveStatus(true);
         TopProgressUI.instance?.StartInitialAnimation(category);
         loadingPageManager?.Open();
@@ -201,8 +202,8 @@ public class GameStateManager : Component, IGameFlow
     private static void PutCameraHome(bool resize)
     {
         if (Camera.Main is not { } camera) return;
-        camera.Owner.Position = CameraView.Home;
-        if (resize) camera.OrthographicSize = CameraView.HalfHeight;
+        camera.Owner.Position = CameraView.home;
+        if (resize) camera.OrthographicSize = CameraView.halfHeight;
     }
 
     /// <summary>The pieces are built: a stage manager made for this many pieces takes the level over.</summary>

@@ -118,7 +118,7 @@ public class DragTransferManagerUI : Component, IDragTarget, IPieceDrag
             return;
         }
 
-        if (touch.Y < TrayTop() && TetrisAreaLocationInformator.instance?.GiveMeClosestSectionPosition(touch) is { } section)
+        if (OverTray(touch) && TetrisAreaLocationInformator.instance?.GiveMeClosestSectionPosition(touch) is { } section)
         {
             ReturnToSubSection(section);
             return;
@@ -364,6 +364,21 @@ public class DragTransferManagerUI : Component, IDragTarget, IPieceDrag
         if (Camera.Main is not { } camera) return new Vector3(screen, 0f);
         var w = camera.ScreenToWorldPoint(new Vector3(screen, depth));
         return w with { Z = 0f };
+    }
+
+    /// <summary>
+    /// Whether a drop at this point puts the piece back in the tray: below the tray's top, and, when the tray lies
+    /// beside the board (a landscape window) rather than under it, on the tray's side of the board too.
+    /// </summary>
+    public static bool OverTray(Vector3 touch)
+    {
+        if (touch.Y >= TrayTop()) return false;
+        if (SubTetrisAreaLocationManager.instance?.Owner.Rect is not { } tray || StaticPoolManager.instance?.Owner.Rect is not { } board)
+            return true;
+        var t = tray.GetWorldCorners();
+        var b = board.GetWorldCorners();
+        var beside = MathF.Min(b[0].Y, b[2].Y) < MathF.Max(t[1].Y, t[2].Y);
+        return !beside || touch.X >= MathF.Min(t[0].X, t[1].X);
     }
 
     /// <summary>The top edge of the tray area in world units.</summary>

@@ -24,7 +24,38 @@ public class MegaPuzzleCreator : Component
 
     public float W => content?.Rect?.Width ?? 0f;
 
+    /// <summary>The entries as the builder lays them out: their height, the gap between them, the room above, below and at the sides.</summary>
+    public float entryHeight = 460f, entryGap = 40f, listTop = 40f, listBottom = 80f, entryInset = 50f;
+
+    // Built one under another; a wide window holds them in columns.
+    private int entryColumns = 1;
+
     protected override void Awake() => instance = this;
+
+    protected override void Update()
+    {
+        var columns = MenuRows.ColumnsFor(W);
+        if (columns != entryColumns) PlaceEntries(columns);
+    }
+
+    /// <summary>Lays the entries out from the top, left to right in <paramref name="columns"/> columns, then down.</summary>
+    public void PlaceEntries(int columns)
+    {
+        entryColumns = columns;
+        if (content is null) return;
+        var step = entryHeight + entryGap;
+        for (var k = 0; k < content.ChildCount; k++)
+        {
+            if (content.GetChild(k).Rect is not { } r) continue;
+            int column = k % columns, line = k / columns;
+            r.AnchorMin = new Vector2((float)column / columns, 1f);
+            r.AnchorMax = new Vector2((float)(column + 1) / columns, 1f);
+            r.OffsetMin = new Vector2(entryInset, -listTop - line * step - entryHeight);
+            r.OffsetMax = new Vector2(-entryInset, -listTop - line * step);
+        }
+        var lines = (content.ChildCount + columns - 1) / columns;
+        if (content.Rect is { } c) c.SizeDelta = c.SizeDelta with { Y = listTop + lines * step + listBottom };
+    }
 
     protected override void Start()
     {

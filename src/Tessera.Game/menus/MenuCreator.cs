@@ -75,6 +75,21 @@ public class MenuCreator : Component, IPackageMenu
 
     protected override void Start() => RemoteConfigManager.instance?.AddSubscriber(RemoteValuesArrived);
 
+    /// <summary>The width the screens stand apart by: the builder places them for its canvas, the menu keeps them a width apart.</summary>
+    public float screensWidth = 1080f;
+
+    // A window of another width moves each screen to the same place counted in widths; left a canvas width
+    // apart, a wide window's middle-group screen would lie over the package screen's right half and take its taps.
+    protected override void Update()
+    {
+        var w = W;
+        if (MenuRows.ColumnsFor(w) != rowColumns) PlaceRows(MenuRows.ColumnsFor(w));
+        if (w <= 0f || w == screensWidth || slide is { IsRunning: true }) return;
+        foreach (var rect in new[] { menuPanel, normalScrollView, middleCategoryScrollView, categoryScrollView })
+            if (rect is not null) SetX(rect, MathF.Round(rect.AnchoredPosition.X / screensWidth) * w);
+        screensWidth = w;
+    }
+
     protected override void OnDestroy() => Store.PackageCleared -= PackageCompleted;
 
     /// <summary>The remote values are in the store: the tiles offer the package level count it kept.</summary>
@@ -96,14 +111,6 @@ public class MenuCreator : Component, IPackageMenu
             o.Name = $"Row {p / 2}";
             o.LocalScale = Vector3.One;
             o.LocalPosition = o.LocalPosition with { Z = 0f };
-            if (o.Rect is { } r)
-            {
-                r.AnchorMin = new Vector2(0f, 1f);
-                r.AnchorMax = new Vector2(1f, 1f);
-                r.Pivot = new Vector2(0.5f, 1f);
-                r.SizeDelta = new Vector2(0f, rowHeight);
-                r.AnchoredPosition = new Vector2(0f, -(rowsTop + p / 2 * rowHeight));
-            }
             var row = o.GetComponent<CategoryRoot>()!;
             rows.Add(row);
             o.SetActive(true);
@@ -111,7 +118,28 @@ public class MenuCreator : Component, IPackageMenu
             if (p + 1 < categories.Length) Bind(row.secondItem, categories[p + 1], false);
             else row.secondItem?.Owner.SetActive(false);
         }
-        if (content.Rect is { } c) c.SizeDelta = c.SizeDelta with { Y = rowsTop + rows.Count * rowHeight + rowsBottom };
+        PlaceRows(1);
+    }
+
+    /// <summary>How many rows stand side by side: one in a portrait window, as many as fit in a landscape one.</summary>
+    private int rowColumns;
+
+    /// <summary>Lays the rows out from the top, <paramref name="columns"/> side by side, then down.</summary>
+    private void PlaceRows(int columns)
+    {
+        rowColumns = columns;
+        for (var i = 0; i < rows.Count; i++)
+        {
+            if (rows[i].Owner.Rect is not { } r) continue;
+            int column = i % columns, line = i / columns;
+            r.AnchorMin = new Vector2((float)column / columns, 1f);
+            r.AnchorMax = new Vector2((float)(column + 1) / columns, 1f);
+            r.Pivot = new Vector2(0.5f, 1f);
+            r.SizeDelta = new Vector2(0f, rowHeight);
+            r.AnchoredPosition = new Vector2(0f, -(rowsTop + line * rowHeight));
+        }
+        var lines = (rows.Count + columns - 1) / columns;
+        if (content?.Rect is { } c) c.SizeDelta = c.SizeDelta with { Y = rowsTop + lines * rowHeight + rowsBottom };
     }
 
     private void Bind(CategoryView? tile, Category category, bool overrideImage)

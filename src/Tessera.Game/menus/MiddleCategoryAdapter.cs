@@ -2,6 +2,7 @@
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Catalogue;
+using Tessera.Game.UI;
 
 namespace Tessera.Game.Menus;
 
@@ -16,7 +17,12 @@ public class MiddleCategoryAdapter : Component
     /// <summary>The screen the rows fill; a row is an eighth of its height.</summary>
     public RectTransform? screen;
 
+    private int columns = 1;
+
     protected override void Awake() => instance = this;
+
+    // A turned or resized window may hold another number of columns.
+    protected override void Update() => MenuRows.Refit(content, screen, ref columns);
 
     public void Fill(Category category)
     {
@@ -35,6 +41,12 @@ public class MiddleCategoryAdapter : Component
 /// <summary>Making the rows of the middle-group and level screens, shared by both.</summary>
 public static class MenuRows
 {
+    /// <summary>The narrowest a column of rows or tiles may be: a portrait screen's width holds one.</summary>
+    public const float ColumnWidth = 1040f;
+
+    /// <summary>How many columns a screen this wide holds: one in a portrait window, as many as fit in a landscape one.</summary>
+    public static int ColumnsFor(float width) => ScreenLayout.WindowIsLandscape ? Math.Max(1, (int)(width / ColumnWidth)) : 1;
+
     /// <summary>Clears the old rows and makes <paramref name="count"/> new ones, named "0.Object" on, stacked from the top.</summary>
     public static List<NewMenuInitializer> Make(SceneObject? content, SceneObject? template, RectTransform? screen, int count)
     {
@@ -48,25 +60,47 @@ public static class MenuRows
             SceneObject.Destroy(old);
         }
         var height = (screen?.Height ?? 1920f) / 8f;
-        var width = screen?.Width ?? 1080f;
+        var columns = ColumnsFor(screen?.Width ?? 1080f);
+        var width = (screen?.Width ?? 1080f) / columns;
         for (var i = 0; i < count; i++)
         {
             var o = SceneObject.Instantiate(template, content);
             o.Name = i + ".Object";
-            if (o.Rect is { } r)
-            {
-                r.AnchorMin = new Vector2(0f, 1f);
-                r.AnchorMax = new Vector2(1f, 1f);
-                r.Pivot = new Vector2(0.5f, 1f);
-                r.SizeDelta = new Vector2(0f, Math.Max(height, r.SizeDelta.Y));
-                r.AnchoredPosition = new Vector2(0f, -i * Math.Max(height, r.SizeDelta.Y));
-            }
+            if (o.Rect is { } r) r.SizeDelta = new Vector2(0f, Math.Max(height, r.SizeDelta.Y));
             o.SetActive(true);
             var row = o.GetComponent<NewMenuInitializer>()!;
             row.Initializer(o.Rect?.Height ?? height, width);
             made.Add(row);
         }
-        if (content.Rect is { } c) c.SizeDelta = c.SizeDelta with { Y = count * height };
+        Place(content, columns);
         return made;
+    }
+
+    /// <summary>Lays the rows out from the top, left to right in <paramref name="columns"/> columns, then down.</summary>
+    public static void Place(SceneObject content, int columns)
+    {
+        var height = 0f;
+        for (var i = 0; i < content.ChildCount; i++)
+        {
+            if (content.GetChild(i).Rect is not { } r) continue;
+            height = r.SizeDelta.Y;
+            int column = i % columns, line = i / columns;
+            r.AnchorMin = new Vector2((float)column / columns, 1f);
+            r.AnchorMax = new Vector2((float)(column + 1) / columns, 1f);
+            r.Pivot = new Vector2(0.5f, 1f);
+            r.AnchoredPosition = new Vector2(0f, -line * height);
+        }
+        var lines = (content.ChildCount + columns - 1) / columns;
+        if (content.Rect is { } c) c.SizeDelta = c.SizeDelta with { Y = lines * height };
+    }
+
+    /// <summary>Lays the rows out again when the screen now holds another number of columns; the count laid out is kept.</summary>
+    public static void Refit(SceneObject? content, RectTransform? screen, ref int columns)
+    {
+        if (content is null || screen is null) return;
+        var now = ColumnsFor(screen.Width);
+        if (now == columns) return;
+        columns = now;
+        Place(content, now);
     }
 }

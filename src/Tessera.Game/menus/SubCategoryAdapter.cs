@@ -17,7 +17,12 @@ public class SubCategoryAdapter : Component
     private readonly List<NewMenuInitializer> rows = new();
     private SubCategoryLevel[] levels = Array.Empty<SubCategoryLevel>();
 
+    private int columns = 1;
+
     protected override void Awake() => instance = this;
+
+    // A turned or resized window may hold another number of columns.
+    protected override void Update() => MenuRows.Refit(content, screen, ref columns);
 
     public void Fill(Category category, MiddleCategoryInfo middle)
     {

@@ -14,6 +14,7 @@ using Tessera.Game.Play;
 using Tessera.Game.Puzzle;
 using Tessera.Game.Sdk;
 using Tessera.Game.Services;
+using Tessera.Game.UI;
 
 namespace Tessera.Game.Scenes;
 
@@ -46,6 +47,17 @@ public static class GameScene
     public static readonly Vector2 TrayCentre = new(0f, -4.45f);
     public static readonly Vector2 TraySize = new(8.6f, 2.8f);
 
+    /// <summary>
+    /// A window wider than tall: the shares of the screen (0 to 1 each way, y up) the board and the tray are fitted
+    /// into, the board on the left under the top bar, the tray on the right over the play bar, which takes the
+    /// screen's width from <see cref="LandscapePlayBarLeft"/>.
+    /// </summary>
+    public static readonly Rect LandscapeBoard = new(0.01f, 0.03f, 0.51f, 0.86f);
+    public static readonly Rect LandscapeTray = new(0.53f, 0.2f, 0.46f, 0.5f);
+    public const float LandscapePlayBarLeft = 0.52f;
+    /// <summary>Room kept around the board's card and the tray when they are fitted to a window.</summary>
+    public const float FitMargin = 0.3f;
+
     public const int PiecePoolSize = 100, TilePoolSize = 500, LinePoolSize = 100, CellCount = 250;
 
     #endregion
@@ -55,6 +67,8 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         var loop = GameLoop.Current ?? throw new InvalidOperationException("The game scene is built inside a running game.");
+        // First, so the builders below can give their rectangles a landscape place, and it arranges them before they move.
+        BuildScreenFitting(scene);
         var camera = scene.Create("Main Camera");
         camera.Tag = "MainCamera";
         camera.LocalPosition = CameraView.Home;
@@ -77,6 +91,7 @@ public static class GameScene
         Hidden(catalogueObject, o => o.AddComponent<CatalogueHolder>().content = content);
 
         BuildLayout(scene, out var topGameArea, out var gameArea);
+        FitCamera(camera, gameArea);
         var world = BuildWorld(scene, templates, topGameArea, gameArea);
 
         scene.Create("EventSystem").AddComponent<EventSystemDragThresholdManager>();
@@ -158,6 +173,29 @@ public static class GameScene
     }
 
     #region Layout
+
+    /// <summary>The window's device class, the two arrangements of the screens and the banner's height.</summary>
+    private static void BuildScreenFitting(Scene scene)
+    {
+        var o = scene.Create("ScreenFitting");
+        o.AddComponent<ScreenLayout>();
+        o.AddComponent<ScreenCanvasManager>();
+        o.AddComponent<CanvasPositionManager>();
+    }
+
+    /// <summary>The camera's home follows the window: the board and the tray as they are laid out, and in landscape side by side.</summary>
+    private static void FitCamera(SceneObject camera, RectTransform gameArea)
+    {
+        var card = BoardSide + 2f * CardPadding + FitMargin;
+        var fitter = camera.AddComponent<CameraFitter>();
+        fitter.gameArea = gameArea;
+        fitter.boardCentre = BoardCentre;
+        fitter.boardSize = new Vector2(card, card);
+        fitter.traySize = TraySize + new Vector2(FitMargin, FitMargin);
+        fitter.portraitTrayCentre = TrayCentre;
+        fitter.landscapeBoard = LandscapeBoard;
+        fitter.landscapeTray = LandscapeTray;
+    }
 
     /// <summary>The two rectangles the screen layout places: the board area and, under it, the game area of the tray.</summary>
     private static void BuildLayout(Scene scene, out RectTransform topGameArea, out RectTransform gameArea)

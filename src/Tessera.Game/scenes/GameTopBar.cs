@@ -5,6 +5,7 @@ using Tessera.Engine;
 using Tessera.Game.Finish;
 using Tessera.Game.Look;
 using Tessera.Game.Play;
+using Tessera.Game.UI;
 
 namespace Tessera.Game.Scenes;
 
@@ -22,7 +23,14 @@ public static class GameTopBar
         canvas.AddComponent<Canvas>().SortingOrder = 5;
         canvas.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
 
-        var bar = canvas.AddChild("Panel", ui: true);
+        // The bars keep to the safe area and above the banner.
+        var safe = canvas.AddChild("SafeArea", ui: true);
+        safe.Rect!.Stretch();
+        var banner = canvas.AddChild("BannerPlaceholder", ui: true);
+        Theme.Place(banner, Vector2.Zero, new Vector2(1f, 0f));
+        banner.Rect!.Pivot = new Vector2(0.5f, 0f);
+
+        var bar = safe.AddChild("Panel", ui: true);
         Theme.Place(bar, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -Height), Vector2.Zero);
         bar.SetActive(false);
 
@@ -57,8 +65,11 @@ public static class GameTopBar
         progress.SetActive(true);
 
         // Under the tray: the play aids and the wallet, each in its own slot, shown while a level is played.
-        var aids = canvas.AddChild("PlayBar", ui: true);
+        var aids = safe.AddChild("PlayBar", ui: true);
         Theme.Place(aids, Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, AidsHeight));
+        // Beside the board in landscape: under the tray, on the right.
+        ScreenLayout.Landscape(aids, RectPlacement.Between(new Vector2(GameScene.LandscapePlayBarLeft, 0f), new Vector2(1f, 0f),
+            Vector2.Zero, new Vector2(0f, AidsHeight)));
         SceneObject Slot(string name, float x, float width)
         {
             var slot = aids.AddChild(name, ui: true);
@@ -76,6 +87,19 @@ public static class GameTopBar
         back.OnClick.AddListener(manager.BackButtonClicked);
         menu.OnClick.AddListener(manager.MenuButtonClicked);
         bar.SetActive(true);
+
+        var fitting = safe.AddComponent<SafeAreaSettings>();
+        fitting.parentRectangle = safe.Rect;
+        fitting.buttonRect = banner.Rect;
+        fitting.scaler = canvas.GetComponent<CanvasScaler>();
+        fitting.canvas = canvas.GetComponent<Canvas>();
+        fitting.moveCount = manager.moveCountRect;
+        if (ScreenCanvasManager.instance is { } screens)
+        {
+            screens.panelRect = bar.Rect;
+            screens.onBackToPosition.AddListener(manager.GetBackToScreenTopPosition);
+        }
+        if (CanvasPositionManager.instance is { } banners) banners.safeArea = safe.Rect;
         return manager;
     }
 

@@ -4,6 +4,7 @@ using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Look;
 using Tessera.Game.Play;
+using Tessera.Game.UI;
 
 namespace Tessera.Game.Scenes;
 
@@ -20,6 +21,9 @@ public static class HelpOverlayScreen
         // The card's rest point sits below the screen: the rise of 300 units brings it just above the bottom edge.
         var anchor = canvas.AddChild("InfoAnchor", ui: true);
         Theme.Put(anchor, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, -CardSize.Y / 2f - 20f));
+        // In landscape it rises on the tray's side, clear of the board.
+        ScreenLayout.Landscape(anchor, RectPlacement.At(new Vector2(GameScene.LandscapeTray.Center.X, 0f), Vector2.Zero,
+            new Vector2(0f, -CardSize.Y / 2f - 20f)));
 
         var card = anchor.AddChild("InfoPanel", ui: true);
         card.Rect!.SizeDelta = CardSize;

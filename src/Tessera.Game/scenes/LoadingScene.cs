@@ -3,6 +3,7 @@
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Look;
+using Tessera.Game.UI;
 using Tessera.Game.Menus;
 using Tessera.Game.Sdk;
 
@@ -26,6 +27,8 @@ public static class LoadingScene
         var camera = scene.Create("Main Camera");
         camera.Tag = "MainCamera";
         camera.AddComponent<Camera>().Background = Theme.Paper;
+        // The loading screen fits the window's shape as the game's screens do.
+        scene.Create("ScreenFitting").AddComponent<ScreenCanvasManager>();
 
         var canvas = scene.CreateUI("Canvas");
         canvas.SetActive(false);

@@ -11,7 +11,7 @@ namespace Tessera.Game.Scenes;
 
 public static class MegaPuzzleScreen
 {
-    public const float EntryHeight = 460f, EntryGap = 40f, ListTop = 40f, ListBottom = 80f;
+    public const float EntryHeight = 460f, EntryGap = 40f, ListTop = 40f, ListBottom = 80f, EntryInset = 50f;
     public const float CoverSide = 380f;
 
     private static readonly Color Veil = Color.FromBytes(0xF6, 0xF3, 0xFA, 0xB0);
@@ -24,6 +24,7 @@ public static class MegaPuzzleScreen
         menu.categories = categories;
         menu.menuPanelBackground = holder.Rect;
         menu.topPanel = holder.Parent?.Find("TopPanel")?.Rect;
+        (menu.entryHeight, menu.entryGap, menu.listTop, menu.listBottom, menu.entryInset) = (EntryHeight, EntryGap, ListTop, ListBottom, EntryInset);
 
         var panel = holder.AddChild("MenuPanel", ui: true);
         panel.Rect!.Stretch();
@@ -48,8 +49,8 @@ public static class MegaPuzzleScreen
         var entry = content.AddChild($"MegaPuzzle {k}", ui: true);
         Theme.Place(entry, new Vector2(0f, 1f), new Vector2(1f, 1f));
         entry.Rect!.Pivot = new Vector2(0.5f, 1f);
-        entry.Rect.OffsetMin = new Vector2(50f, -ListTop - k * (EntryHeight + EntryGap) - EntryHeight);
-        entry.Rect.OffsetMax = new Vector2(-50f, -ListTop - k * (EntryHeight + EntryGap));
+        entry.Rect.OffsetMin = new Vector2(EntryInset, -ListTop - k * (EntryHeight + EntryGap) - EntryHeight);
+        entry.Rect.OffsetMax = new Vector2(-EntryInset, -ListTop - k * (EntryHeight + EntryGap));
         var view = entry.AddComponent<MegaPuzzleView>();
 
         Theme.Shadow(entry, "Shadow", Theme.CardRadius, drop: 12f, softness: 40f);

@@ -131,6 +131,8 @@ public static class PlayAidScreens
         // The frame comes to rest over the board, which stands above the middle of the screen.
         var over = container.AddChild("OverBoard", ui: true);
         Theme.Put(over, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0f, GameScene.BoardCentre.Y / CameraView.Height * 1920f));
+        // In landscape the board stands in the middle of its share of the screen, on the left.
+        ScreenLayout.Landscape(over, RectPlacement.At(GameScene.LandscapeBoard.Center, Vector2.Zero));
         var frame = over.AddChild("BackFrame", ui: true);
         frame.Rect!.SizeDelta = new Vector2(FrameSide, FrameSide);
         Theme.Shadow(frame, "Shadow", FrameRadius, drop: 18f, softness: 44f);

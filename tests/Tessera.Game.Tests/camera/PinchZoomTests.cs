@@ -182,11 +182,14 @@ public class PinchZoomTests
         var centre = new Vector2(width / 2f, height / 2f);
 
         // A box left at the old shape would refuse every step of a view this wide.
+        // The home in force for the window's shape: a landscape window frames the board and the tray side by side.
+        var home = CameraView.halfHeight;
+        Assert.Equal(home, c.Size, 4);
         c.H.Wheel(centre, 2f);
-        Assert.Equal(CameraView.HalfHeight - 2f * PinchZoom.WheelStep, c.Size, 4);
+        Assert.Equal(home - 2f * PinchZoom.WheelStep, c.Size, 4);
         for (var i = 0; i < 5; i++) c.H.Wheel(centre, -1f);
 
-        Assert.Equal(CameraView.HalfHeight, c.Size, 4);
+        Assert.Equal(home, c.Size, 4);
         c.AssertInBox();
         Assert.True(c.Size * c.Camera.Aspect >= CameraView.Width / 2f - 1e-4f, $"view {2f * c.Size * c.Camera.Aspect} wide");
     }

@@ -17,7 +17,7 @@ public sealed class GameSceneRun
         Tessera.Platform.IAnalytics? analytics = null, IRemoteConfig? remote = null, QemoSettings? sdk = null,
         Tessera.Testing.RecordingDevice? device = null, AdUnits? adUnits = null, IAdMediation? adverts = null,
         ResourceStore? resources = null, IPreferenceStore? store = null, bool newDay = false,
-        bool newVersion = false)
+        bool newVersion = false, int width = 540, int height = 960)
     {
         // Unless a test asks for them, the run is a later launch of the day on a version already rated: the wheel
         // does not open by itself and no rating prompt follows a finished level, so they cover nothing a test presses.
@@ -29,7 +29,7 @@ public sealed class GameSceneRun
         // Unless a test says otherwise, the remote values are the store's own defaults: what a test of something else
         // checks does not move with the shipped economy. Likewise the SDK runs with settings of its own, with no game id,
         // so no test of something else asks a publisher service for its configuration.
-        Harness = new GameHarness(GameScene.Build, prefs: prefs, servicesUrl: servicesUrl, bundles: bundles, analytics: analytics,
+        Harness = new GameHarness(GameScene.Build, width, height, prefs: prefs, servicesUrl: servicesUrl, bundles: bundles, analytics: analytics,
             remoteConfig: remote ?? ServedRemoteConfig.AtStoreDefaults(), device: device,
             register: r => r.Put(sdk ?? new QemoSettings { AutoRemoteConfigFetch = true }), resources: resources, store: store,
             // Unless a test says otherwise no advert unit is set, so no advert covers the window of a test of something else.
