@@ -16,6 +16,9 @@ public struct FrameStats
     /// <summary>Backgrounds drawn as a clear of the window instead of a quad over it.</summary>
     public int Clears;
 
+    /// <summary>Whether the scene's tree had changed, so the drawing order was walked again.</summary>
+    public bool OrderWalked;
+
     public readonly int DrawCalls => TextureSwitches + Flushes + 1;
 
     public override readonly string ToString() => $"{Quads} quads, {DrawCalls} draw calls ({TextureSwitches} texture switches, {Flushes} clip flushes, {Clears} clears)";

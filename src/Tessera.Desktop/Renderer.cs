@@ -54,7 +54,7 @@ public sealed class Renderer : IDisposable
         // A mirrored piece (negative scale) winds the other way round and must not vanish.
         Rlgl.DisableBackfaceCulling();
 
-        order.Collect(scene);
+        stats.OrderWalked = order.Collect(scene);
         foreach (var group in order.Groups)
         {
             camera = group.Canvas.Camera;

@@ -44,13 +44,14 @@ public sealed class DrawOrder
     /// <summary>
     /// Brings the order up to date with the scene: walked again only when the scene's tree changed since the last
     /// time (see <see cref="Scene.TreeVersion"/>); otherwise only the masks' rectangles are worked out again.
+    /// Says whether the scene was walked.
     /// </summary>
-    public void Collect(Scene scene)
+    public bool Collect(Scene scene)
     {
         if (scene == collected && scene.TreeVersion == version)
         {
             Reclip();
-            return;
+            return false;
         }
         foreach (var g in groups)
         {
@@ -66,6 +67,7 @@ public sealed class DrawOrder
         groups.Sort(BySorting);
         collected = scene;
         version = scene.TreeVersion;
+        return true;
     }
 
     private void Reclip()
