@@ -3,7 +3,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Handling;
+using Tessera.Game.Puzzle;
+using Tessera.Game.Scenes;
 using Tessera.Testing;
 
 namespace Tessera.Benchmarks;

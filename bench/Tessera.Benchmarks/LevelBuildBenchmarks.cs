@@ -3,7 +3,8 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Tessera.Game;
+using Tessera.Game.Flow;
+using Tessera.Game.Scenes;
 using Tessera.Testing;
 
 namespace Tessera.Benchmarks;

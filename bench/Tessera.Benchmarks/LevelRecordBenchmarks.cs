@@ -1,7 +1,7 @@
 // Reading every shipped level's piece record, the way the game reads one when a level is first played.
 using BenchmarkDotNet.Attributes;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Catalogue;
 
 namespace Tessera.Benchmarks;
 

@@ -1,6 +1,9 @@
 // The shipped levels the benchmarks play: the game's own catalogue, read through a headless game scene.
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Flow;
+using Tessera.Game.Puzzle;
+using Tessera.Game.Scenes;
 using Tessera.Testing;
 
 namespace Tessera.Benchmarks;
@@ -13,7 +16,7 @@ public static class Levels
 
     public static GameHarness GameScene()
     {
-        var harness = new GameHarness(Tessera.Game.GameScene.Build);
+        var harness = new GameHarness(Tessera.Game.Scenes.GameScene.Build);
         harness.Frame();
         return harness;
     }

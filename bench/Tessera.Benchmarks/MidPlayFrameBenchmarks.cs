@@ -3,7 +3,10 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Bots;
+using Tessera.Game.Flow;
+using Tessera.Game.Handling;
+using Tessera.Game.Scenes;
 using Tessera.Testing;
 
 namespace Tessera.Benchmarks;

@@ -4,7 +4,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Scenes;
 
 namespace Tessera.Desktop;
 

@@ -6,7 +6,10 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Bots;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Puzzle;
+using Tessera.Game.Scenes;
 using Color = Raylib_cs.Color;
 
 namespace Tessera.Desktop;

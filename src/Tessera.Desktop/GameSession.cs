@@ -1,7 +1,9 @@
 // One run of the game: the engine's frame loop with the player's saved preferences, this computer's audio
 // and device, the shipped content, and the first scene.
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Bots;
+using Tessera.Game.Menus;
+using Tessera.Game.Scenes;
 using Tessera.Platform;
 
 namespace Tessera.Desktop;

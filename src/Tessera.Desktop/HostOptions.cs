@@ -1,7 +1,7 @@
 // What the player (or a test) asked of `tessera` on the command line: where the pictures and the save live,
 // whether to open a window, and whether to take one picture of the game and leave.
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Bots;
 using Tessera.Platform;
 
 namespace Tessera.Desktop;

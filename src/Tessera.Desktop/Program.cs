@@ -1,7 +1,7 @@
 // `tessera`: reads the command line, makes sure there is a screen to play on, and hands over to the window
 // (or, headless, to the bare frame loop).
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Catalogue;
 using Tessera.Platform;
 
 namespace Tessera.Desktop;

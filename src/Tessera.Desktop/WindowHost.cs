@@ -2,7 +2,7 @@
 // and on request one picture of the game saved to a file.
 using Raylib_cs;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Services;
 using Color = Raylib_cs.Color;
 
 namespace Tessera.Desktop;

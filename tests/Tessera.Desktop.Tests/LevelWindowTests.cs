@@ -2,7 +2,9 @@
 // on its true cells, two pieces in the tray, each square showing its own part of the picture.
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Flow;
+using Tessera.Game.Puzzle;
+using Tessera.Game.Scenes;
 using Color = Tessera.Engine.Color;
 using Image = Tessera.Engine.Image;
 

@@ -1,8 +1,8 @@
 // The showcase's button, headless: a click shuffles the cells and says so, a second click puts every cell back.
 using Tessera.Engine;
-using Tessera.Game;
-using Image = Tessera.Engine.Image;
+using Tessera.Game.Scenes;
 using Tessera.Platform;
+using Image = Tessera.Engine.Image;
 
 namespace Tessera.Desktop.Tests;
 

@@ -3,9 +3,10 @@
 using System.Numerics;
 using StbImageSharp;
 using Tessera.Engine;
-using Tessera.Game;
-using Color = Tessera.Engine.Color;
+using Tessera.Game.Bots;
+using Tessera.Game.Scenes;
 using Tessera.Platform;
+using Color = Tessera.Engine.Color;
 
 namespace Tessera.Desktop.Tests;
 

@@ -1,7 +1,7 @@
 // The real window, drawn by raylib on a virtual screen: the showcase must look as its scene says, cell by cell.
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Scenes;
 using Color = Tessera.Engine.Color;
 using Image = Tessera.Engine.Image;
 

@@ -1,7 +1,7 @@
 // The shipped effects as the desktop player meets them: every clip copied beside the program decodes with raylib.
 using Raylib_cs;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Services;
 using Tessera.Platform;
 
 namespace Tessera.Desktop.Tests;

@@ -27,7 +27,7 @@ public sealed class ServedRemoteConfig : IRemoteConfig
             ["packagePriceEasy"] = 500, ["packagePriceMedium"] = 1000, ["packagePriceHard"] = 2000,
             ["levelFinishedPrizeEasy"] = 0, ["levelFinishedPrizeMedium"] = 0, ["levelFinishedPrizeHard"] = 0,
             ["packageFinishedPrizeEasy"] = 0, ["packageFinishedPrizeMedium"] = 0, ["packageFinishedPrizeHard"] = 0,
-            ["InitialCoin"] = Game.CoinManager.BuiltInFirstRunCoins,
+            ["InitialCoin"] = Tessera.Game.Economy.CoinManager.BuiltInFirstRunCoins,
             ["hintCoin"] = 0, ["previewCoin"] = 0,
             ["moveIncreasePercentage"] = 30, ["previewDuration"] = 4, ["spinCount"] = 5,
             ["easyExtraMove"] = 10, ["mediumExtraMove"] = 10, ["hardExtraMove"] = 10,

@@ -1,8 +1,8 @@
 // A package as planned in tools/Tessera.ContentTool/plan/NN-name.json: what the catalogue entry and every picture,
 // layout and bundle of that package are built from. NN is the package's place in the menu.
-using System.Text.Json;
 using System.Text.Json.Serialization;
-using Tessera.Game;
+using System.Text.Json;
+using Tessera.Game.Catalogue;
 
 namespace Tessera.ContentTool;
 

@@ -2,7 +2,7 @@
 // the data: the page holds them between two marker lines, and regenerating rewrites only what lies between.
 using System.Globalization;
 using System.Text;
-using Tessera.Game;
+using Tessera.Game.Catalogue;
 
 namespace Tessera.Economy;
 

@@ -1,9 +1,9 @@
 // The economy's tunables as an operator writes them (content/remote-config.json, key -> JSON value) and as the game
 // carries them built in (content/RemoteDefaults.txt: entries split at 'ƒ', key and value at '∫').
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
-using Tessera.Game;
+using System.Text;
+using Tessera.Game.Catalogue;
 
 namespace Tessera.Economy;
 

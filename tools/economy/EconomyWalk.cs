@@ -1,6 +1,6 @@
 // A player walked through the whole catalogue in menu order, paying and earning what the finish panel, the package
 // panel, the unlock panel, the hint and the preview pay and charge, without a single advert or wheel spin.
-using Tessera.Game;
+using Tessera.Game.Catalogue;
 
 namespace Tessera.Economy;
 

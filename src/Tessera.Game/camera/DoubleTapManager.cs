@@ -3,8 +3,11 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Handling;
+using Tessera.Game.Puzzle;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.CameraControl;
 
 public class DoubleTapManager : Component
 {
@@ -141,7 +144,7 @@ public class DoubleTapManager : Component
         var areaSize = GetCameraOrthographicSizeBasedOnWidthValue(zoomOutAreaWidth);
         var fit = Math.Clamp(MathF.Max(GetCameraOrthographicSizeBasedOnWidthValue(MathF.Max(right - left, zoomOutAreaWidth)), (top - bottom) / 2f),
             SmallestFraming, LargestFraming);
-        var centre = new Vector3((left + right) / 2f, (top + bottom) / 2f, GameStateManager.CameraHome.Z);
+        var centre = new Vector3((left + right) / 2f, (top + bottom) / 2f, CameraView.Home.Z);
 
         float target;
         if (lastZoomEvent == ZOOM_OUT_EVENT)

@@ -1,8 +1,10 @@
 // The camera's share of the pointer: the event system hands it every finger and wheel turn that no piece or control
 // took, and it passes them on as the pinch and wheel zoom and the double tap, whenever the game allows gestures.
 using Tessera.Engine;
+using Tessera.Game.Flow;
+using Tessera.Game.Handling;
 
-namespace Tessera.Game;
+namespace Tessera.Game.CameraControl;
 
 public class PanCamera : Component, IPointerDownHandler, IPointerMoveHandler, IPointerUpHandler, IPointerClickHandler, IScrollHandler
 {

@@ -5,7 +5,7 @@
 using System.Numerics;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.CameraControl;
 
 public class PinchZoom : Component
 {
@@ -59,9 +59,9 @@ public class PinchZoom : Component
         var aspect = myCamera.Aspect;
         if (aspect == boxAspect) return;
         boxAspect = aspect;
-        var halfWidth = MathF.Max(GameScene.ViewWidth / 2f, GameStateManager.CameraHalfHeight * aspect) + BoxMargin;
-        var halfHeight = GameScene.ViewHeight / 2f + BoxMargin;
-        var home = GameStateManager.CameraHome;
+        var halfWidth = MathF.Max(CameraView.Width / 2f, CameraView.HalfHeight * aspect) + BoxMargin;
+        var halfHeight = CameraView.Height / 2f + BoxMargin;
+        var home = CameraView.Home;
         (minXPosition, maxXPosition) = (home.X - halfWidth, home.X + halfWidth);
         (minYPosition, maxYPosition) = (home.Y - halfHeight, home.Y + halfHeight);
     }

@@ -2,8 +2,9 @@
 // One fetch runs per package at a time; a bundle loaded in this run stays loaded.
 using System.Collections;
 using Tessera.Engine;
+using Tessera.Game.Menus;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Catalogue;
 
 public class AssetBundleManager : Component
 {

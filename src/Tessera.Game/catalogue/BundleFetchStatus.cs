@@ -1,5 +1,5 @@
 // Where a package's content bundle stands, as its tile and the unlock panel see it.
-namespace Tessera.Game;
+namespace Tessera.Game.Catalogue;
 
 public enum BundleFetchStatus
 {

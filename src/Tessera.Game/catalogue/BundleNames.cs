@@ -1,5 +1,5 @@
 // The packages whose pictures come in a content bundle from the content server, by lower-cased package name.
-namespace Tessera.Game;
+namespace Tessera.Game.Catalogue;
 
 public static class BundleNames
 {

@@ -3,7 +3,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Catalogue;
 
 public sealed class CatalogueFile
 {

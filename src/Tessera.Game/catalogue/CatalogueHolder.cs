@@ -2,7 +2,7 @@
 // level shortcut look levels up here.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Catalogue;
 
 public class CatalogueHolder : Component
 {

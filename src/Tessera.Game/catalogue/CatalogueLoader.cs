@@ -3,7 +3,7 @@
 using System.Text.Json;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Catalogue;
 
 public sealed class CatalogueContent
 {
@@ -93,7 +93,7 @@ public static class CatalogueLoader
     /// <summary>A JSON fault in one line: where it is (line as an editor counts it, the column where the value read last ends, and the path) and what.</summary>
     public static string JsonFault(JsonException e)
     {
-        var what = Tessera.Game.CatalogueFile.Words(e);
+        var what = Tessera.Game.Catalogue.CatalogueFile.Words(e);
         var where = e.LineNumber is { } line ? $"line {line + 1}, column {e.BytePositionInLine ?? 0}" : null;
         if (e.Path is { Length: > 1 } path) where = where is null ? path : $"{where} ({path})";
         return where is null ? what : $"{where}: {what}";
@@ -253,7 +253,7 @@ public static class CatalogueLoader
         if (string.IsNullOrWhiteSpace(text)) throw new CatalogueException($"{name}: the file is empty");
         try
         {
-            return JsonSerializer.Deserialize<T>(text, Tessera.Game.CatalogueFile.JsonOptions)
+            return JsonSerializer.Deserialize<T>(text, Tessera.Game.Catalogue.CatalogueFile.JsonOptions)
                    ?? throw new CatalogueException($"{name}: the file holds null, not {(typeof(T) == typeof(CatalogueFile) ? "a catalogue" : "stage lists")}");
         }
         catch (JsonException e)

@@ -2,7 +2,7 @@
 // finish flow fill in while the game runs. What lasts between runs lives in the player's store, keyed by name.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Catalogue;
 
 public class Category
 {

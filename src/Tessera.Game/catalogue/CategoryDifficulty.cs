@@ -1,5 +1,5 @@
 // How hard a package is; it selects the package's price, its prizes and the label on its tile.
-namespace Tessera.Game;
+namespace Tessera.Game.Catalogue;
 
 public enum CategoryDifficulty
 {

@@ -1,5 +1,5 @@
 // What puzzle objects a package needs at start: one per level in level order, then the mega puzzle's.
-namespace Tessera.Game;
+namespace Tessera.Game.Catalogue;
 
 public class CategoryTSInfo
 {

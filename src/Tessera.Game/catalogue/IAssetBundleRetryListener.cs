@@ -1,5 +1,5 @@
 // Who asks again for a package's bundle when the player presses retry on the connection panel.
-namespace Tessera.Game;
+namespace Tessera.Game.Catalogue;
 
 public interface IAssetBundleRetryListener
 {

@@ -1,5 +1,5 @@
 // A level's row in a level list: done, the one to play next, or not yet reachable.
-namespace Tessera.Game;
+namespace Tessera.Game.Catalogue;
 
 public enum LevelLockStatus
 {

@@ -1,7 +1,7 @@
 // A middle grouping of a package's levels: its name (shown as the row and the header) and its levels.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Catalogue;
 
 [Serializable]
 public class MiddleCategoryInfo

@@ -1,5 +1,5 @@
 // How a package's bundle download ended, as its listeners hear it.
-namespace Tessera.Game;
+namespace Tessera.Game.Catalogue;
 
 public enum RequestEndState
 {

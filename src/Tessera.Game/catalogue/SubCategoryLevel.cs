@@ -1,7 +1,7 @@
 // One level of a package: one picture, its name and description, and where its picture and piece layout live.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Catalogue;
 
 public class SubCategoryLevel : Component
 {

@@ -4,8 +4,10 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Services;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Economy;
 
 public sealed class CoinFlight
 {

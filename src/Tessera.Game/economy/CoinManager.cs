@@ -3,7 +3,7 @@
 using System.Collections;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Economy;
 
 public delegate void CoinUpdate(float newValue);
 

@@ -2,7 +2,7 @@
 using System.Globalization;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Economy;
 
 public class CoinUpdateListener : Component
 {

@@ -1,8 +1,10 @@
 // The small popup that tells the player a package cannot be unlocked for lack of coins: it opens, retries and
 // closes like the connection panel, and carries the package's lack-of-coins message.
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Menus;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Economy;
 
 public class CoinWarningPopup : RetryPopup
 {

@@ -1,7 +1,7 @@
 // Coins flying to the wallet when a package is bought: the shared flight, on the package unlock's own coins.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Economy;
 
 public class GoldAnimationPackagePurchase : Component
 {

@@ -1,8 +1,10 @@
 // The out-of-coins offer: asked for a hint or the preview without the coins for it, the player may watch an
 // advert for coins. The reward does not buy the aid; the player presses its button again.
 using Tessera.Engine;
+using Tessera.Game.Sdk;
+using Tessera.Game.State;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Economy;
 
 public class MoneyCountExpirePopup : Component
 {

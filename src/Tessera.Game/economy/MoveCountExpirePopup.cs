@@ -1,8 +1,10 @@
 // The low-moves offer: shown once while moves are left but fewer than the pieces still to place; an advert
 // adds the difficulty's extra moves and lets the offer come again later in the same level.
 using Tessera.Engine;
+using Tessera.Game.Play;
+using Tessera.Game.Sdk;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Economy;
 
 public class MoveCountExpirePopup : Component
 {

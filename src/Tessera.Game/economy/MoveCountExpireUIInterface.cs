@@ -2,7 +2,7 @@
 using System.Collections;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Economy;
 
 public class MoveCountExpireUIInterface : Component
 {

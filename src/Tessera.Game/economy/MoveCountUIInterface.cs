@@ -2,8 +2,11 @@
 // player sees the whole offer, and can act on it, from its first frame.
 using System.Collections;
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Flow;
+using Tessera.Game.State;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Economy;
 
 public class MoveCountUIInterface : Component
 {

@@ -1,8 +1,12 @@
 // The out-of-moves popup: the level has failed; an advert gives the difficulty's extra moves back, and
 // refusing starts the same level again from scratch.
 using Tessera.Engine;
+using Tessera.Game.Flow;
+using Tessera.Game.Handling;
+using Tessera.Game.Play;
+using Tessera.Game.Sdk;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Economy;
 
 public class MoveCountWarningPop : Component
 {

@@ -3,8 +3,10 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Sdk;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Economy;
 
 internal static class PopupTween
 {

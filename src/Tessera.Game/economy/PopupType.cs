@@ -1,5 +1,5 @@
 // Which play aid sent the player to the out-of-coins offer.
-namespace Tessera.Game;
+namespace Tessera.Game.Economy;
 
 public enum PopupType
 {

@@ -4,9 +4,18 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
-using static Tessera.Game.SequenceTween;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Economy;
+using Tessera.Game.Flow;
+using Tessera.Game.Handling;
+using Tessera.Game.Menus;
+using Tessera.Game.Sdk;
+using Tessera.Game.Services;
+using Tessera.Game.State;
+using Tessera.Game.UI;
+using static Tessera.Game.UI.SequenceTween;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 public class FinishPanelPosition : Component
 {

@@ -5,9 +5,15 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
-using static Tessera.Game.SequenceTween;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Economy;
+using Tessera.Game.Flow;
+using Tessera.Game.Sdk;
+using Tessera.Game.Services;
+using Tessera.Game.UI;
+using static Tessera.Game.UI.SequenceTween;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 public class PackageFinishManager : Component
 {

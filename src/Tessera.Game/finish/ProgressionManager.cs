@@ -1,8 +1,9 @@
 // The optional stage bar with the level numbers at its ends; a scene without one skips every call.
 using System.Collections;
 using Tessera.Engine;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 public class ProgressionManager : Component
 {

@@ -1,8 +1,12 @@
 // The top bar while a level is played: where the player stands in the package, and the buttons that leave the level.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Flow;
+using Tessera.Game.Menus;
+using Tessera.Game.Services;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 public class TopPanelManager : Component
 {

@@ -2,8 +2,10 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Finish;
 
 public class TopProgressUI : Component
 {

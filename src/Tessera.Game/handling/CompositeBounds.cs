@@ -3,8 +3,9 @@
 // pieces in play.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Puzzle;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Handling;
 
 public sealed record CompositeBounds
 {

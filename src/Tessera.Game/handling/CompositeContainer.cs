@@ -1,7 +1,7 @@
 // The holder the finished picture is moved into when it glides onto the finish panel.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Handling;
 
 public class CompositeContainer : Component
 {

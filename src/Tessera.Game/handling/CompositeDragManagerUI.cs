@@ -2,8 +2,13 @@
 // another group when a join merges the two.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Flow;
+using Tessera.Game.Play;
+using Tessera.Game.Puzzle;
+using Tessera.Game.Services;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Handling;
 
 public class CompositeDragManagerUI : Component, IDragTarget
 {

@@ -2,8 +2,9 @@
 // settling, the level is not finished, the one hold is free for this piece) and who it moves: the loose piece, or
 // the group it belongs to. A press that does not count goes on to the camera behind the pieces.
 using Tessera.Engine;
+using Tessera.Game.Flow;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Handling;
 
 public class DragManagerUI : Component, IPointerRouter
 {

@@ -4,8 +4,13 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Flow;
+using Tessera.Game.Play;
+using Tessera.Game.Puzzle;
+using Tessera.Game.Services;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Handling;
 
 public class DragTransferManagerUI : Component, IDragTarget
 {

@@ -1,7 +1,7 @@
 // Keeps the drag threshold the same length under the finger on dense screens.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Handling;
 
 public class EventSystemDragThresholdManager : Component
 {

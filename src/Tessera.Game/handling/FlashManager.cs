@@ -1,8 +1,9 @@
 // The white flash over a piece, or a whole group, that has just joined its neighbour.
 using System.Collections;
 using Tessera.Engine;
+using Tessera.Game.Services;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Handling;
 
 public class FlashManager : Component
 {

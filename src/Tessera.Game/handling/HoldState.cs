@@ -1,5 +1,5 @@
 // Whether some piece is being handled.
-namespace Tessera.Game;
+namespace Tessera.Game.Handling;
 
 public enum HoldState
 {

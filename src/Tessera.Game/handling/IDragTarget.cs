@@ -1,7 +1,7 @@
 // What a press on a piece moves: the loose piece itself, or the whole group it belongs to. Chosen once, at the press.
 using System.Numerics;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Handling;
 
 public interface IDragTarget
 {

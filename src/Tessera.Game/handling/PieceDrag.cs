@@ -2,8 +2,10 @@
 // step of that finger, and only while the hand is still its own.
 using System.Globalization;
 using Tessera.Engine;
+using Tessera.Game.Flow;
+using Tessera.Game.Services;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Handling;
 
 public sealed class PieceDrag : IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler, IEndDragHandler
 {

@@ -2,8 +2,12 @@
 // picture joins it into a group, the borders between them go, the piece flashes and taps, and the stage manager
 // hears of every join.
 using Tessera.Engine;
+using Tessera.Game.Flow;
+using Tessera.Game.Puzzle;
+using Tessera.Game.Services;
+using Tessera.Game.State;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Handling;
 
 public class SnapManagerUI : Component
 {

@@ -1,7 +1,7 @@
 // The lock that lets one piece at a time be handled.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Handling;
 
 public class TetrisHoldManager : Component
 {

@@ -1,7 +1,7 @@
 // The price under the hint button, kept in step with the hint's price as it halves and comes back.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Play;
 
 public class HintCoinUpdateListener : Component
 {

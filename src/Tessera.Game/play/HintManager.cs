@@ -4,8 +4,15 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.CameraControl;
+using Tessera.Game.Economy;
+using Tessera.Game.Handling;
+using Tessera.Game.Puzzle;
+using Tessera.Game.Services;
+using Tessera.Game.State;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Play;
 
 public delegate void HintCoinListener(int newValue);
 

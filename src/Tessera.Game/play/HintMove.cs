@@ -1,6 +1,8 @@
 // One candidate placement a hint may make: the piece, the cell its first square should go to, and how far that is
 // from where it is recorded now, in rows and columns.
-namespace Tessera.Game;
+using Tessera.Game.Handling;
+using Tessera.Game.Puzzle;
+namespace Tessera.Game.Play;
 
 public class HintMove
 {

@@ -1,5 +1,5 @@
 // Something that shows the moves left.
-namespace Tessera.Game;
+namespace Tessera.Game.Play;
 
 public interface IMoveCountListener
 {

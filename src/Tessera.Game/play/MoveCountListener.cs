@@ -1,7 +1,7 @@
 // The moves-left label of the top bar.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Play;
 
 public class MoveCountListener : Component, IMoveCountListener
 {

@@ -1,5 +1,5 @@
 // Why the move count is refreshed.
-namespace Tessera.Game;
+namespace Tessera.Game.Play;
 
 public enum MoveCountResetInvocationState
 {

@@ -2,8 +2,12 @@
 // cover the pieces still to place, and the failed level when none is left.
 using System.Collections;
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Economy;
+using Tessera.Game.Flow;
+using Tessera.Game.State;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Play;
 
 public delegate void MoveEndDelegate(int remainingMoveCount);
 

@@ -1,7 +1,7 @@
 // The price under the preview button.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Play;
 
 public class PreviewCoinUpdateListener : Component
 {

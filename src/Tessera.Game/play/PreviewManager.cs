@@ -1,7 +1,7 @@
 // The preview's price, told to the label under the preview button whenever it is set.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Play;
 
 public delegate void PreviewCoinListener(int newValue);
 

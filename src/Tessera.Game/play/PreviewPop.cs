@@ -2,8 +2,11 @@
 // itself for a few seconds when a level starts, and for coins whenever the player asks, then until closed.
 using System.Collections;
 using Tessera.Engine;
+using Tessera.Game.Economy;
+using Tessera.Game.Services;
+using Tessera.Game.State;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Play;
 
 public class PreviewPop : Component
 {

@@ -1,5 +1,5 @@
 // Why the picture preview opens: by itself at the start of a level, or bought with the preview button.
-namespace Tessera.Game;
+namespace Tessera.Game.Play;
 
 public enum PreviewStatus
 {

@@ -3,8 +3,10 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Flow;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Play;
 
 public class PreviewUIInterface : Component
 {
@@ -103,7 +105,7 @@ public class PreviewUIInterface : Component
     private IEnumerator Tween(Vector3 from, float fromScale, Vector3 to, float toScale, float length)
     {
         var frame = backFrame!.Owner;
-        for (var tween = Game.Tween.Seconds(length, purchaseCurve); tween.Next(out var f); )
+        for (var tween = UI.Tween.Seconds(length, purchaseCurve); tween.Next(out var f); )
         {
             frame.LocalPosition = from + (to - from) * f;
             var s = fromScale + (toScale - fromScale) * f;

@@ -2,7 +2,7 @@
 // snaps on or off.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Play;
 
 public sealed class ScrimFade : Component
 {

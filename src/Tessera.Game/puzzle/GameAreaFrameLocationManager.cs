@@ -1,7 +1,7 @@
 // The frame drawn around the game area: follows the game area's layout rectangle by its anchored position.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Puzzle;
 
 public class GameAreaFrameLocationManager : GameAreaFollower
 {

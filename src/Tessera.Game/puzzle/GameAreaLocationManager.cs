@@ -1,7 +1,7 @@
 // The game area frame: follows the game area's layout rectangle by its anchored position.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Puzzle;
 
 public class GameAreaLocationManager : GameAreaFollower
 {

@@ -1,7 +1,7 @@
 // The grid lines: two pools made once from their templates when the game starts and lent to every board.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Puzzle;
 
 public class GameLineObjectPoolManager : Component
 {

@@ -1,5 +1,5 @@
 // Occupancy of one board cell.
-namespace Tessera.Game;
+namespace Tessera.Game.Puzzle;
 
 public enum GridAvailability
 {

@@ -2,8 +2,9 @@
 // every square lands on a free cell, however far that is; a piece that fits nowhere flies back to the tray.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Handling;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Puzzle;
 
 public class GridGeneratorUI : Component
 {

@@ -1,7 +1,7 @@
 // Keeper of every level's parsed piece list: child i holds the levels of package i, child j of that holds level j's.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Puzzle;
 
 public class LevelCreator : Component
 {

@@ -1,7 +1,7 @@
 // The piece objects: made once from the template when the game starts, lent to levels and given back hidden.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Puzzle;
 
 public class MainTetrisObjectPooler : Component
 {

@@ -1,6 +1,6 @@
 // A true neighbour of a piece: with this piece's anchor on (row r, column c) of the board, the neighbour is in its
 // true place when its anchor is on (r − rowDifference, c + columnDifference); positive rowDifference is higher up.
-namespace Tessera.Game;
+namespace Tessera.Game.Puzzle;
 
 public class NeighbourhoodInfo
 {

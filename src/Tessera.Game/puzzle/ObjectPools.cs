@@ -2,7 +2,7 @@
 // hidden (the pieces not yet offered, a hidden board), so only its own shown state counts.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Puzzle;
 
 public static class ObjectPools
 {

@@ -1,8 +1,9 @@
 // One level's piece list: its authored record, read into pieces once, when the game starts.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Puzzle;
 
 public class ParseManager : Component
 {

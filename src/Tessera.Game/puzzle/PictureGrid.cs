@@ -1,6 +1,6 @@
 // The two ways a square is counted: the picture counts column by column from the bottom-left (the order the cell
 // images are cut in), the board counts row by row from the top-left.
-namespace Tessera.Game;
+namespace Tessera.Game.Puzzle;
 
 public static class PictureGrid
 {

@@ -1,7 +1,7 @@
 // One board cell as snapping sees it: the cell, its index, row and column, and the piece anchored on it.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Puzzle;
 
 public class PositionInfoUI
 {

@@ -1,5 +1,5 @@
 // Whether a tray section holds a piece.
-namespace Tessera.Game;
+namespace Tessera.Game.Puzzle;
 
 public enum SectionState
 {

@@ -1,7 +1,7 @@
 // One tray section: taken or free, and the point where a tray piece's centre sits.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Puzzle;
 
 public class SectionStateInfo
 {

@@ -1,5 +1,5 @@
 // The four sides of a square tile, as the border and join code name them.
-namespace Tessera.Game;
+namespace Tessera.Game.Puzzle;
 
 public enum Side
 {

@@ -1,7 +1,7 @@
 // Sits on a tile's static shadow: shown or hidden together with the drop shadow while a piece is held.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Puzzle;
 
 public class StaticShadowEnableManager : Component
 {

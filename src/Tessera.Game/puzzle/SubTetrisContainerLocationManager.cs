@@ -1,7 +1,7 @@
 // The tray container: follows the game area; shown at level start, hidden when the level is finished.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Puzzle;
 
 public class SubTetrisContainerLocationManager : GameAreaFollower
 {

@@ -1,7 +1,7 @@
 // The four outer border objects of a piece, gathered by the drag code to measure how far the piece reaches.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Puzzle;
 
 public sealed record TetrisBorders(SceneObject leftBorder, SceneObject rightBorder, SceneObject topBorder, SceneObject bottomBorder)
 {

@@ -1,7 +1,7 @@
 // One piece of a level's picture: its squares, its true neighbours and its id as authored, and where it is in play.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Puzzle;
 
 public class TetrisInfoUI
 {

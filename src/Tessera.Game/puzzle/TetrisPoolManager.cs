@@ -1,7 +1,7 @@
 // Marks the container of the pieces in play; other code finds it through here or by its tag.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Puzzle;
 
 public class TetrisPoolManager : Component
 {

@@ -2,7 +2,7 @@
 // piece build moves away from it and the recycling brings back.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Puzzle;
 
 public class TetrisTileObjectPooler : Component
 {

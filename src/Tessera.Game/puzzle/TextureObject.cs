@@ -1,7 +1,7 @@
 // Holder of a cell's inside and border images; kept with the puzzle object, which nothing reads it from.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Puzzle;
 
 public class TextureObject : Component
 {

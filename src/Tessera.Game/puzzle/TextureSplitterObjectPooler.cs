@@ -1,8 +1,9 @@
 // Every level's puzzle object, made once on the pool's first frame: package k's list holds its levels in order,
 // then its mega puzzle.
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Puzzle;
 
 public class TextureSplitterObjectPooler : Component
 {

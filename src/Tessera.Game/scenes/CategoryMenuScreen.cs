@@ -3,8 +3,11 @@
 // tile templates they are made from, and the menu that runs them. It waits off to the left until opened.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Look;
+using Tessera.Game.Menus;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 public static class CategoryMenuScreen
 {

@@ -3,8 +3,10 @@
 // menus), and the coin warning over the package menus.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Economy;
+using Tessera.Game.Look;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 public static class EconomyScreens
 {

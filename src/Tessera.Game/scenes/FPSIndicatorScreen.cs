@@ -2,8 +2,10 @@
 // held to the middle of the top edge.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Look;
+using Tessera.Game.Menus;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 public static class FPSIndicatorScreen
 {

@@ -4,8 +4,11 @@
 // Everything waits where the sequence takes it from; the canvas is 1080 × 1920 units, laid out from the top.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Economy;
+using Tessera.Game.Finish;
+using Tessera.Game.Look;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 public static class FinishPanelScreen
 {

@@ -4,8 +4,18 @@
 // tints) is authored here too.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.CameraControl;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Economy;
+using Tessera.Game.Flow;
+using Tessera.Game.Handling;
+using Tessera.Game.Look;
+using Tessera.Game.Play;
+using Tessera.Game.Puzzle;
+using Tessera.Game.Sdk;
+using Tessera.Game.Services;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 public static class GameScene
 {
@@ -24,7 +34,6 @@ public static class GameScene
     public static readonly Color RestingShadow = Color.FromBytes(0x24, 0x1C, 0x3A, 0x38);
 
     /// <summary>The world box the game is laid out in: the camera's home view at the reference portrait shape.</summary>
-    public const float ViewWidth = 9f, ViewHeight = 16f;
     /// <summary>Centre and side of the board; the top bar keeps the band above it.</summary>
     public static readonly Vector2 BoardCentre = new(0f, 2.15f);
     public const float BoardSide = 8.4f, CardPadding = 0.16f;
@@ -48,11 +57,11 @@ public static class GameScene
         var loop = GameLoop.Current ?? throw new InvalidOperationException("The game scene is built inside a running game.");
         var camera = scene.Create("Main Camera");
         camera.Tag = "MainCamera";
-        camera.LocalPosition = GameStateManager.CameraHome;
+        camera.LocalPosition = CameraView.Home;
         Hidden(camera, o =>
         {
             var cam = o.AddComponent<Camera>();
-            cam.OrthographicSize = GameStateManager.CameraHalfHeight;
+            cam.OrthographicSize = CameraView.HalfHeight;
             cam.Background = Background;
             o.AddComponent<PanCamera>();
             o.AddComponent<PinchZoom>().myCamera = cam;
@@ -143,7 +152,7 @@ public static class GameScene
     {
         var layout = scene.CreateUI("GameLayout");
         layout.AddComponent<Canvas>().Mode = RenderMode.WorldSpace;
-        layout.Rect!.SizeDelta = new Vector2(ViewWidth, ViewHeight);
+        layout.Rect!.SizeDelta = new Vector2(CameraView.Width, CameraView.Height);
         topGameArea = Box(layout, "TopGameArea", BoardCentre, new Vector2(BoardSide, BoardSide)).Rect!;
         gameArea = Box(layout, "GameArea", TrayCentre, TraySize).Rect!;
     }
@@ -162,7 +171,7 @@ public static class GameScene
     {
         var canvas = scene.CreateUI("Canvas_1");
         canvas.AddComponent<Canvas>().Mode = RenderMode.WorldSpace;
-        canvas.Rect!.SizeDelta = new Vector2(ViewWidth, ViewHeight);
+        canvas.Rect!.SizeDelta = new Vector2(CameraView.Width, CameraView.Height);
 
         // The tray's panel, with its rim: hidden with the game area when the picture is finished.
         Hidden(Panel(canvas, "GameAreaFrame", TrayRim, 0.42f), o =>

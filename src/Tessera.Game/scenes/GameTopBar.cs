@@ -2,8 +2,11 @@
 // the level number and the package's progress between them. It is the object named "Panel".
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Finish;
+using Tessera.Game.Look;
+using Tessera.Game.Play;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 public static class GameTopBar
 {

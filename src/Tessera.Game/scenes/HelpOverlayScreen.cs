@@ -2,8 +2,10 @@
 // with its sign on the left, the hint beside it and a soft trail that shows while it slides away.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Flow;
+using Tessera.Game.Look;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 public static class HelpOverlayScreen
 {

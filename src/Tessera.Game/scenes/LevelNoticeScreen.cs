@@ -2,8 +2,10 @@
 // with a cloud badge, its title, the message and OK, laid out here; the notice itself only shows and closes it.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Look;
+using Tessera.Game.Menus;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 public static class LevelNoticeScreen
 {

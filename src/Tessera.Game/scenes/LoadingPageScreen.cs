@@ -2,8 +2,10 @@
 // a ring of squares for its spinner, laid out here; the page's manager only opens, closes and turns it.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Look;
+using Tessera.Game.Puzzle;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 public static class LoadingPageScreen
 {

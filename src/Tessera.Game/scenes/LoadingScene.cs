@@ -2,8 +2,10 @@
 // until the game screen takes over.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Look;
+using Tessera.Game.Menus;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 public static class LoadingScene
 {
@@ -50,6 +52,7 @@ public static class LoadingScene
         var manager = canvas.AddComponent<MainLoadingManager>();
         manager.loadingImage = fill;
         manager.loadingText = text;
+        manager.nextScene = GameScene.Name;
         canvas.SetActive(true);
     }
 }

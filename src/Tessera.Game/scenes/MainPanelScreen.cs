@@ -2,8 +2,12 @@
 // browse the packages, or the mega puzzles. The logo is built here once for both this panel and the loading screen.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Flow;
+using Tessera.Game.Look;
+using Tessera.Game.Menus;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 public static class MainPanelScreen
 {

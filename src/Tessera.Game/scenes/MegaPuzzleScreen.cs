@@ -3,8 +3,11 @@
 // the left until opened.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Look;
+using Tessera.Game.Menus;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 public static class MegaPuzzleScreen
 {

@@ -3,8 +3,11 @@
 // take taps; the rest of the holder lets them through to the menu below.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Look;
+using Tessera.Game.Menus;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 public static class MenuHeader
 {

@@ -2,8 +2,11 @@
 // menu header and the settings, each built into its own holder of the screen canvas "Canvas". The game flow slides
 // the five holders away when a level starts and back when the player returns.
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Look;
+using Tessera.Game.Menus;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 public static class MenuScreens
 {

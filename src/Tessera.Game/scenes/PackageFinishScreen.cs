@@ -4,8 +4,11 @@
 // takes it from; the canvas is 1080 × 1920 units.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Economy;
+using Tessera.Game.Finish;
+using Tessera.Game.Look;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 public static class PackageFinishScreen
 {

@@ -2,8 +2,11 @@
 // price, and the preview popup on its own canvas above the play bar, growing out of the preview button.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.CameraControl;
+using Tessera.Game.Look;
+using Tessera.Game.Play;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 public static class PlayAidScreens
 {
@@ -126,7 +129,7 @@ public static class PlayAidScreens
 
         // The frame comes to rest over the board, which stands above the middle of the screen.
         var over = container.AddChild("OverBoard", ui: true);
-        Theme.Put(over, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0f, GameScene.BoardCentre.Y / GameScene.ViewHeight * 1920f));
+        Theme.Put(over, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0f, GameScene.BoardCentre.Y / CameraView.Height * 1920f));
         var frame = over.AddChild("BackFrame", ui: true);
         frame.Rect!.SizeDelta = new Vector2(FrameSide, FrameSide);
         Theme.Shadow(frame, "Shadow", FrameRadius, drop: 18f, softness: 44f);

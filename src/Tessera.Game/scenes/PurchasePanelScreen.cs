@@ -3,8 +3,11 @@
 // the coin warning, both of which it opens; the coins rest low and are lifted over the panel only while they fly.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Economy;
+using Tessera.Game.Look;
+using Tessera.Game.Menus;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 public static class PurchasePanelScreen
 {

@@ -2,8 +2,11 @@
 // switches, and a close button. Hidden until a settings button asks for it; it pops into place as it opens.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Look;
+using Tessera.Game.Services;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 public static class SettingsScreen
 {

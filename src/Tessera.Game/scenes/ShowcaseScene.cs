@@ -2,8 +2,10 @@
 // card, a shuffle button and a timer ring. It opens until the real game scenes take its place.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Look;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Scenes;
 
 public static class ShowcaseScene
 {

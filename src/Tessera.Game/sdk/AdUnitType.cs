@@ -1,5 +1,5 @@
 // The three kinds of advert unit.
-namespace Tessera.Game;
+namespace Tessera.Game.Sdk;
 
 public enum AdUnitType
 {

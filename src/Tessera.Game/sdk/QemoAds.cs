@@ -3,7 +3,7 @@
 // grey their advert buttons and the restart after a failed level goes on without an interstitial.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Sdk;
 
 public static class QemoAds
 {

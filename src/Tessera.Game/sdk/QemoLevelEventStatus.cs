@@ -1,5 +1,5 @@
 // How a level event ends: failed, won, or just begun.
-namespace Tessera.Game;
+namespace Tessera.Game.Sdk;
 
 public enum QemoLevelEventStatus
 {

@@ -4,7 +4,7 @@ using System.Globalization;
 using Tessera.Engine;
 using Tessera.Platform;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Sdk;
 
 public static class QemoRemoteConfigManager
 {

@@ -2,9 +2,13 @@
 // short for a hint or a package, the package views and the wheel's spins. All but one go through the publisher
 // SDK's gateway, which drops them until the analytics are ready.
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Flow;
+using Tessera.Game.Sdk;
+using Tessera.Game.State;
 using Tessera.Platform;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Services;
 
 public class AnalyticsManager : Component
 {

@@ -2,7 +2,7 @@
 // desktop without a motor a tiny nudge of the piece that snapped instead.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Services;
 
 public static class Haptic
 {

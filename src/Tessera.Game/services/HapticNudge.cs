@@ -2,8 +2,9 @@
 // Added to a piece the first time it is nudged and kept, idle, for the next one.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.UI;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Services;
 
 public class HapticNudge : Component
 {

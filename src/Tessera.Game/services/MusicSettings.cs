@@ -1,8 +1,9 @@
 // The second switch of the settings screen ("MusicState", the snap vibration): indicator 1 shows while it is on,
 // indicator 2 while it is off, following every flip of the toggle.
 using Tessera.Engine;
+using Tessera.Game.State;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Services;
 
 public class MusicSettings : Component
 {

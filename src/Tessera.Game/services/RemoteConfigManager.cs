@@ -2,9 +2,14 @@
 // store through its setters (which hand some on to live components), then the subscribers are told. A re-fetch
 // writes them again as fetched values, which start-up values no longer replace.
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Economy;
+using Tessera.Game.Menus;
+using Tessera.Game.Sdk;
+using Tessera.Game.State;
 using Tessera.Platform;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Services;
 
 public class RemoteConfigManager : Component
 {

@@ -2,7 +2,7 @@
 // until the fetch reports how it ended, so the store is written on the main thread only.
 using Tessera.Platform;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Services;
 
 public sealed class RemoteFetchListener
 {

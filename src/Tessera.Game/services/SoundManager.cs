@@ -1,8 +1,11 @@
 // The one sound-effect player of the game: every effect is a fixed entry of the clip list the scene authors, and
 // plays only while sound is switched on. It also owns the two settings toggles, sound and the snap vibration.
 using Tessera.Engine;
+using Tessera.Game.Flow;
+using Tessera.Game.Puzzle;
+using Tessera.Game.State;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Services;
 
 public class SoundManager : Component
 {

@@ -1,7 +1,7 @@
 // One effect ready to be played: a clip of the sound manager's list, sent to the speakers of the running game.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Services;
 
 public sealed class SoundPlayer
 {

@@ -1,8 +1,9 @@
 // The sound switch of the settings screen: indicator 1 shows while effects are on, indicator 2 while they are off,
 // following every flip of the toggle.
 using Tessera.Engine;
+using Tessera.Game.State;
 
-namespace Tessera.Game;
+namespace Tessera.Game.Services;
 
 public class SoundSettings : Component
 {

@@ -1,7 +1,7 @@
 // One look of a button's face: a colour, and a picture when the face has one.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.UI;
 
 public readonly record struct ButtonFace(Color Color, Sprite? Sprite = null)
 {

@@ -2,7 +2,7 @@
 // take the rest of the tap down with it.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.UI;
 
 public class CustomButton : Component, IPointerClickHandler
 {

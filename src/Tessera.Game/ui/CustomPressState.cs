@@ -3,7 +3,7 @@
 using System.Numerics;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.UI;
 
 public class CustomPressState : PressedState
 {

@@ -1,5 +1,5 @@
 // A group of tweens started together: a frame that slides while it grows, say. They play side by side, not in turn.
-namespace Tessera.Game;
+namespace Tessera.Game.UI;
 
 public class MoveAnimation
 {

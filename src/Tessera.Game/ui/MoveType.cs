@@ -1,5 +1,5 @@
 // What a tween moves: the world position, the local position, the anchored position, or a chase of another object.
-namespace Tessera.Game;
+namespace Tessera.Game.UI;
 
 public enum MoveType
 {

@@ -3,7 +3,7 @@
 using System.Collections;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.UI;
 
 public class Moves : Component
 {

@@ -2,8 +2,9 @@
 // sound option (settings 0) is read here; any other option shows as off, so such a switch tells its state by its
 // indicators instead.
 using Tessera.Engine;
+using Tessera.Game.State;
 
-namespace Tessera.Game;
+namespace Tessera.Game.UI;
 
 public class PressedStateForMulti : PressedState
 {

@@ -4,14 +4,14 @@ using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.UI;
 
 public static class SequenceTween
 {
     public static IEnumerator Tween(float delay, float duration, Curve curve, Action<float> step, Action end) =>
-        Game.Tween.Run(Game.Tween.Seconds(duration, curve), step, end, delay);
+        UI.Tween.Run(UI.Tween.Seconds(duration, curve), step, end, delay);
 
-    public static float Lerp(float a, float b, float k) => Game.Tween.Lerp(a, b, k);
+    public static float Lerp(float a, float b, float k) => UI.Tween.Lerp(a, b, k);
 
     /// <summary>Scales a part evenly; a part the layout left out is passed over.</summary>
     public static void Scale(RectTransform? rect, float s)

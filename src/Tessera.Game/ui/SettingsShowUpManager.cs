@@ -1,7 +1,8 @@
 // Opens and closes the settings card, with a wooden click each way; the card pops into place as it opens.
 using Tessera.Engine;
+using Tessera.Game.Services;
 
-namespace Tessera.Game;
+namespace Tessera.Game.UI;
 
 public class SettingsShowUpManager : Component
 {

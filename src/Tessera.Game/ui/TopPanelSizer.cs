@@ -3,8 +3,10 @@
 // The package and mega-puzzle menus write their titles here; back returns to the main panel.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Menus;
+using Tessera.Game.Services;
 
-namespace Tessera.Game;
+namespace Tessera.Game.UI;
 
 public class TopPanelSizer : Component
 {

@@ -3,8 +3,9 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Menus;
 
-namespace Tessera.Game;
+namespace Tessera.Game.UI;
 
 public class TransitionManager : Component
 {

@@ -4,7 +4,7 @@ using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.UI;
 
 public class Transitioning : Component
 {

@@ -23,7 +23,7 @@ using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.UI;
 
 /// <summary>How a tween counts its time: the two ways the game's tweens have always counted, kept to the frame.</summary>
 public enum TweenClock

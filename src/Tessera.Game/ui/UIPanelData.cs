@@ -2,7 +2,7 @@
 // is open, and the buttons it makes pressable. One per panel, filled in by the screen that builds it.
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.UI;
 
 public sealed class UIPanelData
 {

@@ -5,7 +5,7 @@ using System.Globalization;
 using System.Numerics;
 using Tessera.Engine;
 
-namespace Tessera.Game;
+namespace Tessera.Game.UI;
 
 public static class VarnUtils
 {

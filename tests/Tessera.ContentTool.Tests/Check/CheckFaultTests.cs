@@ -1,5 +1,5 @@
 // The check names what is wrong with a hand-cut layout or a stage list, so a broken level never ships quietly.
-using Tessera.Game;
+using Tessera.Game.Catalogue;
 
 namespace Tessera.ContentTool.Tests.Check;
 

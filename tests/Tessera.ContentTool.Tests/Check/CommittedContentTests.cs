@@ -1,5 +1,5 @@
 // The layouts and stage lists in content/ are the ones the tool writes today, and they pass the check.
-using Tessera.Game;
+using Tessera.Game.Catalogue;
 
 namespace Tessera.ContentTool.Tests.Check;
 

@@ -1,7 +1,7 @@
 // The shipped economy: the operator's remote values and the game's built-in defaults say the same thing for every
 // remote key, the first-run grant matches, and a player who plays through in menu order can afford each package.
 using Tessera.Economy;
-using Tessera.Game;
+using Tessera.Game.Economy;
 
 namespace Tessera.ContentTool.Tests.Economy;
 

@@ -1,6 +1,6 @@
 // The cutter's promise: whatever the size and the seed, a layout the check passes, with the piece counts the stage
 // lists are made for, the same on every run.
-using Tessera.Game;
+using Tessera.Game.Catalogue;
 
 namespace Tessera.ContentTool.Tests.Layouts;
 

@@ -2,6 +2,8 @@
 // gestures in the top band above the board, where no piece lies.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.CameraControl;
+using Tessera.Game.Puzzle;
 using Tessera.Testing;
 
 namespace Tessera.Game.Tests;

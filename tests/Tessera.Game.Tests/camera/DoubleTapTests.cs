@@ -1,6 +1,9 @@
 // Taps on a level of the real game: which of them make a double tap, and the zoom toggle a double click runs.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.CameraControl;
+using Tessera.Game.Handling;
+using Tessera.Game.Puzzle;
 
 namespace Tessera.Game.Tests;
 
@@ -52,11 +55,11 @@ public class DoubleTapTests
         var close = c.Size;
         Assert.Equal(DoubleTapManager.ZOOM_IN_EVENT, c.Taps.lastZoomEvent);
         Assert.Equal((c.Taps.targetPosition, c.Taps.targetSize), (c.Position, c.Size));
-        Assert.True(close < GameStateManager.CameraHalfHeight, $"half-height {close}");
+        Assert.True(close < CameraView.HalfHeight, $"half-height {close}");
         // The close view stays on the board from top to bottom.
         Assert.InRange(c.Position.Y - close, bottom, top);
         Assert.InRange(c.Position.Y + close, bottom, top);
-        Assert.Equal(GameStateManager.CameraHome.Z, c.Position.Z);
+        Assert.Equal(CameraView.Home.Z, c.Position.Z);
         // Hints keep waiting a while after the camera has stopped.
         Assert.True(c.Taps.cameraZoomEvent);
         c.H.Seconds(3.05f);
@@ -93,7 +96,7 @@ public class DoubleTapTests
         c.H.Seconds(1f);
 
         Assert.False(c.Taps.cameraZoomEvent);
-        Assert.Equal((GameStateManager.CameraHome, GameStateManager.CameraHalfHeight), (c.Position, c.Size));
+        Assert.Equal((CameraView.Home, CameraView.HalfHeight), (c.Position, c.Size));
     }
 
     [Fact]

@@ -2,6 +2,8 @@
 // that the view always stays inside the box.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.CameraControl;
+using Tessera.Game.Handling;
 
 namespace Tessera.Game.Tests;
 
@@ -34,8 +36,8 @@ public class PinchZoomTests
 
         c.PinchGesture(BandCentre, 30f, 200f, 20);
 
-        if (zooms) Assert.True(c.Size < GameStateManager.CameraHalfHeight - 1f, $"half-height {c.Size}");
-        else Assert.Equal((GameStateManager.CameraHalfHeight, GameStateManager.CameraHome), (c.Size, c.Position));
+        if (zooms) Assert.True(c.Size < CameraView.HalfHeight - 1f, $"half-height {c.Size}");
+        else Assert.Equal((CameraView.HalfHeight, CameraView.Home), (c.Size, c.Position));
     }
 
     [Fact]
@@ -140,7 +142,7 @@ public class PinchZoomTests
         for (var i = 1; i <= 4; i++)
         {
             c.H.Wheel(inAt, 1f);
-            Assert.Equal(GameStateManager.CameraHalfHeight - i * PinchZoom.WheelStep, c.Size, 4);
+            Assert.Equal(CameraView.HalfHeight - i * PinchZoom.WheelStep, c.Size, 4);
             c.AssertInBox();
         }
         // Towards the cursor: the camera came closer to the point it was over, or stayed on it.
@@ -155,8 +157,8 @@ public class PinchZoomTests
             c.AssertInBox();
         }
         // Back to the whole playfield from anywhere: the 9 × 16 box the game is laid out in is all in view.
-        Assert.Equal(GameStateManager.CameraHalfHeight, c.Size, 4);
-        Assert.True(c.Size * c.Camera.Aspect >= GameScene.ViewWidth / 2f - 1e-4f);
+        Assert.Equal(CameraView.HalfHeight, c.Size, 4);
+        Assert.True(c.Size * c.Camera.Aspect >= CameraView.Width / 2f - 1e-4f);
 
         // All the way in: the last notch that would go below 3 is refused whole.
         for (var i = 0; i < 20; i++)
@@ -181,11 +183,11 @@ public class PinchZoomTests
 
         // A box left at the old shape would refuse every step of a view this wide.
         c.H.Wheel(centre, 2f);
-        Assert.Equal(GameStateManager.CameraHalfHeight - 2f * PinchZoom.WheelStep, c.Size, 4);
+        Assert.Equal(CameraView.HalfHeight - 2f * PinchZoom.WheelStep, c.Size, 4);
         for (var i = 0; i < 5; i++) c.H.Wheel(centre, -1f);
 
-        Assert.Equal(GameStateManager.CameraHalfHeight, c.Size, 4);
+        Assert.Equal(CameraView.HalfHeight, c.Size, 4);
         c.AssertInBox();
-        Assert.True(c.Size * c.Camera.Aspect >= GameScene.ViewWidth / 2f - 1e-4f, $"view {2f * c.Size * c.Camera.Aspect} wide");
+        Assert.True(c.Size * c.Camera.Aspect >= CameraView.Width / 2f - 1e-4f, $"view {2f * c.Size * c.Camera.Aspect} wide");
     }
 }

@@ -2,6 +2,11 @@
 // asks, what each kind of bad answer ends in, one download per package, retry, and the device cache.
 using System.IO.Compression;
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Economy;
+using Tessera.Game.Flow;
+using Tessera.Game.Menus;
+using Tessera.Game.State;
 using Tessera.Platform;
 using Tessera.Testing;
 using Xunit;

@@ -2,9 +2,9 @@
 // a bad level is left out by name; a catalogue that cannot be read says which file and which entry.
 using System.Text.Json;
 using Tessera.Engine;
-using Tessera.Game;
-using Tessera.Testing;
+using Tessera.Game.Catalogue;
 using Tessera.Platform;
+using Tessera.Testing;
 
 namespace Tessera.Game.Tests.catalogue;
 

@@ -1,6 +1,8 @@
 // The level loading card: unseen for a level ready in time, shown after 0.75 s for a slow one, and shrunk away
 // over ten frames.
 using Tessera.Engine;
+using Tessera.Game.Puzzle;
+using Tessera.Game.Scenes;
 using Tessera.Testing;
 
 namespace Tessera.Game.Tests.catalogue;

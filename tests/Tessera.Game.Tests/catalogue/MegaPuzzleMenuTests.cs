@@ -1,6 +1,10 @@
 // The mega-puzzle menu: its header count, entries that start their package's mega puzzle only when open, and a
 // package finished by playing that opens its entry.
 using Tessera.Engine;
+using Tessera.Game.Bots;
+using Tessera.Game.Finish;
+using Tessera.Game.Menus;
+using Tessera.Game.State;
 using Xunit;
 
 namespace Tessera.Game.Tests;

@@ -1,6 +1,8 @@
 // The package menu over made-up packages: its rows, the free and the remote first package, the offered level
 // count, finished levels recorded on the tiles, and the screens' slides.
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Menus;
 using Xunit;
 
 namespace Tessera.Game.Tests;

@@ -1,5 +1,9 @@
 // The package menu and the mega-puzzle menu alone on a screen canvas, over packages made up for the test.
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Menus;
+using Tessera.Game.Scenes;
+using Tessera.Game.State;
 using Tessera.Testing;
 
 namespace Tessera.Game.Tests;

@@ -1,6 +1,8 @@
 // A press on a package tile in the real game scene, with the shipped packages: it goes on where the player left
 // off, replays the last level of a finished package, and starts nothing for a package locked or still waiting.
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Menus;
 using Xunit;
 
 namespace Tessera.Game.Tests;

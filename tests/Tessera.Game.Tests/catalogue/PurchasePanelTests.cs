@@ -3,8 +3,12 @@
 // player walks away), the watch-advert button's visibility, and the "no connection" panel it opens.
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Testing;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Economy;
+using Tessera.Game.Menus;
+using Tessera.Game.State;
 using Tessera.Platform;
+using Tessera.Testing;
 using Xunit;
 
 namespace Tessera.Game.Tests;

@@ -1,6 +1,12 @@
 // The offers in the real game scene: the low-moves offer, the out-of-moves popup and its restart, and the
 // out-of-coins offer, all while no advert unit is registered, so every advert button is off.
 using Tessera.Engine;
+using Tessera.Game.Economy;
+using Tessera.Game.Flow;
+using Tessera.Game.Handling;
+using Tessera.Game.Play;
+using Tessera.Game.Sdk;
+using Tessera.Game.State;
 using Xunit;
 
 namespace Tessera.Game.Tests;

@@ -2,6 +2,9 @@
 // announcements of every change, the counters under the tray and on the menus, and the coin warning's open and close.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Economy;
+using Tessera.Game.Menus;
 using Tessera.Testing;
 using Xunit;
 

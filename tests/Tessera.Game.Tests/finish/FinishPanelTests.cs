@@ -2,6 +2,11 @@
 // lands, the next level, the last level's branches, the greyed bonus and the back button held while coins fly.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Bots;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Economy;
+using Tessera.Game.Finish;
+using Tessera.Game.State;
 using Xunit;
 
 namespace Tessera.Game.Tests;

@@ -1,6 +1,9 @@
 // The first-time help: shown once per installation, for the first level of a package, and heard closing by
 // whoever waits for it.
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Flow;
+using Tessera.Game.State;
 using Xunit;
 
 namespace Tessera.Game.Tests;

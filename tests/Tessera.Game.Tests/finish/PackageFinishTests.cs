@@ -3,6 +3,12 @@
 // the last level of a package leading to it, and the menu header's hidden eleven-press shortcut.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Bots;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Economy;
+using Tessera.Game.Finish;
+using Tessera.Game.Menus;
+using Tessera.Game.State;
 using Xunit;
 
 namespace Tessera.Game.Tests;

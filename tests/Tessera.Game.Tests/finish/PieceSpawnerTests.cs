@@ -1,6 +1,7 @@
 // The decorative field's grid: one place per 300 units counting both edges, and no place once all are taken.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Flow;
 using Xunit;
 
 namespace Tessera.Game.Tests;

@@ -1,6 +1,11 @@
 // The bar over a level: its level text, the package bar and the two buttons.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Bots;
+using Tessera.Game.Finish;
+using Tessera.Game.Flow;
+using Tessera.Game.Menus;
+using Tessera.Game.UI;
 using Xunit;
 
 namespace Tessera.Game.Tests;

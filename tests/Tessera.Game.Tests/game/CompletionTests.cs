@@ -2,6 +2,12 @@
 // finish frame in 26.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Bots;
+using Tessera.Game.CameraControl;
+using Tessera.Game.Finish;
+using Tessera.Game.Flow;
+using Tessera.Game.Handling;
+using Tessera.Game.Puzzle;
 using Xunit;
 
 namespace Tessera.Game.Tests;

@@ -1,8 +1,10 @@
 // The player's progress in the store: finished levels and packages, package locks, mega puzzles, middle groups,
 // levels by name, one instance per run, and values that outlive closing the game.
 using Tessera.Engine;
-using Tessera.Testing;
+using Tessera.Game.Catalogue;
+using Tessera.Game.State;
 using Tessera.Platform;
+using Tessera.Testing;
 
 namespace Tessera.Game.Tests.game;
 

@@ -1,5 +1,7 @@
 // A level row: which of its three looks it shows for a lock state, its colours, and that it listens to its button.
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Menus;
 using Tessera.Testing;
 
 namespace Tessera.Game.Tests.game;

@@ -1,5 +1,7 @@
 // The numbers the remote configuration tunes and the sound switches: what a fresh installation reads, which remote
 // value may replace a kept one (by priority or by fetch state), and the keys chosen by difficulty.
+using Tessera.Game.Catalogue;
+using Tessera.Game.State;
 using Tessera.Testing;
 
 namespace Tessera.Game.Tests.game;

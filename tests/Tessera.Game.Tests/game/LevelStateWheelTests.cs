@@ -1,6 +1,7 @@
 // The fortune wheel's days and the hint discount in the store, and the way a point in time is kept as text:
 // it reads back as written, and text it never wrote reads as "never".
 using System.Globalization;
+using Tessera.Game.State;
 using Tessera.Testing;
 
 namespace Tessera.Game.Tests.game;

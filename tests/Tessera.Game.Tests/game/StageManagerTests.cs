@@ -1,5 +1,7 @@
 // The stages a level is played in: the authored ones by piece count, generated ones beyond.
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Flow;
 using Xunit;
 
 namespace Tessera.Game.Tests;

@@ -2,6 +2,9 @@
 // into the tray, and the cells a piece would take.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Bots;
+using Tessera.Game.Handling;
+using Tessera.Game.Puzzle;
 
 namespace Tessera.Game.Tests;
 

@@ -1,6 +1,9 @@
 // Pieces and groups under the pointer, in a real level: lifting, putting back, dropping, joining, going static.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Handling;
+using Tessera.Game.Play;
+using Tessera.Game.Puzzle;
 using Xunit;
 
 namespace Tessera.Game.Tests;

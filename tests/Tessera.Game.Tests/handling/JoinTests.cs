@@ -1,6 +1,9 @@
 // One drop that meets several neighbours at once, on the mega puzzles' boards: whatever their kinds and order, loose
 // pieces and groups alike end in one group, no piece is lost and the board's cells stay true.
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Handling;
+using Tessera.Game.Puzzle;
 using Xunit;
 
 namespace Tessera.Game.Tests;

@@ -3,6 +3,13 @@
 // that give nothing.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Bots;
+using Tessera.Game.CameraControl;
+using Tessera.Game.Economy;
+using Tessera.Game.Handling;
+using Tessera.Game.Play;
+using Tessera.Game.Puzzle;
+using Tessera.Game.State;
 using Tessera.Testing;
 using Xunit;
 

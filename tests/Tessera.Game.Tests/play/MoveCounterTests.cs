@@ -1,5 +1,10 @@
 // The move allowance of a level and the end of it.
 using Tessera.Engine;
+using Tessera.Game.Bots;
+using Tessera.Game.Economy;
+using Tessera.Game.Flow;
+using Tessera.Game.Play;
+using Tessera.Game.State;
 using Xunit;
 
 namespace Tessera.Game.Tests;

@@ -2,6 +2,10 @@
 // kept open until closed, and refused when the wallet is short.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Economy;
+using Tessera.Game.Flow;
+using Tessera.Game.Play;
+using Tessera.Game.State;
 using Xunit;
 
 namespace Tessera.Game.Tests;

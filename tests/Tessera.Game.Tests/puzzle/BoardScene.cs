@@ -2,7 +2,8 @@
 // cell template, fifteen tint sprites, the board, the tray's three sections and the tray area.
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Handling;
+using Tessera.Game.Puzzle;
 using Tessera.Testing;
 
 namespace Tessera.Game.Tests.puzzle;

@@ -1,7 +1,8 @@
 // The board's cell search: nearest fit first, ties by index, pieces that fit nowhere back to the tray, groups whole.
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Handling;
+using Tessera.Game.Puzzle;
 
 namespace Tessera.Game.Tests.puzzle;
 

@@ -2,7 +2,7 @@
 // borders left shown must draw exactly one closed band along the piece's outer edge.
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Puzzle;
 using Tessera.Testing;
 
 namespace Tessera.Game.Tests.puzzle;

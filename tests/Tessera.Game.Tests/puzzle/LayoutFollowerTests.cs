@@ -2,7 +2,7 @@
 // follower re-applies size and position once its target has moved.
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Puzzle;
 
 namespace Tessera.Game.Tests.puzzle;
 

@@ -1,8 +1,10 @@
 // The level keeper: one group per package, one parsed level per template, and the lookup the puzzle object uses.
 using Tessera.Engine;
-using Tessera.Game;
-using Tessera.Testing;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Puzzle;
+using Tessera.Game.Scenes;
 using Tessera.Platform;
+using Tessera.Testing;
 
 namespace Tessera.Game.Tests.puzzle;
 

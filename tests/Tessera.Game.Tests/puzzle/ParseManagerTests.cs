@@ -2,7 +2,7 @@
 // snapping read them, the parse-time offsets, and the records a level cannot be built from.
 using System.Numerics;
 using Tessera.Engine;
-using Tessera.Game;
+using Tessera.Game.Puzzle;
 using Tessera.Testing;
 
 namespace Tessera.Game.Tests.puzzle;

@@ -1,5 +1,6 @@
 // The tray's three sections, as the game scene lays them out.
 using System.Numerics;
+using Tessera.Game.Puzzle;
 using Xunit;
 
 namespace Tessera.Game.Tests;

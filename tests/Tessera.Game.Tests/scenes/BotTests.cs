@@ -1,9 +1,15 @@
 // The bot plays shipped levels to their end through the real pointer path.
 using Tessera.Engine;
-using Tessera.Testing;
-using Xunit;
-using Xunit.Abstractions;
+using Tessera.Game.Bots;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Economy;
+using Tessera.Game.Finish;
+using Tessera.Game.Puzzle;
+using Tessera.Game.State;
 using Tessera.Platform;
+using Tessera.Testing;
+using Xunit.Abstractions;
+using Xunit;
 
 namespace Tessera.Game.Tests;
 

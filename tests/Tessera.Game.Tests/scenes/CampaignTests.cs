@@ -1,10 +1,13 @@
 // The campaign plays from the main panel through the real buttons: it buys the next package with the coins the
 // first one paid, and says which package it could not afford when the prizes fall short.
 using Tessera.Engine;
+using Tessera.Game.Bots;
+using Tessera.Game.Catalogue;
+using Tessera.Game.State;
 using Tessera.Platform;
 using Tessera.Testing;
-using Xunit;
 using Xunit.Abstractions;
+using Xunit;
 
 namespace Tessera.Game.Tests;
 

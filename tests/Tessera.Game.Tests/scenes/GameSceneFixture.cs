@@ -1,5 +1,9 @@
 // The real game scene, headless, with the shipped content: the way every level-flow test starts.
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Flow;
+using Tessera.Game.Puzzle;
+using Tessera.Game.Scenes;
 using Tessera.Platform;
 using Tessera.Testing;
 

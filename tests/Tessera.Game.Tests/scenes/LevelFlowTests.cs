@@ -1,6 +1,10 @@
 // A level from the menu to its first showing, through the real game scene with the shipped content.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Flow;
+using Tessera.Game.Handling;
+using Tessera.Game.Menus;
+using Tessera.Game.Puzzle;
 using Xunit;
 
 namespace Tessera.Game.Tests;

@@ -1,5 +1,6 @@
 // The loading screen: its dots count on a steady beat, and the bar's seven seconds end in the game screen.
 using Tessera.Engine;
+using Tessera.Game.Scenes;
 using Tessera.Testing;
 
 namespace Tessera.Game.Tests;

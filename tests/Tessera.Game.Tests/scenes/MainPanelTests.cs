@@ -1,6 +1,10 @@
 // The main panel's continue button through the real game scene with the shipped content: which package and level it
 // starts from the player's store, and when it gives up and opens the package menu instead.
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Flow;
+using Tessera.Game.Menus;
+using Tessera.Game.Scenes;
 using Tessera.Testing;
 
 namespace Tessera.Game.Tests;

@@ -1,6 +1,12 @@
 // A newcomer's first minutes, through the real buttons: continue, play, back to the menu, resume from the package
 // tile, and continue again on the next launch.
 using Tessera.Engine;
+using Tessera.Game.Bots;
+using Tessera.Game.Finish;
+using Tessera.Game.Flow;
+using Tessera.Game.Handling;
+using Tessera.Game.Menus;
+using Tessera.Game.Play;
 using Xunit;
 
 namespace Tessera.Game.Tests;

@@ -1,6 +1,13 @@
 // Two games at once, each on its own thread and stepped in lockstep with the other: every scene-wide instance
 // and every piece of per-game state a game reads is its own, frame after frame, and both play their level out.
 using Tessera.Engine;
+using Tessera.Game.Bots;
+using Tessera.Game.CameraControl;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Flow;
+using Tessera.Game.Play;
+using Tessera.Game.Puzzle;
+using Tessera.Game.Services;
 using Xunit;
 
 namespace Tessera.Game.Tests;

@@ -1,8 +1,11 @@
 // A long session: the bot plays a hundred small levels in a row, starting some again part-way and leaving others
 // for the main panel and coming back, and after every level the scene must look as it did after the first round.
 using Tessera.Engine;
-using Xunit;
+using Tessera.Game.Bots;
+using Tessera.Game.Flow;
+using Tessera.Game.Puzzle;
 using Xunit.Abstractions;
+using Xunit;
 
 namespace Tessera.Game.Tests;
 

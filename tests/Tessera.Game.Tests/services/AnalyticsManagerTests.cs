@@ -1,6 +1,12 @@
 // The game's analytics events as the platform receives them: level names and numbers, durations, the wheel's
 // open status, dictionary texts typed, impression milestones, and nothing taken before the analytics are ready.
 using Tessera.Engine;
+using Tessera.Game.Bots;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Flow;
+using Tessera.Game.Sdk;
+using Tessera.Game.Services;
+using Tessera.Game.State;
 using Tessera.Platform;
 using Tessera.Testing;
 

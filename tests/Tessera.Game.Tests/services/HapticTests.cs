@@ -2,6 +2,7 @@
 // nudge of the snapped piece that always ends on the piece's own scale.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Services;
 using Tessera.Testing;
 
 namespace Tessera.Game.Tests.services;

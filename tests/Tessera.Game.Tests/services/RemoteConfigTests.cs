@@ -2,6 +2,11 @@
 // frame's writes of odd or missing values, and the reads' fall-backs when the service fails.
 using System.Text;
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Menus;
+using Tessera.Game.Sdk;
+using Tessera.Game.Services;
+using Tessera.Game.State;
 using Tessera.Platform;
 using Tessera.Testing;
 

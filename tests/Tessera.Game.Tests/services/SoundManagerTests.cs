@@ -1,8 +1,10 @@
 // The sound manager: each play operation plays its entry, nothing plays with sound off, the toggles flip and show
 // their state, the join sound climbs with the largest group, and the shipped clips load.
 using Tessera.Engine;
-using Tessera.Testing;
+using Tessera.Game.Puzzle;
+using Tessera.Game.Services;
 using Tessera.Platform;
+using Tessera.Testing;
 
 namespace Tessera.Game.Tests.services;
 

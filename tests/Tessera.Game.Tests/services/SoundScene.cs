@@ -1,6 +1,10 @@
 // A bare scene with a sound manager whose clips are named by their index ("08"), stepped by the harness, and a
 // small stage to join pieces on: a stage manager tagged "LevelManager", groups of pieces, and a puzzle of N pieces.
 using Tessera.Engine;
+using Tessera.Game.Flow;
+using Tessera.Game.Puzzle;
+using Tessera.Game.Services;
+using Tessera.Game.State;
 using Tessera.Testing;
 
 namespace Tessera.Game.Tests.services;

@@ -1,5 +1,6 @@
 // The small helpers: alpha swaps and the descendant lists the screens walk.
 using Tessera.Engine;
+using Tessera.Game.UI;
 
 namespace Tessera.Game.Tests.ui;
 

@@ -2,6 +2,10 @@
 // landscape, it lies over none of the buttons the player presses.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Catalogue;
+using Tessera.Game.Flow;
+using Tessera.Game.Menus;
+using Tessera.Game.Scenes;
 using Tessera.Testing;
 
 namespace Tessera.Game.Tests;

@@ -1,6 +1,7 @@
 // The shared tween: how it steps, what it writes, when it calls back, and how it replays, follows and stops.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.UI;
 
 namespace Tessera.Game.Tests.ui;
 

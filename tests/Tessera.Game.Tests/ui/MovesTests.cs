@@ -2,6 +2,7 @@
 // and takes its tweens with it when it goes.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.UI;
 using Tessera.Testing;
 
 namespace Tessera.Game.Tests.ui;

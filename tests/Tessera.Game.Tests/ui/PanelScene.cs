@@ -2,6 +2,8 @@
 // writes down every hook and event in the order they come.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Look;
+using Tessera.Game.UI;
 using Tessera.Testing;
 
 namespace Tessera.Game.Tests.ui;

@@ -1,6 +1,7 @@
 // Panels: the fades land on their opacities exactly and the hooks come in order, a second Open or Close is nothing,
 // a stopped time scale finishes at once, and a quick change of mind never leaves two fades fighting.
 using Tessera.Engine;
+using Tessera.Game.UI;
 
 namespace Tessera.Game.Tests.ui;
 

@@ -2,6 +2,9 @@
 // switch shows its option's faces, and a plain button survives a failing listener.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.Look;
+using Tessera.Game.State;
+using Tessera.Game.UI;
 
 namespace Tessera.Game.Tests.ui;
 

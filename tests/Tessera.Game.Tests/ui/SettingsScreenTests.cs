@@ -1,6 +1,8 @@
 // The settings card of the real game scene: the header's gear opens it, its switches flip and store the two
 // options through taps on the real buttons, and the header lets taps through below its band.
 using Tessera.Engine;
+using Tessera.Game.Menus;
+using Tessera.Game.UI;
 
 namespace Tessera.Game.Tests.ui;
 

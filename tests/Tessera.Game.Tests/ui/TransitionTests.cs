@@ -1,6 +1,7 @@
 // The main panel growing back and stepping aside, and the settings card popping into place in the real game scene.
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.UI;
 
 namespace Tessera.Game.Tests.ui;
 

@@ -2,6 +2,7 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.UI;
 using Tessera.Testing;
 
 namespace Tessera.Game.Tests.ui;

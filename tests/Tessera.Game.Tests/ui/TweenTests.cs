@@ -3,6 +3,7 @@
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
+using Tessera.Game.UI;
 
 namespace Tessera.Game.Tests.ui;
 

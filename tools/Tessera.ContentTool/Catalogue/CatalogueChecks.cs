@@ -2,7 +2,7 @@
 // checked against the files that are actually there.
 using System.IO.Compression;
 using System.Text.Json;
-using Tessera.Game;
+using Tessera.Game.Catalogue;
 
 namespace Tessera.ContentTool;
 

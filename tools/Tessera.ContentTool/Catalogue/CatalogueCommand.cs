@@ -1,7 +1,7 @@
 // `catalogue`: writes content/catalogue.json from the package plans — names, difficulties, pictures, sizes, layouts,
 // middle groups and each picture's words (photographs from their plan, generated art from its family).
 using System.Text.Json;
-using Tessera.Game;
+using Tessera.Game.Catalogue;
 
 namespace Tessera.ContentTool;
 

@@ -1,7 +1,7 @@
 // `check`: everything the game will read from content/ is validated here and each fault is named by its file and
 // its piece or stage; exit 0 with one line when all is well.
 using System.Text.Json;
-using Tessera.Game;
+using Tessera.Game.Catalogue;
 
 namespace Tessera.ContentTool;
 

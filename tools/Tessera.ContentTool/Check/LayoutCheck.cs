@@ -1,6 +1,6 @@
 // Whether a level's piece layout can be played: it parses, its pieces cover the picture exactly once, each is a
 // connected 3-to-5-square piece, and every piece names each piece it touches with the right differences.
-using Tessera.Game;
+using Tessera.Game.Catalogue;
 
 namespace Tessera.ContentTool;
 

@@ -1,7 +1,7 @@
 // Whether the authored stage lists carry a level from its first showing to its last piece: every count from 6 to 26
 // has stages, and walking them the way the stage manager does offers each piece from 3 to n − 1 exactly once.
 using System.Text.Json;
-using Tessera.Game;
+using Tessera.Game.Catalogue;
 
 namespace Tessera.ContentTool;
 

@@ -1,6 +1,6 @@
 // `levels`: the piece layout of every level of every package, the mega puzzle included, written to
 // content/levels/<package>/<n>.txt in the level record format.
-using Tessera.Game;
+using Tessera.Game.Catalogue;
 
 namespace Tessera.ContentTool;
 

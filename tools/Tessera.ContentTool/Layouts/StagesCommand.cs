@@ -2,7 +2,7 @@
 // first showing of pieces 0, 1 and 2, each join brings the next piece, in ascending order, stage by stage.
 using System.Globalization;
 using System.Text;
-using Tessera.Game;
+using Tessera.Game.Catalogue;
 
 namespace Tessera.ContentTool;
 

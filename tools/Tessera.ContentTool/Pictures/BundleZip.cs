@@ -1,7 +1,7 @@
 // A content bundle as the services serve it: a zip of `<bundle name>_<n>.jpg`, n = level order + 1, the mega
 // puzzle last. Written the same way every time (entry order, dates, no recompression), so a rerun changes no byte.
 using System.IO.Compression;
-using Tessera.Game;
+using Tessera.Game.Catalogue;
 
 namespace Tessera.ContentTool;
 

@@ -1,7 +1,7 @@
 // `pictures`: cuts every planned photograph from its Debian package into a level picture (and each photograph
 // package's cover), then writes the credits and licence texts that go with them.
 using SkiaSharp;
-using Tessera.Game;
+using Tessera.Game.Catalogue;
 
 namespace Tessera.ContentTool;
 

@@ -2,7 +2,7 @@
 // menu order, read from the shipped pictures and bundles — what a player would see, not what the tool meant to write.
 using System.IO.Compression;
 using SkiaSharp;
-using Tessera.Game;
+using Tessera.Game.Catalogue;
 
 namespace Tessera.ContentTool;
 

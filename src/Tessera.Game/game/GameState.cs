@@ -1,8 +1,0 @@
-// Whether the level in play has run out of moves.
-namespace Tessera.Game;
-
-public enum GameState
-{
-    MOVE_COUNT_ENDED = 0,
-    NORMAL_STATE = 1,
-}

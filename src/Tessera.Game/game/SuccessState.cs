@@ -1,8 +1,0 @@
-// How a level ended.
-namespace Tessera.Game;
-
-public enum SuccessState
-{
-    SUCCESS = 0,
-    FAIL = 1,
-}
