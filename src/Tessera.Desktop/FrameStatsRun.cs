@@ -122,6 +122,8 @@ public static class FrameStatsRun
             var build = new Sample();
             var batches = new List<int>();
             var quads = new List<int>();
+            var hiddenItems = new List<int>();
+            var coveredItems = new List<int>();
             var walks = 0;
             Sample updates = new(), draws = new(), presents = new(), threadCpu = new(), processCpu = new();
             var longestBuild = (Update: 0.0, Draw: 0.0, Present: 0.0);
@@ -147,6 +149,8 @@ public static class FrameStatsRun
                     processCpu.Add(LastCpu.Process);
                     batches.Add(renderer.LastFrame.DrawCalls);
                     quads.Add(renderer.LastFrame.Quads);
+                    hiddenItems.Add(renderer.LastFrame.Hidden);
+                    coveredItems.Add(renderer.LastFrame.Covered);
                     if (renderer.LastFrame.OrderWalked) walks++;
                     updates.Add(LastParts.Update);
                     draws.Add(LastParts.Draw);
@@ -168,7 +172,7 @@ public static class FrameStatsRun
             Console.WriteLine($"frame-stats {label} play parts, median: update {updates.Percentile(50):F2} ms, draw {draws.Percentile(50):F2} ms, present {presents.Percentile(50):F2} ms; p99: {updates.Percentile(99):F2}, {draws.Percentile(99):F2}, {presents.Percentile(99):F2} ms");
             Console.WriteLine($"frame-stats {label} play CPU per frame, main thread: median={threadCpu.Percentile(50):F2} p99={threadCpu.Percentile(99):F2} ms; whole process: median={processCpu.Percentile(50):F2} p99={processCpu.Percentile(99):F2} ms");
             Console.WriteLine($"frame-stats {label} empty CPU per frame, main thread: median={emptyThreadCpu.Percentile(50):F2} p99={emptyThreadCpu.Percentile(99):F2} ms; whole process: median={emptyProcessCpu.Percentile(50):F2} p99={emptyProcessCpu.Percentile(99):F2} ms");
-            Console.WriteLine($"frame-stats {label} draw calls per play frame: median {Median(batches)}, max {(batches.Count == 0 ? 0 : batches.Max())}; quads: median {Median(quads)}; drawing order walked in {walks} of {play.Count} frames");
+            Console.WriteLine($"frame-stats {label} draw calls per play frame: median {Median(batches)}, max {(batches.Count == 0 ? 0 : batches.Max())}; quads: median {Median(quads)}; elements left out: median {Median(hiddenItems)}, {Median(coveredItems)} of them under opaque ones; drawing order walked in {walks} of {play.Count} frames");
             Console.WriteLine($"frame-stats {label} p99 ratio play/empty {ratio:F2}");
             last = $"p99-ratio={ratio:F2} p99-ms={play.Percentile(99):F2} empty-p99-ms={empty.Percentile(99):F2}";
         }

@@ -9,7 +9,7 @@ using Image = Tessera.Engine.Image;
 
 namespace Tessera.Desktop;
 
-public sealed class Renderer : IDisposable
+public sealed partial class Renderer : IDisposable
 {
     private readonly DrawOrder order = new();
     private readonly Vector3[] corners = new Vector3[4];
@@ -43,6 +43,9 @@ public sealed class Renderer : IDisposable
     /// <summary>What the last finished frame cost.</summary>
     public FrameStats LastFrame { get; private set; }
 
+    /// <summary>How many elements the frame being drawn left out under opaque ones, so far.</summary>
+    public int Covered => stats.Covered;
+
     /// <summary>Draws the scene into the current raylib frame (between BeginDrawing and EndDrawing).</summary>
     public void Draw(Scene scene, int screenWidth, int screenHeight)
     {
@@ -55,17 +58,25 @@ public sealed class Renderer : IDisposable
         Rlgl.DisableBackfaceCulling();
 
         stats.OrderWalked = order.Collect(scene);
+        FindHidden();
+        var index = 0;
         foreach (var group in order.Groups)
         {
             camera = group.Canvas.Camera;
             foreach (var item in group.Items)
             {
+                var at = index++;
+                if (hidden[at])
+                {
+                    stats.Hidden++;
+                    continue;
+                }
                 Visible(item.Clip);
                 SetClip(item.Clip);
                 switch (item.Graphic)
                 {
-                    case Image image: DrawImage(image); break;
-                    case Text text: DrawText(text); break;
+                    case Image image: DrawImage(image, frames[at]); break;
+                    case Text text: DrawText(text, frames[at]); break;
                 }
             }
         }
@@ -82,7 +93,7 @@ public sealed class Renderer : IDisposable
 
     #region Images
 
-    private void DrawImage(Image image)
+    private void DrawImage(Image image, Frame frame)
     {
         if (image.Owner.Rect is not { } rect) return;
         var color = image.DrawColor;
@@ -92,7 +103,6 @@ public sealed class Renderer : IDisposable
 
         var size = rect.Size;
         if (size.X == 0f || size.Y == 0f) return;
-        var frame = FrameOf(rect);
         // A soft edge fades out half its softness beyond the rectangle.
         var softPixels = image.Softness > 0f ? image.Softness * frame.U.Length() / Math.Abs(size.X) : 0f;
         if (OffScreen(frame, FringePixels + softPixels + 1f)) return;
@@ -397,14 +407,13 @@ public sealed class Renderer : IDisposable
 
     #region Text
 
-    private void DrawText(Text text)
+    private void DrawText(Text text, in Frame frame)
     {
         if (text.Owner.Rect is not { } rect || text.Value.Length == 0) return;
         var color = text.Color;
         if (color.A * text.Tint.A <= 0f) return;
         var size = rect.Size;
         if (size.X <= 0f || size.Y <= 0f) return;
-        var frame = FrameOf(rect);
         // Letters may run past a label's rectangle, but not by another rectangle's width or height.
         if (OffScreen(frame, Math.Max(frame.U.Length(), frame.V.Length()))) return;
         var layout = labels.GetValue(text, static _ => new LabelCache()).Get(Font, text, size);

@@ -62,7 +62,7 @@ public static class WindowHost
         if (options.FrameStats.Count > 0) return FrameStatsRun.Run(options, font);
         // From here a stop from outside ends the loop below, so everything after it closes in order.
         using var signals = QuitSignals.Listen();
-        using var renderer = new Renderer(font);
+        using var renderer = new Renderer(font) { DrawEverything = options.RedrawAll };
         renderer.Textures.WaitForPictures = options.ScreenshotPath is not null;
         using var session = GameSession.Start(options, audio, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Dpi(), out var error);
         if (session is null)
@@ -99,7 +99,7 @@ public static class WindowHost
                 {
                     // Read the finished frame before it is presented: after the swap the back buffer is undefined.
                     Rlgl.DrawRenderBatchActive();
-                    if (!SaveScreenshot(path))
+                    if (!SaveScreenshot(path) || (options.RedrawnScreenshotPath is { } again && !Redrawn(again, loop, renderer, width, height)))
                     {
                         Raylib.EndDrawing();
                         return Program.ExitFailed;
@@ -114,6 +114,20 @@ public static class WindowHost
             font.Unload();
         }
         return session.BotExitCode();
+    }
+
+    /// <summary>The same frame drawn again over itself with every element, hidden or not, and saved to compare.</summary>
+    private static bool Redrawn(string path, GameLoop loop, Renderer renderer, int width, int height)
+    {
+        var covered = renderer.Covered;
+        var was = renderer.DrawEverything;
+        renderer.DrawEverything = true;
+        ClearToBackground(loop);
+        renderer.Draw(loop.Scene, width, height);
+        renderer.DrawEverything = was;
+        Rlgl.DrawRenderBatchActive();
+        Console.WriteLine($"redrawn: {covered} elements were left out under opaque ones the first time");
+        return SaveScreenshot(path);
     }
 
     /// <summary>The player closed the window, or something outside destroyed it.</summary>
