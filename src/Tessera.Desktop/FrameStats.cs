@@ -22,6 +22,9 @@ public struct FrameStats
     /// <summary>Of those, the ones left out because opaque elements drawn after them cover them.</summary>
     public int Covered;
 
+    /// <summary>Pixels of the kept picture drawn again this frame (the whole window when it was drawn whole).</summary>
+    public int RedrawnPixels;
+
     /// <summary>Whether the scene's tree had changed, so the drawing order was walked again.</summary>
     public bool OrderWalked;
 

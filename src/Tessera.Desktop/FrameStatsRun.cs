@@ -58,7 +58,7 @@ public static class FrameStatsRun
     {
         // Nothing waits for the frame limiter: every measured millisecond is the game's or the renderer's.
         Raylib.SetTargetFPS(0);
-        using var renderer = new Renderer(font) { Textures = { WaitForPictures = false } };
+        using var renderer = new Renderer(font) { Textures = { WaitForPictures = false }, DrawEverything = options.RedrawAll };
         using var session = GameSession.Start(options, new NullAudio(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), WindowHost.Dpi(), out var error);
         if (session is null)
         {
@@ -124,6 +124,7 @@ public static class FrameStatsRun
             var quads = new List<int>();
             var hiddenItems = new List<int>();
             var coveredItems = new List<int>();
+            var redrawn = new List<int>();
             var walks = 0;
             Sample updates = new(), draws = new(), presents = new(), threadCpu = new(), processCpu = new();
             var longestBuild = (Update: 0.0, Draw: 0.0, Present: 0.0);
@@ -151,6 +152,7 @@ public static class FrameStatsRun
                     quads.Add(renderer.LastFrame.Quads);
                     hiddenItems.Add(renderer.LastFrame.Hidden);
                     coveredItems.Add(renderer.LastFrame.Covered);
+                    redrawn.Add((int)(100L * renderer.LastFrame.RedrawnPixels / Math.Max(1, w * h)));
                     if (renderer.LastFrame.OrderWalked) walks++;
                     updates.Add(LastParts.Update);
                     draws.Add(LastParts.Draw);
@@ -172,7 +174,7 @@ public static class FrameStatsRun
             Console.WriteLine($"frame-stats {label} play parts, median: update {updates.Percentile(50):F2} ms, draw {draws.Percentile(50):F2} ms, present {presents.Percentile(50):F2} ms; p99: {updates.Percentile(99):F2}, {draws.Percentile(99):F2}, {presents.Percentile(99):F2} ms");
             Console.WriteLine($"frame-stats {label} play CPU per frame, main thread: median={threadCpu.Percentile(50):F2} p99={threadCpu.Percentile(99):F2} ms; whole process: median={processCpu.Percentile(50):F2} p99={processCpu.Percentile(99):F2} ms");
             Console.WriteLine($"frame-stats {label} empty CPU per frame, main thread: median={emptyThreadCpu.Percentile(50):F2} p99={emptyThreadCpu.Percentile(99):F2} ms; whole process: median={emptyProcessCpu.Percentile(50):F2} p99={emptyProcessCpu.Percentile(99):F2} ms");
-            Console.WriteLine($"frame-stats {label} draw calls per play frame: median {Median(batches)}, max {(batches.Count == 0 ? 0 : batches.Max())}; quads: median {Median(quads)}; elements left out: median {Median(hiddenItems)}, {Median(coveredItems)} of them under opaque ones; drawing order walked in {walks} of {play.Count} frames");
+            Console.WriteLine($"frame-stats {label} draw calls per play frame: median {Median(batches)}, max {(batches.Count == 0 ? 0 : batches.Max())}; quads: median {Median(quads)}; elements left out: median {Median(hiddenItems)}, {Median(coveredItems)} of them under opaque ones; kept picture drawn again: median {Median(redrawn)} % of the window, p95 {Percentile(redrawn, 95)} %; drawing order walked in {walks} of {play.Count} frames");
             Console.WriteLine($"frame-stats {label} p99 ratio play/empty {ratio:F2}");
             last = $"p99-ratio={ratio:F2} p99-ms={play.Percentile(99):F2} empty-p99-ms={empty.Percentile(99):F2}";
         }
@@ -193,7 +195,7 @@ public static class FrameStatsRun
         loop.Step(Step);
         var stepped = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        WindowHost.ClearToBackground(loop);
+        WindowHost.ClearToBackground(loop, renderer);
         renderer.Draw(loop.Scene, width, height);
         var drawn = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
@@ -219,4 +221,7 @@ public static class FrameStatsRun
     private static bool Building(Scene scene) => scene.RunningRoutinesWhere(static c => c is TextureSplitterUI) > 0;
 
     private static int Median(List<int> values) => values.Count == 0 ? 0 : values.Order().ElementAt(values.Count / 2);
+
+    private static int Percentile(List<int> values, int p) =>
+        values.Count == 0 ? 0 : values.Order().ElementAt(Math.Clamp((int)Math.Ceiling(p / 100.0 * values.Count) - 1, 0, values.Count - 1));
 }

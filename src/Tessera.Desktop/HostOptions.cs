@@ -13,7 +13,7 @@ public sealed class HostOptions
         usage: tessera [options]
           --screenshot FILE   render the frames at a fixed 1/60 s step, save the last one as a PNG and exit
           --frames N          how many frames to render before leaving (screenshot default: 30)
-          --redraw-all        draw every element every frame, even those that opaque ones in front hide (to compare)
+          --redraw-all        draw the whole window afresh every frame, every element included (to compare with)
           --screenshot-redrawn FILE  with --screenshot: draw the last frame once more as --redraw-all does, into FILE
           --data-dir DIR      where the player's progress is kept (default: the user's data folder)
           --content DIR       where the game's pictures, fonts and sounds are read (default: content/ beside the program)

@@ -31,6 +31,9 @@ public sealed partial class Renderer : IDisposable
     private const float MinSlicedRadius = 2f, MaxSlicedRadius = GpuTexture.DiscSize;
     private GpuTexture? current;
     private Rect? clip;
+    // The part of the kept picture being drawn again, and whether the scissor is on.
+    private PixelBox? damage;
+    private bool scissored;
     private Camera? camera;
     private int screenWidth, screenHeight;
     private FrameStats stats;
@@ -59,6 +62,19 @@ public sealed partial class Renderer : IDisposable
 
         stats.OrderWalked = order.Collect(scene);
         FindHidden();
+        if (DrawEverything || !Retained)
+        {
+            Forget();
+            DrawItems(null);
+        }
+        else DrawRetained();
+        camera = null;
+    }
+
+    /// <summary>Draws the elements of the order that are not left out; with a damage box, only those that reach into it.</summary>
+    private void DrawItems(PixelBox? within)
+    {
+        damage = within;
         var index = 0;
         foreach (var group in order.Groups)
         {
@@ -71,6 +87,7 @@ public sealed partial class Renderer : IDisposable
                     stats.Hidden++;
                     continue;
                 }
+                if (within is { } d && reaches[at].Intersect(d).IsEmpty) continue;
                 Visible(item.Clip);
                 SetClip(item.Clip);
                 switch (item.Graphic)
@@ -81,7 +98,9 @@ public sealed partial class Renderer : IDisposable
             }
         }
         SetClip(null);
-        camera = null;
+        if (scissored) Raylib.EndScissorMode();
+        scissored = false;
+        damage = null;
     }
 
     /// <summary>Called after the frame is presented.</summary>
@@ -599,19 +618,22 @@ public sealed partial class Renderer : IDisposable
 
     #endregion
 
-    /// <summary>Scissors to a mask's screen rectangle (y up); raylib sends what it has first, so this costs a batch.</summary>
+    /// <summary>
+    /// Scissors to a mask's screen rectangle (y up), cut by the damage being redrawn, if any; raylib sends what it has
+    /// first, so this costs a batch.
+    /// </summary>
     private void SetClip(Rect? next)
     {
-        if (next == clip) return;
-        if (clip is not null) Raylib.EndScissorMode();
+        if (next == clip && (damage is null || scissored)) return;
+        PixelBox? box = damage;
         if (next is { } r)
         {
-            var x0 = (int)MathF.Floor(r.X);
-            var x1 = (int)MathF.Ceiling(r.XMax);
-            var top = (int)MathF.Floor(screenHeight - r.YMax);
-            var bottom = (int)MathF.Ceiling(screenHeight - r.Y);
-            Raylib.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
+            var mask = new PixelBox((int)MathF.Floor(r.X), (int)MathF.Floor(screenHeight - r.YMax), (int)MathF.Ceiling(r.XMax), (int)MathF.Ceiling(screenHeight - r.Y));
+            box = box is { } d ? d.Intersect(mask) : mask;
         }
+        if (scissored) Raylib.EndScissorMode();
+        scissored = box is not null;
+        if (box is { } b) Raylib.BeginScissorMode(b.X0, b.Y0, Math.Max(0, b.X1 - b.X0), Math.Max(0, b.Y1 - b.Y0));
         clip = next;
         stats.Flushes++;
         // A flush leaves raylib on its default texture.
@@ -620,5 +642,9 @@ public sealed partial class Renderer : IDisposable
 
     #endregion
 
-    public void Dispose() => Textures.Dispose();
+    public void Dispose()
+    {
+        Forget();
+        Textures.Dispose();
+    }
 }

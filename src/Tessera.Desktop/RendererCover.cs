@@ -12,9 +12,14 @@ public sealed partial class Renderer
     // For each element of the order, counted through its groups: whether it is left out, and its place on the window.
     private bool[] hidden = [];
     private Frame[] frames = [];
+    // The pixels each element may touch, as far as the window and its clipping let it.
+    private PixelBox[] reaches = [];
     private readonly Cover cover = new();
 
-    /// <summary>Draws every element, even those opaque ones in front hide: to compare with, and to tell what hiding saves.</summary>
+    /// <summary>
+    /// Draws the whole window afresh every frame, every element included, even those opaque ones in front hide: to
+    /// compare with, and to tell what keeping the picture and hiding save.
+    /// </summary>
     public bool DrawEverything { get; set; }
 
     private void FindHidden()
@@ -26,6 +31,7 @@ public sealed partial class Renderer
         {
             hidden = new bool[total + total / 2];
             frames = new Frame[hidden.Length];
+            reaches = new PixelBox[hidden.Length];
         }
         cover.Reset(screenWidth, screenHeight);
         var index = total;
@@ -36,19 +42,20 @@ public sealed partial class Renderer
             for (var i = items.Count - 1; i >= 0; i--)
             {
                 index--;
-                hidden[index] = Hides(items[i], ref frames[index]);
+                hidden[index] = Hides(items[i], ref frames[index], ref reaches[index]);
             }
         }
         camera = null;
     }
 
     /// <summary>Whether the element cannot show; when it can and is opaque, what it covers joins the cover.</summary>
-    private bool Hides(in DrawItem item, ref Frame frame)
+    private bool Hides(in DrawItem item, ref Frame frame, ref PixelBox reach)
     {
+        reach = default;
         if (item.Graphic.Owner.Rect is not { } rect) return true;
         frame = FrameOf(rect);
         var shown = Shown(item.Clip);
-        PixelBox reach, opaque = default;
+        PixelBox opaque = default;
         switch (item.Graphic)
         {
             case Image image:
@@ -140,6 +147,10 @@ public sealed partial class Renderer
         public PixelBox Intersect(in PixelBox o) => new(Math.Max(X0, o.X0), Math.Max(Y0, o.Y0), Math.Min(X1, o.X1), Math.Min(Y1, o.Y1));
         public PixelBox Inset(int by) => new(X0 + by, Y0 + by, X1 - by, Y1 - by);
         public bool Contains(in PixelBox o) => o.X0 >= X0 && o.Y0 >= Y0 && o.X1 <= X1 && o.Y1 <= Y1;
+
+        /// <summary>The smallest box holding both; an empty one adds nothing.</summary>
+        public PixelBox Union(in PixelBox o) =>
+            IsEmpty ? o : o.IsEmpty ? this : new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
 
         /// <summary>The pixels whose centres an upright frame covers: those the rasteriser fills for it.</summary>
         public static PixelBox Centres(in Frame f)

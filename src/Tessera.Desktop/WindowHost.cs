@@ -92,7 +92,7 @@ public static class WindowHost
                 if (session.Bot is { done: true }) loop.Quit();
 
                 Raylib.BeginDrawing();
-                ClearToBackground(loop);
+                ClearToBackground(loop, renderer);
                 renderer.Draw(loop.Scene, width, height);
 
                 if (frame == frames && options.ScreenshotPath is { } path)
@@ -122,7 +122,7 @@ public static class WindowHost
         var covered = renderer.Covered;
         var was = renderer.DrawEverything;
         renderer.DrawEverything = true;
-        ClearToBackground(loop);
+        ClearToBackground(loop, renderer);
         renderer.Draw(loop.Scene, width, height);
         renderer.DrawEverything = was;
         Rlgl.DrawRenderBatchActive();
@@ -149,8 +149,11 @@ public static class WindowHost
     internal static float Dpi() => 96f * Raylib.GetWindowScaleDPI().X;
 
     /// <summary>Clears the frame to the main camera's background; a dark grey while the scene has no camera.</summary>
-    internal static void ClearToBackground(GameLoop loop) =>
-        Raylib.ClearBackground(ToRaylib(loop.MainCamera?.Background ?? new Tessera.Engine.Color(0.1f, 0.1f, 0.12f)));
+    internal static void ClearToBackground(GameLoop loop, Renderer renderer)
+    {
+        renderer.Background = ToRaylib(loop.MainCamera?.Background ?? new Tessera.Engine.Color(0.1f, 0.1f, 0.12f));
+        Raylib.ClearBackground(renderer.Background);
+    }
 
     private static Color ToRaylib(Tessera.Engine.Color c)
     {

@@ -1,11 +1,12 @@
-// The renderer leaves out what opaque elements in front hide: the window shows the same pixels as when every element
-// is drawn, over the level-start preview and in play with pieces on the board and one in the hand.
+// The renderer keeps its picture from frame to frame, draws again only where something changed, and leaves out what
+// opaque elements in front hide: after a played stretch of a level the window shows what drawing every element
+// afresh shows, over the level-start preview and in play with pieces on the board and one in the hand.
 using StbImageSharp;
 using Tessera.Testing;
 
 namespace Tessera.Desktop.Tests;
 
-public sealed class CoverWindowTests
+public sealed class KeptPictureWindowTests
 {
     // A fresh install of the largest level played by the bot: at frame 700 the preview card stands over the board,
     // at 1000 the first pieces are placed and the next one is on its way.
@@ -32,15 +33,19 @@ public sealed class CoverWindowTests
         var a = ImageResult.FromMemory(File.ReadAllBytes(drawn), ColorComponents.RedGreenBlueAlpha);
         var b = ImageResult.FromMemory(File.ReadAllBytes(everything), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        // The software rasteriser blends a scissored part of a tile with its own rounding: a letter's soft edge
+        // there may come out a level or two of 255 apart. Nothing more may differ.
+        const int Rounding = 2;
         var differing = 0;
         var first = -1;
         for (var i = 0; i < a.Data.Length; i += 4)
-            if (a.Data[i] != b.Data[i] || a.Data[i + 1] != b.Data[i + 1] || a.Data[i + 2] != b.Data[i + 2])
+            if (Math.Abs(a.Data[i] - b.Data[i]) > Rounding || Math.Abs(a.Data[i + 1] - b.Data[i + 1]) > Rounding
+                || Math.Abs(a.Data[i + 2] - b.Data[i + 2]) > Rounding)
             {
                 differing++;
                 if (first < 0) first = i / 4;
             }
         Assert.True(differing == 0,
-            $"{differing} pixels differ, the first at ({first % a.Width}, {first / a.Width}), with {covered} elements left out");
+            $"{differing} pixels differ by more than {Rounding} levels, the first at ({first % a.Width}, {first / a.Width}), with {covered} elements left out");
     }
 }

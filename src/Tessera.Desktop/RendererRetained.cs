@@ -1,0 +1,134 @@
+// The kept picture. The frame is drawn into a texture of the window's size that stays from one frame to the next,
+// and only where something changed is it drawn again: a dragged piece moves a few hundred pixels of it, where
+// drawing the whole level blends more than twice the window's pixels every frame. The texture is then copied to the
+// window as it stands.
+using Raylib_cs;
+using Tessera.Engine;
+using Image = Tessera.Engine.Image;
+
+namespace Tessera.Desktop;
+
+public sealed partial class Renderer
+{
+    /// <summary>
+    /// A damage box larger than this share of the window is drawn as the whole window: past it the scissored draw saves
+    /// little, and one box over two far changes is mostly unchanged pixels anyway.
+    /// </summary>
+    private const float WholeShare = 0.6f;
+
+    private RenderTexture2D target;
+    private bool kept;
+    private int keptWidth, keptHeight;
+    private Raylib_cs.Color keptBackground;
+    // What each element looked like when the kept picture was drawn, and where it reached; valid while the order stands.
+    private Look[] looks = [], lastLooks = [];
+    private PixelBox[] lastReaches = [];
+    private int lastCount;
+
+    /// <summary>Whether frames are drawn into the kept picture and only its changed part again (on unless a test turns it off).</summary>
+    public bool Retained { get; set; } = true;
+
+    /// <summary>The colour the window is cleared to, under everything: the kept picture is cleared to it where it is drawn again.</summary>
+    public Raylib_cs.Color Background { get; set; } = new(26, 26, 31, 255);
+
+    /// <summary>What decides an element's pixels, besides what its texture holds.</summary>
+    private readonly record struct Look(
+        Frame Frame, Engine.Color Color, Engine.Color Tint, object? Sprite, object? Gpu, float Radius, float Softness,
+        float Fill, int Kind, Rect? Clip, bool Hidden, object? Value, float Size);
+
+    private void DrawRetained()
+    {
+        var count = 0;
+        foreach (var group in order.Groups) count += group.Items.Count;
+        if (looks.Length < count)
+        {
+            looks = new Look[hidden.Length];
+            lastLooks = new Look[hidden.Length];
+            lastReaches = new PixelBox[hidden.Length];
+            kept = false;
+        }
+        var index = 0;
+        foreach (var group in order.Groups)
+            foreach (var item in group.Items)
+            {
+                looks[index] = LookOf(item, index);
+                index++;
+            }
+
+        var window = new PixelBox(0, 0, screenWidth, screenHeight);
+        if (!kept || keptWidth != screenWidth || keptHeight != screenHeight)
+        {
+            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+            target = Raylib.LoadRenderTexture(screenWidth, screenHeight);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+            (keptWidth, keptHeight) = (screenWidth, screenHeight);
+            kept = false;
+        }
+        PixelBox changed = default;
+        var whole = !kept || stats.OrderWalked || count != lastCount || !keptBackground.Equals(Background);
+        for (var i = 0; i < count && !whole; i++)
+            if (looks[i] != lastLooks[i]) changed = changed.Union(lastReaches[i]).Union(reaches[i]);
+        changed = changed.Intersect(window);
+        if (whole || changed.Area > WholeShare * window.Area) changed = window;
+
+        if (!changed.IsEmpty)
+        {
+            stats.RedrawnPixels = (int)changed.Area;
+            Raylib.BeginTextureMode(target);
+            Rlgl.DisableBackfaceCulling();
+            var all = changed == window;
+            if (!all) Raylib.BeginScissorMode(changed.X0, changed.Y0, changed.X1 - changed.X0, changed.Y1 - changed.Y0);
+            Raylib.ClearBackground(Background);
+            if (!all) Raylib.EndScissorMode();
+            DrawItems(all ? null : changed);
+            Raylib.EndTextureMode();
+        }
+        else
+            for (var i = 0; i < count; i++) stats.Hidden += hidden[i] ? 1 : 0;
+
+        // The kept picture to the window as it stands: its alpha is what blending left there, not a see-through.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, screenWidth, -screenHeight), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        stats.Quads++;
+
+        (looks, lastLooks) = (lastLooks, looks);
+        (reaches, lastReaches) = (lastReaches, reaches);
+        lastCount = count;
+        keptBackground = Background;
+        kept = true;
+    }
+
+    private Look LookOf(in DrawItem item, int index)
+    {
+        var hid = hidden[index];
+        switch (item.Graphic)
+        {
+            case Image image:
+                // A picture still decoding draws nothing; the frame it arrives on must draw it. Asking for it also
+                // keeps an unchanged picture in use while nothing is drawn again.
+                var gpu = image.Sprite is not { } sprite ? null : hid ? Textures.Peek(sprite.Texture) : Textures.Get(sprite.Texture);
+                var kind = (int)image.Type | (int)image.FillMethod << 4 | image.FillOrigin << 8 | (image.FillClockwise ? 1 << 12 : 0)
+                    | (image.PreserveAspect ? 1 << 13 : 0) | (image.FillCenter ? 1 << 14 : 0);
+                return new Look(frames[index], image.Color, image.Tint, image.Sprite, gpu, image.CornerRadius, image.Softness,
+                    image.FillAmount, kind, item.Clip, hid, null, 0f);
+            case Text text:
+                var textKind = (int)text.Alignment | (text.SupportRichText ? 1 << 8 : 0) | (text.Wrap ? 1 << 9 : 0);
+                return new Look(frames[index], text.Color, text.Tint, null, null, text.LineSpacing, 0f, 0f, textKind, item.Clip, hid,
+                    text.Value, text.FontSize);
+            default:
+                return default;
+        }
+    }
+
+    /// <summary>Lets the kept picture go: the next kept frame is drawn whole.</summary>
+    private void Forget()
+    {
+        kept = false;
+        if (target.Id == 0) return;
+        Raylib.UnloadRenderTexture(target);
+        target = default;
+    }
+}
