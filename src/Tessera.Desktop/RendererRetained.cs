@@ -64,23 +64,37 @@ public sealed partial class Renderer
             (keptWidth, keptHeight) = (screenWidth, screenHeight);
             kept = false;
         }
-        PixelBox changed = default;
+        boxCount = 0;
         var whole = !kept || stats.OrderWalked || count != lastCount || !keptBackground.Equals(Background);
         for (var i = 0; i < count && !whole; i++)
-            if (looks[i] != lastLooks[i]) changed = changed.Union(lastReaches[i]).Union(reaches[i]);
-        changed = changed.Intersect(window);
-        if (whole || changed.Area > WholeShare * window.Area) changed = window;
-
-        if (!changed.IsEmpty)
+            if (looks[i] != lastLooks[i])
+            {
+                Damage(lastReaches[i].Intersect(window));
+                Damage(reaches[i].Intersect(window));
+            }
+        long area = 0;
+        for (var i = 0; i < boxCount; i++) area += boxes[i].Area;
+        if (whole || area > WholeShare * window.Area)
         {
-            stats.RedrawnPixels = (int)changed.Area;
+            boxes[0] = window;
+            boxCount = 1;
+            area = window.Area;
+        }
+
+        if (boxCount > 0)
+        {
+            stats.RedrawnPixels = (int)area;
             Raylib.BeginTextureMode(target);
             Rlgl.DisableBackfaceCulling();
-            var all = changed == window;
-            if (!all) Raylib.BeginScissorMode(changed.X0, changed.Y0, changed.X1 - changed.X0, changed.Y1 - changed.Y0);
-            Raylib.ClearBackground(Background);
-            if (!all) Raylib.EndScissorMode();
-            DrawItems(all ? null : changed);
+            for (var i = 0; i < boxCount; i++)
+            {
+                var box = boxes[i];
+                var all = box == window;
+                if (!all) Raylib.BeginScissorMode(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
+                Raylib.ClearBackground(Background);
+                if (!all) Raylib.EndScissorMode();
+                DrawItems(all ? null : box);
+            }
             Raylib.EndTextureMode();
         }
         else
@@ -99,6 +113,43 @@ public sealed partial class Renderer
         lastCount = count;
         keptBackground = Background;
         kept = true;
+    }
+
+    // The parts to draw again: a few boxes, each change joining the box it touches, so a dragged piece and a label
+    // across the window are two small boxes rather than one that spans both.
+    private const int MaxBoxes = 4;
+    private readonly PixelBox[] boxes = new PixelBox[MaxBoxes];
+    private int boxCount;
+
+    private void Damage(PixelBox box)
+    {
+        if (box.IsEmpty) return;
+        for (var merged = true; merged;)
+        {
+            merged = false;
+            for (var i = 0; i < boxCount; i++)
+            {
+                if (boxes[i].Intersect(box.Inset(-8)).IsEmpty) continue;
+                box = box.Union(boxes[i]);
+                boxes[i] = boxes[--boxCount];
+                merged = true;
+                break;
+            }
+        }
+        if (boxCount == MaxBoxes)
+        {
+            // No room for another: it joins the box that grows least by it.
+            var best = 0;
+            var growth = long.MaxValue;
+            for (var i = 0; i < boxCount; i++)
+            {
+                var g = boxes[i].Union(box).Area - boxes[i].Area;
+                if (g < growth) (best, growth) = (i, g);
+            }
+            box = box.Union(boxes[best]);
+            boxes[best] = boxes[--boxCount];
+        }
+        boxes[boxCount++] = box;
     }
 
     private Look LookOf(in DrawItem item, int index)
