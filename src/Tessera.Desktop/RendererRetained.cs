@@ -2,6 +2,7 @@
 // and only where something changed is it drawn again: a dragged piece moves a few hundred pixels of it, where
 // drawing the whole level blends more than twice the window's pixels every frame. The texture is then copied to the
 // window as it stands.
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tessera.Engine;
 using Image = Tessera.Engine.Image;
@@ -20,10 +21,18 @@ public sealed partial class Renderer
     private bool kept;
     private int keptWidth, keptHeight;
     private Raylib_cs.Color keptBackground;
-    // What each element looked like when the kept picture was drawn, and where it reached; valid while the order stands.
-    private Look[] looks = [], lastLooks = [];
-    private PixelBox[] lastReaches = [];
-    private int lastCount;
+    // What each element looked like when the kept picture was last drawn, and where it reached, by element: a
+    // changed tree (a snap, a press) moves a few elements in the order, not the whole picture.
+    private readonly Dictionary<Graphic, Kept> keptLooks = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Graphic> gone = new();
+    private int keptFrame;
+
+    private struct Kept
+    {
+        public Look Look;
+        public PixelBox Reach;
+        public int Frame;
+    }
 
     /// <summary>Whether frames are drawn into the kept picture and only its changed part again (on unless a test turns it off).</summary>
     public bool Retained { get; set; } = true;
@@ -34,44 +43,52 @@ public sealed partial class Renderer
     /// <summary>What decides an element's pixels, besides what its texture holds.</summary>
     private readonly record struct Look(
         Frame Frame, Engine.Color Color, Engine.Color Tint, object? Sprite, object? Gpu, float Radius, float Softness,
-        float Fill, int Kind, Rect? Clip, bool Hidden, object? Value, float Size);
+        float Fill, int Kind, Rect? Clip, bool Hidden, object? Value, float Size, Graphic? Before);
 
     private void DrawRetained()
     {
-        var count = 0;
-        foreach (var group in order.Groups) count += group.Items.Count;
-        if (looks.Length < count)
-        {
-            looks = new Look[hidden.Length];
-            lastLooks = new Look[hidden.Length];
-            lastReaches = new PixelBox[hidden.Length];
-            kept = false;
-        }
+        var window = new PixelBox(0, 0, screenWidth, screenHeight);
+        var whole = !kept || keptWidth != screenWidth || keptHeight != screenHeight || !keptBackground.Equals(Background);
+        if (whole) keptLooks.Clear();
+        boxCount = 0;
+        keptFrame++;
+        // An element is drawn again where it was and where it is when it looks otherwise, or when the element drawn
+        // just before it is another: the order among the rest stands, so elsewhere the same draws fall the same way.
         var index = 0;
+        Graphic? before = null;
         foreach (var group in order.Groups)
             foreach (var item in group.Items)
             {
-                looks[index] = LookOf(item, index);
+                var look = LookOf(item, index, before);
+                ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(keptLooks, item.Graphic, out var known);
+                if (!known) Damage(reaches[index].Intersect(window));
+                else if (entry.Look != look)
+                {
+                    Damage(entry.Reach.Intersect(window));
+                    Damage(reaches[index].Intersect(window));
+                }
+                entry.Look = look;
+                entry.Reach = reaches[index];
+                entry.Frame = keptFrame;
+                before = item.Graphic;
                 index++;
             }
+        gone.Clear();
+        foreach (var (graphic, entry) in keptLooks)
+            if (entry.Frame != keptFrame)
+            {
+                Damage(entry.Reach.Intersect(window));
+                gone.Add(graphic);
+            }
+        foreach (var graphic in gone) keptLooks.Remove(graphic);
 
-        var window = new PixelBox(0, 0, screenWidth, screenHeight);
         if (!kept || keptWidth != screenWidth || keptHeight != screenHeight)
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
             target = Raylib.LoadRenderTexture(screenWidth, screenHeight);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
             (keptWidth, keptHeight) = (screenWidth, screenHeight);
-            kept = false;
         }
-        boxCount = 0;
-        var whole = !kept || stats.OrderWalked || count != lastCount || !keptBackground.Equals(Background);
-        for (var i = 0; i < count && !whole; i++)
-            if (looks[i] != lastLooks[i])
-            {
-                Damage(lastReaches[i].Intersect(window));
-                Damage(reaches[i].Intersect(window));
-            }
         long area = 0;
         for (var i = 0; i < boxCount; i++) area += boxes[i].Area;
         if (whole || area > WholeShare * window.Area)
@@ -98,7 +115,7 @@ public sealed partial class Renderer
             Raylib.EndTextureMode();
         }
         else
-            for (var i = 0; i < count; i++) stats.Hidden += hidden[i] ? 1 : 0;
+            for (var i = 0; i < index; i++) stats.Hidden += hidden[i] ? 1 : 0;
 
         // The kept picture to the window as it stands: its alpha is what blending left there, not a see-through.
         Rlgl.DrawRenderBatchActive();
@@ -108,9 +125,6 @@ public sealed partial class Renderer
         Rlgl.EnableColorBlend();
         stats.Quads++;
 
-        (looks, lastLooks) = (lastLooks, looks);
-        (reaches, lastReaches) = (lastReaches, reaches);
-        lastCount = count;
         keptBackground = Background;
         kept = true;
     }
@@ -152,7 +166,7 @@ public sealed partial class Renderer
         boxes[boxCount++] = box;
     }
 
-    private Look LookOf(in DrawItem item, int index)
+    private Look LookOf(in DrawItem item, int index, Graphic? before)
     {
         var hid = hidden[index];
         switch (item.Graphic)
@@ -164,11 +178,11 @@ public sealed partial class Renderer
                 var kind = (int)image.Type | (int)image.FillMethod << 4 | image.FillOrigin << 8 | (image.FillClockwise ? 1 << 12 : 0)
                     | (image.PreserveAspect ? 1 << 13 : 0) | (image.FillCenter ? 1 << 14 : 0);
                 return new Look(frames[index], image.Color, image.Tint, image.Sprite, gpu, image.CornerRadius, image.Softness,
-                    image.FillAmount, kind, item.Clip, hid, null, 0f);
+                    image.FillAmount, kind, item.Clip, hid, null, 0f, before);
             case Text text:
                 var textKind = (int)text.Alignment | (text.SupportRichText ? 1 << 8 : 0) | (text.Wrap ? 1 << 9 : 0);
                 return new Look(frames[index], text.Color, text.Tint, null, null, text.LineSpacing, 0f, 0f, textKind, item.Clip, hid,
-                    text.Value, text.FontSize);
+                    text.Value, text.FontSize, before);
             default:
                 return default;
         }
@@ -178,6 +192,7 @@ public sealed partial class Renderer
     private void Forget()
     {
         kept = false;
+        keptLooks.Clear();
         if (target.Id == 0) return;
         Raylib.UnloadRenderTexture(target);
         target = default;
