@@ -85,8 +85,15 @@ public sealed partial class Renderer
         if (!kept || keptWidth != screenWidth || keptHeight != screenHeight)
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            target = Raylib.LoadRenderTexture(screenWidth, screenHeight);
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+            target = ColourTarget(screenWidth, screenHeight);
+            if (target.Id == 0)
+            {
+                // A driver that cannot draw into a texture draws every frame whole, as it did before.
+                Log.Warning("Renderer", "the window's picture cannot be kept in a texture; every frame is drawn whole");
+                Retained = false;
+                DrawItems(null);
+                return;
+            }
             (keptWidth, keptHeight) = (screenWidth, screenHeight);
         }
         long area = 0;
@@ -186,6 +193,35 @@ public sealed partial class Renderer
             default:
                 return default;
         }
+    }
+
+    /// <summary>
+    /// A texture to draw into with no depth buffer beside it: nothing is depth-tested, and raylib's own render
+    /// texture would add another 8 MB at 1080 × 1920.
+    /// </summary>
+    private static unsafe RenderTexture2D ColourTarget(int width, int height)
+    {
+        var frame = Rlgl.LoadFramebuffer();
+        var texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.EnableFramebuffer(frame);
+        Rlgl.FramebufferAttach(frame, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(frame);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rlgl.UnloadFramebuffer(frame);
+            Rlgl.UnloadTexture(texture.Id);
+            return default;
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        return new RenderTexture2D { Id = frame, Texture = texture };
     }
 
     /// <summary>Lets the kept picture go: the next kept frame is drawn whole.</summary>
