@@ -19,6 +19,7 @@ public class MidPlayFrameBenchmarks
     private GameHarness harness = null!;
     private Vector2 a, b;
     private bool flip;
+    private readonly DrawOrder order = new();
 
     [GlobalSetup]
     public void Setup()
@@ -49,6 +50,7 @@ public class MidPlayFrameBenchmarks
             throw new InvalidOperationException("the drag did not take hold of the piece");
         // A few hundred frames of dragging, so lists and caches reach their working size before the measuring.
         for (var i = 0; i < 300; i++) Frame();
+        order.Collect(harness.Scene);
     }
 
     private static bool Idle() =>
@@ -72,5 +74,16 @@ public class MidPlayFrameBenchmarks
         flip = !flip;
         harness.Loop.Input.SetPointer(PlayerBot.PointerId, flip ? b : a, down: true);
         harness.Loop.Step(GameHarness.FrameTime);
+    }
+
+    /// <summary>
+    /// The same frame and the drawing order the renderer and the pointer read: kept from the frame before unless
+    /// the scene's tree changed, so a frame of dragging walks no part of the scene for it.
+    /// </summary>
+    [Benchmark(Description = "mid-play frame and its drawing order")]
+    public void FrameAndOrder()
+    {
+        Frame();
+        order.Collect(harness.Scene);
     }
 }

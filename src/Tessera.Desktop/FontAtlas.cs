@@ -52,12 +52,12 @@ public sealed class FontAtlas
     }
 
     /// <summary>The font's glyphs and its atlas image, white patch and mipmaps made, waiting for the upload.</summary>
-    public sealed unsafe class Prepared(GlyphInfo* glyphs, Rectangle* recs, int glyphCount, Raylib_cs.Image atlas)
+    public sealed unsafe class Prepared(GlyphInfo* glyphs, Rectangle* recs, int glyphCount, PreparedImage atlas)
     {
         public GlyphInfo* Glyphs { get; } = glyphs;
         public Rectangle* Recs { get; } = recs;
         public int GlyphCount { get; } = glyphCount;
-        public Raylib_cs.Image Atlas { get; } = atlas;
+        public PreparedImage Atlas { get; } = atlas;
     }
 
     /// <summary>Room around each glyph in the atlas, so a minified letter's antialiased edge is not cut.</summary>

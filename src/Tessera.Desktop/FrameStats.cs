@@ -16,7 +16,19 @@ public struct FrameStats
     /// <summary>Backgrounds drawn as a clear of the window instead of a quad over it.</summary>
     public int Clears;
 
+    /// <summary>Elements left out because opaque ones drawn after them cover them, or because they lie off the window.</summary>
+    public int Hidden;
+
+    /// <summary>Of those, the ones left out because opaque elements drawn after them cover them.</summary>
+    public int Covered;
+
+    /// <summary>Pixels of the kept picture drawn again this frame (the whole window when it was drawn whole).</summary>
+    public int RedrawnPixels;
+
+    /// <summary>Whether the scene's tree had changed, so the drawing order was walked again.</summary>
+    public bool OrderWalked;
+
     public readonly int DrawCalls => TextureSwitches + Flushes + 1;
 
-    public override readonly string ToString() => $"{Quads} quads, {DrawCalls} draw calls ({TextureSwitches} texture switches, {Flushes} clip flushes, {Clears} clears)";
+    public override readonly string ToString() => $"{Quads} quads, {DrawCalls} draw calls ({TextureSwitches} texture switches, {Flushes} clip flushes, {Clears} clears), {Hidden} elements hidden ({Covered} under opaque ones)";
 }

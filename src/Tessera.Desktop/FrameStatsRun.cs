@@ -1,7 +1,8 @@
 // `--frame-stats`: what a frame of real play costs the computer, next to what an empty frame costs in the same window.
 // It starts as a player does (the loading screen, then the main panel), lets the bot play the given levels at each
-// window size, and prints percentiles of the CPU time per frame, the slowest frame of every level build, how soon
-// the loading screen was on screen, and the process's peak working set.
+// window size, and prints percentiles of the wall time per frame beside the processor time of the main thread and
+// of the whole process, the slowest frame of every level build, how soon the loading screen was on screen, and the
+// process's peak working set.
 using System.Diagnostics;
 using Raylib_cs;
 using Tessera.Engine;
@@ -57,7 +58,7 @@ public static class FrameStatsRun
     {
         // Nothing waits for the frame limiter: every measured millisecond is the game's or the renderer's.
         Raylib.SetTargetFPS(0);
-        using var renderer = new Renderer(font) { Textures = { WaitForPictures = false } };
+        using var renderer = new Renderer(font) { Textures = { WaitForPictures = false }, DrawEverything = options.RedrawAll };
         using var session = GameSession.Start(options, new NullAudio(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), WindowHost.Dpi(), out var error);
         if (session is null)
         {
@@ -100,15 +101,20 @@ public static class FrameStatsRun
             for (var i = 0; i < 3; i++) GameFrame(loop, renderer);
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
 
-            var empty = new Sample();
+            Sample empty = new(), emptyThreadCpu = new(), emptyProcessCpu = new();
             for (var i = 0; i < frames + 30; i++)
             {
+                var threadStart = CpuClock.ThreadMs();
+                var processStart = CpuClock.ProcessMs();
                 clock.Restart();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(26, 26, 31, 255));
                 Raylib.EndDrawing();
                 // The first frames after a resize warm the driver up.
-                if (i >= 30) empty.Add(clock.Elapsed.TotalMilliseconds);
+                if (i < 30) continue;
+                empty.Add(clock.Elapsed.TotalMilliseconds);
+                emptyThreadCpu.Add(CpuClock.ThreadMs() - threadStart);
+                emptyProcessCpu.Add(CpuClock.ProcessMs() - processStart);
             }
 
             // The bot plays the list through, again if need be, until enough frames of play were seen.
@@ -116,7 +122,11 @@ public static class FrameStatsRun
             var build = new Sample();
             var batches = new List<int>();
             var quads = new List<int>();
-            Sample updates = new(), draws = new(), presents = new();
+            var hiddenItems = new List<int>();
+            var coveredItems = new List<int>();
+            var redrawn = new List<int>();
+            var walks = 0;
+            Sample updates = new(), draws = new(), presents = new(), threadCpu = new(), processCpu = new();
             var longestBuild = (Update: 0.0, Draw: 0.0, Present: 0.0);
             var bot = loop.Scene.Create("PlayerBot").AddComponent<PlayerBot>();
             bot.levelEnded += r => Console.WriteLine(r.Line);
@@ -136,8 +146,14 @@ public static class FrameStatsRun
                 else
                 {
                     play.Add(ms);
+                    threadCpu.Add(LastCpu.Thread);
+                    processCpu.Add(LastCpu.Process);
                     batches.Add(renderer.LastFrame.DrawCalls);
                     quads.Add(renderer.LastFrame.Quads);
+                    hiddenItems.Add(renderer.LastFrame.Hidden);
+                    coveredItems.Add(renderer.LastFrame.Covered);
+                    redrawn.Add((int)(100L * renderer.LastFrame.RedrawnPixels / Math.Max(1, w * h)));
+                    if (renderer.LastFrame.OrderWalked) walks++;
                     updates.Add(LastParts.Update);
                     draws.Add(LastParts.Draw);
                     presents.Add(LastParts.Present);
@@ -156,7 +172,9 @@ public static class FrameStatsRun
             Console.WriteLine($"frame-stats {label} empty ({empty.Count} frames): {empty.Line}");
             Console.WriteLine($"frame-stats {label} build ({build.Count} frames): longest {build.Max:F2} ms (update {longestBuild.Update:F2}, draw {longestBuild.Draw:F2}, present {longestBuild.Present:F2} ms)");
             Console.WriteLine($"frame-stats {label} play parts, median: update {updates.Percentile(50):F2} ms, draw {draws.Percentile(50):F2} ms, present {presents.Percentile(50):F2} ms; p99: {updates.Percentile(99):F2}, {draws.Percentile(99):F2}, {presents.Percentile(99):F2} ms");
-            Console.WriteLine($"frame-stats {label} draw calls per play frame: median {Median(batches)}, max {(batches.Count == 0 ? 0 : batches.Max())}; quads: median {Median(quads)}");
+            Console.WriteLine($"frame-stats {label} play CPU per frame, main thread: median={threadCpu.Percentile(50):F2} p99={threadCpu.Percentile(99):F2} ms; whole process: median={processCpu.Percentile(50):F2} p99={processCpu.Percentile(99):F2} ms");
+            Console.WriteLine($"frame-stats {label} empty CPU per frame, main thread: median={emptyThreadCpu.Percentile(50):F2} p99={emptyThreadCpu.Percentile(99):F2} ms; whole process: median={emptyProcessCpu.Percentile(50):F2} p99={emptyProcessCpu.Percentile(99):F2} ms");
+            Console.WriteLine($"frame-stats {label} draw calls per play frame: median {Median(batches)}, max {(batches.Count == 0 ? 0 : batches.Max())}; quads: median {Median(quads)}; elements left out: median {Median(hiddenItems)}, {Median(coveredItems)} of them under opaque ones; kept picture drawn again: median {Median(redrawn)} % of the window, p95 {Percentile(redrawn, 95)} %; drawing order walked in {walks} of {play.Count} frames");
             Console.WriteLine($"frame-stats {label} p99 ratio play/empty {ratio:F2}");
             last = $"p99-ratio={ratio:F2} p99-ms={play.Percentile(99):F2} empty-p99-ms={empty.Percentile(99):F2}";
         }
@@ -166,21 +184,24 @@ public static class FrameStatsRun
         return Program.ExitOk;
     }
 
-    /// <summary>One frame of the game at a fixed step: update and draw, present included; its CPU time in milliseconds.</summary>
+    /// <summary>One frame of the game at a fixed step: update and draw, present included; its wall time in milliseconds.</summary>
     private static double GameFrame(GameLoop loop, Renderer renderer)
     {
+        var threadStart = CpuClock.ThreadMs();
+        var processStart = CpuClock.ProcessMs();
         var start = Stopwatch.GetTimestamp();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         loop.SetScreen(width, height, WindowHost.Dpi());
         loop.Step(Step);
         var stepped = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        WindowHost.ClearToBackground(loop);
+        WindowHost.ClearToBackground(loop, renderer);
         renderer.Draw(loop.Scene, width, height);
         var drawn = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         renderer.EndFrame();
         var end = Stopwatch.GetTimestamp();
+        LastCpu = (CpuClock.ThreadMs() - threadStart, CpuClock.ProcessMs() - processStart);
         LastParts = (Ms(start, stepped), Ms(stepped, drawn), Ms(drawn, end));
         return Ms(start, end);
     }
@@ -190,8 +211,17 @@ public static class FrameStatsRun
     /// <summary>The last game frame's update, draw and present, apart, to tell the game's cost from the renderer's.</summary>
     private static (double Update, double Draw, double Present) LastParts;
 
+    /// <summary>
+    /// The last game frame's processor time: the main thread's, and every thread's together (the driver rasterises
+    /// on threads of its own while the main thread waits for it to present).
+    /// </summary>
+    private static (double Thread, double Process) LastCpu;
+
     /// <summary>A level is being cut and built while its puzzle object still runs a routine.</summary>
     private static bool Building(Scene scene) => scene.RunningRoutinesWhere(static c => c is TextureSplitterUI) > 0;
 
     private static int Median(List<int> values) => values.Count == 0 ? 0 : values.Order().ElementAt(values.Count / 2);
+
+    private static int Percentile(List<int> values, int p) =>
+        values.Count == 0 ? 0 : values.Order().ElementAt(Math.Clamp((int)Math.Ceiling(p / 100.0 * values.Count) - 1, 0, values.Count - 1));
 }

@@ -4,6 +4,9 @@ using Raylib_cs;
 
 namespace Tessera.Desktop;
 
+/// <summary>An image made ready for the card on a worker, and whether the picture in it has no see-through texel.</summary>
+public readonly record struct PreparedImage(Image Image, bool Opaque);
+
 public sealed class GpuTexture
 {
     /// <summary>
@@ -19,13 +22,17 @@ public sealed class GpuTexture
     /// clear rather than into the black of the gap, and so that a corner may sample a little beyond its rim.
     /// </summary>
     public const int DiscSize = 64;
-    private const int DiscMargin = 16, DiscCell = DiscSize + 2 * DiscMargin;
+    private const int DiscMargin = 16;
+
+    /// <summary>The width of the disc's cell: a texture is at least this wide.</summary>
+    public const int DiscCell = DiscSize + 2 * DiscMargin;
     private const int CellRow = GapRows + WhiteRows + 2 * GapRows, AddedRows = CellRow + DiscCell;
 
-    public GpuTexture(Texture2D texture, int height)
+    public GpuTexture(Texture2D texture, int height, bool opaque = false)
     {
         Texture = texture;
         Height = height;
+        Opaque = opaque;
         WhiteU = 4f / texture.Width;
         WhiteV = (height + GapRows + WhiteRows / 2f) / texture.Height;
         DiscU0 = (float)DiscMargin / texture.Width;
@@ -39,6 +46,12 @@ public sealed class GpuTexture
 
     /// <summary>The height of the image itself, without the rows below it.</summary>
     public int Height { get; }
+
+    /// <summary>
+    /// Whether every texel of the image itself is opaque (a photograph is), so that a sprite of it, drawn in full,
+    /// hides what lies below; the rows added below it are not.
+    /// </summary>
+    public bool Opaque { get; }
 
     /// <summary>The centre of a white texel: every corner of a solid shape samples it, so the shape takes its colour exactly.</summary>
     public float WhiteU { get; }
@@ -66,42 +79,51 @@ public sealed class GpuTexture
     /// The part of an upload that needs no graphics context, for a worker thread: the image in the card's format,
     /// with the white patch, the disc and its mipmaps made on the CPU. Null when the bytes are no picture raylib can read.
     /// </summary>
-    public static Image? Prepare(string fileType, byte[] encoded)
+    public static PreparedImage? Prepare(string fileType, byte[] encoded)
     {
         var image = Raylib.LoadImageFromMemory(fileType, encoded);
         return image.Width <= 0 ? null : Prepare(image);
     }
 
     /// <summary>The same for an image already decoded, which it takes over.</summary>
-    public static Image Prepare(Image image)
+    public static PreparedImage Prepare(Image image)
     {
-        AddRows(ref image);
+        var opaque = AddRows(ref image);
         Raylib.ImageMipmaps(ref image);
-        return image;
+        return new PreparedImage(image, opaque);
     }
 
     /// <summary>Hands a prepared image to the card on the main thread and lets the image go.</summary>
-    public static GpuTexture FromPrepared(Image prepared)
+    public static GpuTexture FromPrepared(PreparedImage prepared)
     {
-        var texture = Raylib.LoadTextureFromImage(prepared);
-        var height = prepared.Height - AddedRows;
-        Raylib.UnloadImage(prepared);
+        var texture = Raylib.LoadTextureFromImage(prepared.Image);
+        var height = prepared.Image.Height - AddedRows;
+        Raylib.UnloadImage(prepared.Image);
         NativeHeap.ReleaseFreePages();
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new GpuTexture(texture, height);
+        return new GpuTexture(texture, height, prepared.Opaque);
     }
 
     public void Unload() => Raylib.UnloadTexture(Texture);
 
     /// <summary>
     /// Turns the image into the card's format and adds the rows below it; an image narrower than the disc's cell is
-    /// widened with clear texels on its right.
+    /// widened with clear texels on its right. Says whether the image had no see-through texel.
     /// </summary>
-    private static unsafe void AddRows(ref Image image)
+    private static unsafe bool AddRows(ref Image image)
     {
         int width = image.Width, height = image.Height;
+        // A format without alpha (a photograph's) is opaque throughout; one with alpha is looked at.
+        var opaque = image.Format is PixelFormat.UncompressedGrayscale or PixelFormat.UncompressedR5G6B5
+            or PixelFormat.UncompressedR8G8B8 or PixelFormat.UncompressedR32G32B32;
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        if (!opaque)
+        {
+            var texels = (byte*)image.Data;
+            opaque = true;
+            for (var i = 0; i < width * height && opaque; i++) opaque = texels[i * 4 + 3] == 255;
+        }
         Raylib.ImageResizeCanvas(ref image, Math.Max(width, DiscCell), height + AddedRows, 0, 0, Color.Blank);
         Raylib.ImageDrawRectangle(ref image, 0, height + GapRows, WhiteColumns, WhiteRows, Color.White);
         var cellY = height + CellRow;
@@ -111,6 +133,7 @@ public sealed class GpuTexture
         for (var y = 0; y < DiscSize; y++)
             for (var x = 0; x < DiscSize; x++)
                 pixels[((cellY + DiscMargin + y) * image.Width + DiscMargin + x) * 4 + 3] = coverage[y * DiscSize + x];
+        return opaque;
     }
 
     /// <summary>How much of each texel of the disc's square the circle covers, counted on an 8 × 8 grid in the texel.</summary>

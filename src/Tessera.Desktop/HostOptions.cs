@@ -13,6 +13,8 @@ public sealed class HostOptions
         usage: tessera [options]
           --screenshot FILE   render the frames at a fixed 1/60 s step, save the last one as a PNG and exit
           --frames N          how many frames to render before leaving (screenshot default: 30)
+          --redraw-all        draw the whole window afresh every frame, every element included (to compare with)
+          --screenshot-redrawn FILE  with --screenshot: draw the last frame once more as --redraw-all does, into FILE
           --data-dir DIR      where the player's progress is kept (default: the user's data folder)
           --content DIR       where the game's pictures, fonts and sounds are read (default: content/ beside the program)
           --services URL      the game's services, e.g. http://127.0.0.1:5080 (default: "services" in the data
@@ -38,6 +40,12 @@ public sealed class HostOptions
         """;
 
     public string? ScreenshotPath { get; private set; }
+
+    /// <summary>Where `--screenshot-redrawn` keeps the last frame drawn again with every element; null for none.</summary>
+    public string? RedrawnScreenshotPath { get; private set; }
+
+    /// <summary>Whether `--redraw-all` asked for every element to be drawn, hidden or not.</summary>
+    public bool RedrawAll { get; private set; }
     public int? Frames { get; private set; }
     private string? dataDir;
 
@@ -168,6 +176,13 @@ public sealed class HostOptions
                 case "--fps":
                     options.ShowFps = true;
                     break;
+                case "--redraw-all":
+                    options.RedrawAll = true;
+                    break;
+                case "--screenshot-redrawn":
+                    options.RedrawnScreenshotPath = Value();
+                    if (string.IsNullOrWhiteSpace(options.RedrawnScreenshotPath)) error = "--screenshot-redrawn needs a file name";
+                    break;
                 case "--help" or "-h":
                     options.Help = true;
                     break;
@@ -190,6 +205,8 @@ public sealed class HostOptions
             error = "--fullscreen is for playing in the window; leave out --headless, --screenshot and --frame-stats";
         if (options.Headless && options.ScreenshotPath is not null)
             error = "--screenshot needs a window; leave out --headless";
+        else if (options.RedrawnScreenshotPath is not null && options.ScreenshotPath is null)
+            error = "--screenshot-redrawn draws the last frame of --screenshot again; give --screenshot too";
         return options;
     }
 

@@ -39,12 +39,19 @@ public static partial class NativeHeap
     /// freed so far, after which pictures are carved out of the heaps and leave holes that later ones of another
     /// size cannot fill.
     /// </summary>
+    /// <remarks>
+    /// Fixing that bound also freezes the one at which the top of a heap is given back, at its default of 128 KB, and
+    /// the driver's per-frame buffers crossed it both ways every frame: some sixteen system calls and two hundred page
+    /// faults a frame spent shrinking the heap and growing it again. Up to 8 MB of free top is kept instead; the
+    /// pictures, mapped apart, are not in it, and the trims after each upload still give the rest back.
+    /// </remarks>
     public static void MapLargeBlocksApart()
     {
         if (!OperatingSystem.IsLinux()) return;
         try
         {
             MallOpt(MmapThreshold, 256 * 1024);
+            MallOpt(TrimThreshold, KeptFreeTop);
         }
         catch (EntryPointNotFoundException)
         {
@@ -54,7 +61,8 @@ public static partial class NativeHeap
         }
     }
 
-    private const int MmapThreshold = -3;
+    private const int TrimThreshold = -1, MmapThreshold = -3;
+    private const int KeptFreeTop = 8 * 1024 * 1024;
 
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int MallOpt(int option, int value);

@@ -9,7 +9,7 @@ using Image = Tessera.Engine.Image;
 
 namespace Tessera.Desktop;
 
-public sealed class Renderer : IDisposable
+public sealed partial class Renderer : IDisposable
 {
     private readonly DrawOrder order = new();
     private readonly Vector3[] corners = new Vector3[4];
@@ -31,6 +31,9 @@ public sealed class Renderer : IDisposable
     private const float MinSlicedRadius = 2f, MaxSlicedRadius = GpuTexture.DiscSize;
     private GpuTexture? current;
     private Rect? clip;
+    // The part of the kept picture being drawn again, and whether the scissor is on.
+    private PixelBox? damage;
+    private bool scissored;
     private Camera? camera;
     private int screenWidth, screenHeight;
     private FrameStats stats;
@@ -43,6 +46,9 @@ public sealed class Renderer : IDisposable
     /// <summary>What the last finished frame cost.</summary>
     public FrameStats LastFrame { get; private set; }
 
+    /// <summary>How many elements the frame being drawn left out under opaque ones, so far.</summary>
+    public int Covered => stats.Covered;
+
     /// <summary>Draws the scene into the current raylib frame (between BeginDrawing and EndDrawing).</summary>
     public void Draw(Scene scene, int screenWidth, int screenHeight)
     {
@@ -54,23 +60,47 @@ public sealed class Renderer : IDisposable
         // A mirrored piece (negative scale) winds the other way round and must not vanish.
         Rlgl.DisableBackfaceCulling();
 
-        order.Collect(scene);
+        stats.OrderWalked = order.Collect(scene);
+        FindHidden();
+        if (DrawEverything || !Retained)
+        {
+            Forget();
+            DrawItems(null);
+        }
+        else DrawRetained();
+        camera = null;
+    }
+
+    /// <summary>Draws the elements of the order that are not left out; with a damage box, only those that reach into it.</summary>
+    private void DrawItems(PixelBox? within)
+    {
+        damage = within;
+        var index = 0;
         foreach (var group in order.Groups)
         {
             camera = group.Canvas.Camera;
             foreach (var item in group.Items)
             {
+                var at = index++;
+                if (hidden[at])
+                {
+                    stats.Hidden++;
+                    continue;
+                }
+                if (within is { } d && reaches[at].Intersect(d).IsEmpty) continue;
                 Visible(item.Clip);
                 SetClip(item.Clip);
                 switch (item.Graphic)
                 {
-                    case Image image: DrawImage(image); break;
-                    case Text text: DrawText(text); break;
+                    case Image image: DrawImage(image, frames[at]); break;
+                    case Text text: DrawText(text, frames[at]); break;
                 }
             }
         }
         SetClip(null);
-        camera = null;
+        if (scissored) Raylib.EndScissorMode();
+        scissored = false;
+        damage = null;
     }
 
     /// <summary>Called after the frame is presented.</summary>
@@ -82,7 +112,7 @@ public sealed class Renderer : IDisposable
 
     #region Images
 
-    private void DrawImage(Image image)
+    private void DrawImage(Image image, Frame frame)
     {
         if (image.Owner.Rect is not { } rect) return;
         var color = image.DrawColor;
@@ -92,7 +122,6 @@ public sealed class Renderer : IDisposable
 
         var size = rect.Size;
         if (size.X == 0f || size.Y == 0f) return;
-        var frame = FrameOf(rect);
         // A soft edge fades out half its softness beyond the rectangle.
         var softPixels = image.Softness > 0f ? image.Softness * frame.U.Length() / Math.Abs(size.X) : 0f;
         if (OffScreen(frame, FringePixels + softPixels + 1f)) return;
@@ -397,14 +426,13 @@ public sealed class Renderer : IDisposable
 
     #region Text
 
-    private void DrawText(Text text)
+    private void DrawText(Text text, in Frame frame)
     {
         if (text.Owner.Rect is not { } rect || text.Value.Length == 0) return;
         var color = text.Color;
         if (color.A * text.Tint.A <= 0f) return;
         var size = rect.Size;
         if (size.X <= 0f || size.Y <= 0f) return;
-        var frame = FrameOf(rect);
         // Letters may run past a label's rectangle, but not by another rectangle's width or height.
         if (OffScreen(frame, Math.Max(frame.U.Length(), frame.V.Length()))) return;
         var layout = labels.GetValue(text, static _ => new LabelCache()).Get(Font, text, size);
@@ -590,19 +618,22 @@ public sealed class Renderer : IDisposable
 
     #endregion
 
-    /// <summary>Scissors to a mask's screen rectangle (y up); raylib sends what it has first, so this costs a batch.</summary>
+    /// <summary>
+    /// Scissors to a mask's screen rectangle (y up), cut by the damage being redrawn, if any; raylib sends what it has
+    /// first, so this costs a batch.
+    /// </summary>
     private void SetClip(Rect? next)
     {
-        if (next == clip) return;
-        if (clip is not null) Raylib.EndScissorMode();
+        if (next == clip && (damage is null || scissored)) return;
+        PixelBox? box = damage;
         if (next is { } r)
         {
-            var x0 = (int)MathF.Floor(r.X);
-            var x1 = (int)MathF.Ceiling(r.XMax);
-            var top = (int)MathF.Floor(screenHeight - r.YMax);
-            var bottom = (int)MathF.Ceiling(screenHeight - r.Y);
-            Raylib.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
+            var mask = new PixelBox((int)MathF.Floor(r.X), (int)MathF.Floor(screenHeight - r.YMax), (int)MathF.Ceiling(r.XMax), (int)MathF.Ceiling(screenHeight - r.Y));
+            box = box is { } d ? d.Intersect(mask) : mask;
         }
+        if (scissored) Raylib.EndScissorMode();
+        scissored = box is not null;
+        if (box is { } b) Raylib.BeginScissorMode(b.X0, b.Y0, Math.Max(0, b.X1 - b.X0), Math.Max(0, b.Y1 - b.Y0));
         clip = next;
         stats.Flushes++;
         // A flush leaves raylib on its default texture.
@@ -611,5 +642,9 @@ public sealed class Renderer : IDisposable
 
     #endregion
 
-    public void Dispose() => Textures.Dispose();
+    public void Dispose()
+    {
+        Forget();
+        Textures.Dispose();
+    }
 }

@@ -19,9 +19,9 @@ public sealed class TextureCache : IDisposable
     }
 
     private readonly Dictionary<Texture, Entry?> entries = new(ReferenceEqualityComparer.Instance);
-    private sealed class Decoding(Task<Image?> task)
+    private sealed class Decoding(Task<PreparedImage?> task)
     {
-        public readonly Task<Image?> Task = task;
+        public readonly Task<PreparedImage?> Task = task;
         public int LastFrame;
     }
 
@@ -38,6 +38,10 @@ public sealed class TextureCache : IDisposable
     private int frame;
 
     public int Count => entries.Count;
+
+    /// <summary>The texture as uploaded and still current, or null, without uploading or decoding anything.</summary>
+    public GpuTexture? Peek(Texture texture) =>
+        entries.TryGetValue(texture, out var entry) && entry is not null && entry.Version == texture.Version ? entry.Gpu : null;
 
     /// <summary>The uploaded texture, or null for one that cannot be decoded (reported once).</summary>
     public GpuTexture? Get(Texture texture)
@@ -102,7 +106,7 @@ public sealed class TextureCache : IDisposable
             if (pending.Task.IsCompleted && frame - pending.LastFrame > KeepFrames) unwanted.Add(texture);
         foreach (var texture in unwanted)
         {
-            if (decoding[texture].Task.Result is { } image) Raylib.UnloadImage(image);
+            if (decoding[texture].Task.Result is { } prepared) Raylib.UnloadImage(prepared.Image);
             decoding.Remove(texture);
         }
         if (unwanted.Count > 0) NativeHeap.ReleaseFreePages();
@@ -148,7 +152,7 @@ public sealed class TextureCache : IDisposable
     public void Dispose()
     {
         foreach (var pending in decoding.Values)
-            if (pending.Task.Result is { } image) Raylib.UnloadImage(image);
+            if (pending.Task.Result is { } prepared) Raylib.UnloadImage(prepared.Image);
         decoding.Clear();
         foreach (var entry in entries.Values) entry?.Gpu.Unload();
         entries.Clear();

@@ -65,7 +65,7 @@ public static class WindowHost
         if (options.FrameStats.Count > 0) return FrameStatsRun.Run(options, font);
         // From here a stop from outside ends the loop below, so everything after it closes in order.
         using var signals = QuitSignals.Listen();
-        using var renderer = new Renderer(font);
+        using var renderer = new Renderer(font) { DrawEverything = options.RedrawAll };
         renderer.Textures.WaitForPictures = options.ScreenshotPath is not null;
         using var session = GameSession.Start(options, audio, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Dpi(), out var error);
         if (session is null)
@@ -111,14 +111,14 @@ public static class WindowHost
                 if (session.Bot is { done: true }) loop.Quit();
 
                 Raylib.BeginDrawing();
-                ClearToBackground(loop);
+                ClearToBackground(loop, renderer);
                 renderer.Draw(loop.Scene, width, height);
 
                 if (frame == frames && options.ScreenshotPath is { } path)
                 {
                     // Read the finished frame before it is presented: after the swap the back buffer is undefined.
                     Rlgl.DrawRenderBatchActive();
-                    if (!SaveScreenshot(path))
+                    if (!SaveScreenshot(path) || (options.RedrawnScreenshotPath is { } again && !Redrawn(again, loop, renderer, width, height)))
                     {
                         Raylib.EndDrawing();
                         return Program.ExitFailed;
@@ -176,6 +176,20 @@ public static class WindowHost
         }
     }
 
+    /// <summary>The same frame drawn again over itself with every element, hidden or not, and saved to compare.</summary>
+    private static bool Redrawn(string path, GameLoop loop, Renderer renderer, int width, int height)
+    {
+        var covered = renderer.Covered;
+        var was = renderer.DrawEverything;
+        renderer.DrawEverything = true;
+        ClearToBackground(loop, renderer);
+        renderer.Draw(loop.Scene, width, height);
+        renderer.DrawEverything = was;
+        Rlgl.DrawRenderBatchActive();
+        Console.WriteLine($"redrawn: {covered} elements were left out under opaque ones the first time");
+        return SaveScreenshot(path);
+    }
+
     /// <summary>The player closed the window, or something outside destroyed it.</summary>
     internal static bool Closed() => XErrors.WindowLost || Raylib.WindowShouldClose();
 
@@ -195,8 +209,11 @@ public static class WindowHost
     internal static float Dpi() => 96f * Raylib.GetWindowScaleDPI().X;
 
     /// <summary>Clears the frame to the main camera's background; a dark grey while the scene has no camera.</summary>
-    internal static void ClearToBackground(GameLoop loop) =>
-        Raylib.ClearBackground(ToRaylib(loop.MainCamera?.Background ?? new Tessera.Engine.Color(0.1f, 0.1f, 0.12f)));
+    internal static void ClearToBackground(GameLoop loop, Renderer renderer)
+    {
+        renderer.Background = ToRaylib(loop.MainCamera?.Background ?? new Tessera.Engine.Color(0.1f, 0.1f, 0.12f));
+        Raylib.ClearBackground(renderer.Background);
+    }
 
     private static Color ToRaylib(Tessera.Engine.Color c)
     {

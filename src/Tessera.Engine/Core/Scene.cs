@@ -28,6 +28,16 @@ public sealed class Scene
     public IReadOnlyList<SceneObject> Roots => roots;
     internal List<SceneObject> RootList => roots;
 
+    /// <summary>
+    /// Counts the changes that can alter what is drawn or hit and in which order: objects made, moved to another
+    /// parent or sibling place, shown, hidden or destroyed, components added, removed, enabled or disabled, canvases
+    /// sorted anew. The renderer and the pointer keep their drawing order while it stands still, which in play it
+    /// does for most frames: walking the whole scene for it every frame was two fifths of the renderer's work.
+    /// </summary>
+    public long TreeVersion { get; private set; }
+
+    internal void TreeChanged() => TreeVersion++;
+
     /// <summary>Routines still running, for tests that check nothing is left behind.</summary>
     public int RunningRoutineCount => routines.Count(r => r.IsRunning);
 
@@ -214,6 +224,7 @@ public sealed class Scene
             }
         o.DetachForDestroy();
         foreach (var x in all) x.IsDestroyed = true;
+        TreeVersion++;
         componentsRemoved = true;
     }
 
@@ -226,6 +237,7 @@ public sealed class Scene
         if (c.awoken) Run(c, Step.OnDestroy);
         Registry?.Forget(c);
         c.Owner.RemoveComponent(c);
+        TreeVersion++;
         componentsRemoved = true;
     }
 
@@ -233,8 +245,17 @@ public sealed class Scene
 
     #region Bookkeeping called by objects and components
 
-    internal void AddRoot(SceneObject o) => roots.Add(o);
-    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    internal void AddRoot(SceneObject o)
+    {
+        roots.Add(o);
+        TreeVersion++;
+    }
+
+    internal void RemoveRoot(SceneObject o)
+    {
+        roots.Remove(o);
+        TreeVersion++;
+    }
     internal int RootIndex(SceneObject o) => roots.IndexOf(o);
     internal void AddRoutine(Routine r) => routines.Add(r);
     internal void QueueDestroy(SceneObject o) => destroyObjects.Add(o);
@@ -242,6 +263,7 @@ public sealed class Scene
 
     internal void ComponentAdded(Component c)
     {
+        TreeVersion++;
         components.Add(c);
         Classify(c);
         if (c.Owner.ActiveInHierarchy) Wake(c);
@@ -251,6 +273,7 @@ public sealed class Scene
     internal void ClonesAdded(IEnumerable<Component> clones)
     {
         var list = clones.ToList();
+        TreeVersion++;
         components.AddRange(list);
         foreach (var c in list) Classify(c);
         foreach (var c in list)
@@ -276,6 +299,7 @@ public sealed class Scene
 
     internal void RefreshEnabled(Component c)
     {
+        TreeVersion++;
         if (c.destroyed || !c.Owner.ActiveInHierarchy) return;
         if (c.Enabled) Enable(c);
         else Disable(c);

@@ -73,6 +73,7 @@ public sealed class SceneObject
         if (activeSelf == value) return;
         var before = ActiveInHierarchy;
         activeSelf = value;
+        Scene.TreeChanged();
         if (before != ActiveInHierarchy) Scene.ActiveChanged(this);
     }
 
@@ -102,6 +103,8 @@ public sealed class SceneObject
         parent = newParent;
         if (parent is null) Scene.AddRoot(this);
         else parent.children.Add(this);
+        Scene.TreeChanged();
+        Rect?.SizeChanged();
         if (keepWorld)
         {
             var ps = parent?.LossyScale ?? Vector3.One;
@@ -125,8 +128,13 @@ public sealed class SceneObject
     public void SetSiblingIndex(int index)
     {
         var list = parent is null ? Scene.RootList : parent.children;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        // Pieces are raised to the top of their parent every frame of a drag: a place kept is no change to draw.
+        var from = list.IndexOf(this);
+        var to = Math.Clamp(index, 0, list.Count - 1);
+        if (from < 0 || from == to) return;
+        list.RemoveAt(from);
+        list.Insert(to, this);
+        Scene.TreeChanged();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -386,13 +394,16 @@ public sealed class SceneObject
         parent = newParent;
         if (parent is null) Scene.AddRoot(this);
         else parent.children.Add(this);
+        Scene.TreeChanged();
         Invalidate();
+        Rect?.SizeChanged();
     }
 
     internal void AddChildClone(SceneObject child)
     {
         child.parent = this;
         children.Add(child);
+        child.Rect?.SizeChanged();
     }
 
     internal void AddComponentClone(Component c)
@@ -406,6 +417,7 @@ public sealed class SceneObject
         if (parent is null) Scene.RemoveRoot(this);
         else parent.children.Remove(this);
         parent = null;
+        Scene.TreeChanged();
     }
 
     #endregion

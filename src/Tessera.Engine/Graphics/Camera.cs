@@ -28,9 +28,11 @@ public sealed class Camera : Component
     {
         Camera? first = null;
         // The scene's own list of cameras, in creation order: walking every component for them cost more than
-        // the rest of a frame.
-        foreach (var c in scene.Cameras)
+        // the rest of a frame. By index: the read-only list's enumerator is an object, made once a frame.
+        var cameras = scene.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var c = cameras[i];
             if (c.IsDestroyed || !c.Owner.ActiveInHierarchy || !c.Enabled) continue;
             if (c.Tag == "MainCamera") return c;
             first ??= c;

@@ -9,11 +9,32 @@ public sealed class Canvas : Component
 {
     public RenderMode Mode { get; set; } = RenderMode.ScreenOverlay;
 
+    private int sortingOrder;
+    private bool overrideSorting;
+
     /// <summary>Canvases draw from the lowest order up; the highest is hit first by the pointer.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder == value) return;
+            sortingOrder = value;
+            Owner?.Scene.TreeChanged();
+        }
+    }
 
     /// <summary>A canvas inside another draws with the parent unless it overrides the sorting (popups raised above others).</summary>
-    public bool OverrideSorting { get; set; }
+    public bool OverrideSorting
+    {
+        get => overrideSorting;
+        set
+        {
+            if (overrideSorting == value) return;
+            overrideSorting = value;
+            Owner?.Scene.TreeChanged();
+        }
+    }
 
     /// <summary>The camera of a world-space canvas; the main camera when not set.</summary>
     public Camera? WorldCamera { get; set; }

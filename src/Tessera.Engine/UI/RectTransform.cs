@@ -9,15 +9,20 @@ public sealed class RectTransform
     private Vector2 anchorMin = Half, anchorMax = Half, pivot = Half;
     private Vector2 sizeDelta = new(100f, 100f);
     private Vector2 anchoredPosition;
+    // The size follows from the parent's size, the anchors and the size delta. Working it out up the parent chain
+    // for every drawn image was a quarter of the renderer's work on an image, so it is kept until one of those
+    // changes here or above.
+    private Vector2 size;
+    private bool sizeStale = true;
 
     internal RectTransform(SceneObject owner) => Owner = owner;
 
     public SceneObject Owner { get; }
 
-    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; Changed(); } }
-    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; Changed(); } }
+    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; Resized(); } }
+    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; Resized(); } }
     public Vector2 Pivot { get => pivot; set { pivot = value; Changed(); } }
-    public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; Changed(); } }
+    public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; Resized(); } }
 
     /// <summary>Where the pivot sits relative to the anchors' reference point.</summary>
     public Vector2 AnchoredPosition { get => anchoredPosition; set { anchoredPosition = value; Changed(); } }
@@ -31,7 +36,7 @@ public sealed class RectTransform
             var shift = value - OffsetMin;
             sizeDelta -= shift;
             anchoredPosition += shift * (Vector2.One - pivot);
-            Changed();
+            Resized();
         }
     }
 
@@ -44,7 +49,7 @@ public sealed class RectTransform
             var shift = value - OffsetMax;
             sizeDelta += shift;
             anchoredPosition += shift * pivot;
-            Changed();
+            Resized();
         }
     }
 
@@ -59,7 +64,18 @@ public sealed class RectTransform
         }
     }
 
-    public Vector2 Size => ParentRect().Size * (anchorMax - anchorMin) + sizeDelta;
+    public Vector2 Size
+    {
+        get
+        {
+            if (sizeStale)
+            {
+                size = ParentRect().Size * (anchorMax - anchorMin) + sizeDelta;
+                sizeStale = false;
+            }
+            return size;
+        }
+    }
     public float Width => Size.X;
     public float Height => Size.Y;
 
@@ -67,7 +83,7 @@ public sealed class RectTransform
     public void SetSize(Vector2 size)
     {
         sizeDelta = size - ParentRect().Size * (anchorMax - anchorMin);
-        Changed();
+        Resized();
     }
 
     /// <summary>Fills the parent's rectangle exactly.</summary>
@@ -77,7 +93,7 @@ public sealed class RectTransform
         anchorMax = Vector2.One;
         sizeDelta = Vector2.Zero;
         anchoredPosition = Vector2.Zero;
-        Changed();
+        Resized();
     }
 
     /// <summary>World corners in the order bottom-left, top-left, top-right, bottom-right.</summary>
@@ -123,10 +139,29 @@ public sealed class RectTransform
         pivot = other.pivot;
         sizeDelta = other.sizeDelta;
         anchoredPosition = other.anchoredPosition;
+        SizeChanged();
     }
 
     // A parent that is not UI counts as an empty rectangle at its origin.
     private Rect ParentRect() => Owner.Parent?.Rect?.LocalRect ?? default;
 
     private void Changed() => Owner.Invalidate();
+
+    private void Resized()
+    {
+        SizeChanged();
+        Owner.Invalidate();
+    }
+
+    /// <summary>
+    /// Marks this size, and the sizes of the UI objects below that follow it, as stale. A stale size's followers are
+    /// stale already: working one out works out its parent's first.
+    /// </summary>
+    internal void SizeChanged()
+    {
+        if (sizeStale) return;
+        sizeStale = true;
+        var children = Owner.Children;
+        for (var i = 0; i < children.Count; i++) children[i].Rect?.SizeChanged();
+    }
 }

@@ -1,5 +1,5 @@
 // A quiet field of decorative pieces: one appears in a free place of a coarse grid every half second or so, stays
-// a little and fades away, freeing its place.
+// a little and fades away, freeing its place; none appears while a level hides the main panel.
 using System.Collections;
 using System.Numerics;
 using Tessera.Engine;
@@ -49,8 +49,16 @@ public class PieceSpawner : Component
     {
         while (true)
         {
+            // While a level is played the main panel lies off the screen, behind it: a piece made there would be
+            // seen by nobody, and making one (a copy of a template, later destroyed) was the only allocation of a
+            // frame of play. The field waits, on one wait kept for it, until the menu is back.
+            if (MenuAway())
+            {
+                yield return menuBack ??= Wait.While(MenuAway);
+                continue;
+            }
             yield return Wait.Seconds(0.3f + 0.3f * random.NextSingle());
-            if (pieces.Count == 0) continue;
+            if (pieces.Count == 0 || MenuAway()) continue;
             var template = pieces[random.Next(pieces.Count)];
             var piece = SceneObject.Instantiate(template, Owner);
             piece.LocalScale = Vector3.One;
@@ -66,6 +74,10 @@ public class PieceSpawner : Component
             piece.SetActive(true);
         }
     }
+
+    private Wait? menuBack;
+
+    private static bool MenuAway() => GameStateManager.instance is { isMenuOpen: false };
 
     /// <summary>The first free place walking the grid from a random start, columns outer, rows inner, both wrapping.</summary>
     public (int, int)? PickPlace()

@@ -41,6 +41,104 @@ public class DrawOrderTests
         Assert.Equal(new[] { "back.a", "inner.a", "back.b", "top.a", "popup.a" }, drawn);
     }
 
+    public static TheoryData<string, string[]> Changes => new()
+    {
+        // A change made after the order was collected once, and what the next collection draws.
+        { "sibling order", ["c", "a", "b", "d"] },
+        { "hidden", ["a", "c", "d"] },
+        { "shown again", ["a", "b", "c", "d"] },
+        { "image disabled", ["a", "b", "d"] },
+        { "canvas sorted first", ["d", "a", "b", "c"] },
+        { "moved to the other canvas", ["b", "c", "d", "a"] },
+        { "image added", ["a", "b", "c", "new", "d"] },
+        { "destroyed", ["b", "c", "d"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_kept_order_shows_each_change_of_the_tree_in_the_next_frame(string change, string[] expected)
+    {
+        var h = new GameHarness();
+        var back = h.Scene.CreateUI("back");
+        back.AddComponent<Canvas>();
+        var front = h.Scene.CreateUI("front");
+        front.AddComponent<Canvas>().SortingOrder = 1;
+        SceneObject Img(string name, SceneObject parent)
+        {
+            var o = h.Scene.CreateUI(name, parent);
+            o.AddComponent<Image>();
+            return o;
+        }
+        var a = Img("a", back);
+        var b = Img("b", back);
+        var c = Img("c", back);
+        Img("d", front);
+        if (change == "shown again") b.SetActive(false);
+        h.Frame();
+        var order = new DrawOrder();
+        order.Collect(h.Scene);
+        order.Collect(h.Scene);
+
+        switch (change)
+        {
+            case "sibling order": c.SetAsFirstSibling(); break;
+            case "hidden": b.SetActive(false); break;
+            case "shown again": b.SetActive(true); break;
+            case "image disabled": c.GetComponent<Image>()!.Enabled = false; break;
+            case "canvas sorted first": front.GetComponent<Canvas>()!.SortingOrder = -1; break;
+            case "moved to the other canvas": a.SetParent(front); break;
+            case "image added": Img("new", back); break;
+            case "destroyed": SceneObject.Destroy(a); break;
+        }
+        h.Frame();
+        order.Collect(h.Scene);
+        Assert.Equal(expected, order.Groups.SelectMany(g => g.Items).Select(i => i.Graphic.Owner.Name));
+    }
+
+    [Fact]
+    public void Raising_an_element_to_the_top_of_its_parent_lets_the_pointer_hit_it_in_the_next_frame()
+    {
+        var h = new GameHarness();
+        var canvas = h.Scene.CreateUI("Canvas");
+        canvas.AddComponent<Canvas>();
+        var hits = new List<string>();
+        SceneObject Card(string name)
+        {
+            var o = h.Scene.CreateUI(name, canvas);
+            o.Rect!.SizeDelta = new Vector2(200, 200);
+            o.AddComponent<Image>();
+            o.AddComponent<Button>().OnClick.AddListener(() => hits.Add(name));
+            return o;
+        }
+        var under = Card("under");
+        Card("over");
+        h.Frame();
+        var centre = new Vector2(270, 480);
+        h.Click(centre);
+        under.SetAsLastSibling();
+        h.Click(centre);
+        Assert.Equal(new[] { "over", "under" }, hits);
+    }
+
+    [Fact]
+    public void A_kept_order_clips_to_where_its_mask_has_moved()
+    {
+        var (h, _, content) = ScrollView(contentHeight: 100);
+        var view = content.Parent!;
+        view.AddComponent<RectMask>();
+        h.Scene.CreateUI("row", content).AddComponent<Image>();
+        h.Frame();
+        var order = new DrawOrder();
+        order.Collect(h.Scene);
+        Assert.Equal(new Rect(170, 430, 200, 100), order.Groups[0].Items[^1].Clip);
+
+        view.Rect!.AnchoredPosition = new Vector2(30, -40);
+        view.Rect.SizeDelta = new Vector2(100, 100);
+        h.Frame();
+        order.Collect(h.Scene);
+        Assert.Equal(new Rect(250, 390, 100, 100), order.Groups[0].Items[^1].Clip);
+    }
+
     /// <summary>A 200 × 100 viewport in the middle of the window, its content pinned to the top.</summary>
     private static (GameHarness, ScrollList, SceneObject) ScrollView(float contentHeight)
     {

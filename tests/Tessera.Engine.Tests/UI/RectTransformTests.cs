@@ -89,6 +89,40 @@ public class RectTransformTests
         AssertNear(new Vector2(w, hgt), c[2]);
     }
 
+    [Fact]
+    public void A_size_once_read_follows_every_change_above_it()
+    {
+        var h = new GameHarness();
+        var top = h.Scene.CreateUI("top");
+        top.Rect!.SizeDelta = new Vector2(400, 200);
+        var middle = h.Scene.CreateUI("middle", top);
+        middle.Rect!.Stretch();
+        var leaf = h.Scene.CreateUI("leaf", middle);
+        leaf.Rect!.AnchorMin = Vector2.Zero;
+        leaf.Rect.AnchorMax = new Vector2(0.5f, 1f);
+        leaf.Rect.SizeDelta = new Vector2(-10, 0);
+        Assert.Equal(new Vector2(190, 200), leaf.Rect.Size);
+
+        top.Rect.SizeDelta = new Vector2(800, 100);
+        Assert.Equal(new Vector2(390, 100), leaf.Rect.Size);
+        middle.Rect.AnchorMax = new Vector2(0.5f, 1f);
+        Assert.Equal(new Vector2(190, 100), leaf.Rect.Size);
+        AssertNear(new Vector2(-395, -50), leaf.Rect.GetWorldCorners()[0]);
+
+        // Under another parent it follows that one; under an object that is no rectangle it keeps its own size.
+        var other = h.Scene.CreateUI("other");
+        other.Rect!.SizeDelta = new Vector2(60, 60);
+        leaf.SetParent(other, keepWorld: false);
+        Assert.Equal(new Vector2(20, 60), leaf.Rect.Size);
+        other.Rect.SizeDelta = new Vector2(100, 40);
+        Assert.Equal(new Vector2(40, 40), leaf.Rect.Size);
+        leaf.SetParent(h.Scene.Create("plain"), keepWorld: false);
+        Assert.Equal(new Vector2(-10, 0), leaf.Rect.Size);
+
+        var copy = SceneObject.Instantiate(middle, other);
+        Assert.Equal(new Vector2(50, 40), copy.Rect!.Size);
+    }
+
     private static void AssertNear(Vector2 expected, Vector3 actual) =>
         Assert.True(Vector2.Distance(expected, new Vector2(actual.X, actual.Y)) < 1e-3f, $"expected {expected}, got {actual}");
 }

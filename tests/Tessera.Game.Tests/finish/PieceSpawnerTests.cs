@@ -1,4 +1,5 @@
-// The decorative field's grid: one place per 300 units counting both edges, and no place once all are taken.
+// The decorative field's grid: one place per 300 units counting both edges, and no place once all are taken; and
+// the field is still while a level hides the main panel.
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game.Flow;
@@ -29,5 +30,24 @@ public class PieceSpawnerTests
         for (var i = 0; i < 20; i++) Assert.Equal((2, 0), spawner.PickPlace());
         PieceSpawner.places[2, 0] = true;
         Assert.Null(spawner.PickPlace());
+    }
+
+    [Fact]
+    public void No_decorative_piece_is_made_while_a_level_hides_the_main_panel_and_they_come_back_with_the_menu()
+    {
+        var run = new GameSceneRun();
+        var field = run.Scene.Find("PieceField")!;
+        int Shown() => field.Children.Count(c => c.Name != "Templates" && c.ActiveSelf);
+        run.Harness.Until(() => Shown() > 0, "the field shows pieces on the main panel");
+
+        run.Start("Symmetry", 0);
+        // Those already shown fade out within 3.5 s; none comes after them.
+        run.Harness.Seconds(4f);
+        Assert.Equal(0, field.ChildCount - 1);
+        run.Harness.Seconds(5f);
+        Assert.Equal(0, field.ChildCount - 1);
+
+        run.Flow.OpenTheMenu();
+        run.Harness.Until(() => Shown() > 0, "pieces appear again once the menu is back", maxFrames: 120);
     }
 }
