@@ -36,7 +36,11 @@ public class MegaPuzzleCreator : Component
     {
         var columns = MenuRows.ColumnsFor(W);
         if (columns != entryColumns) PlaceEntries(columns);
+        // Closed, the menu waits one width to the left; a window that grew wider would otherwise show it at the side.
+        if (!open && menuPanel is { } panel && W > 0f && panel.AnchoredPosition.X != -W) MenuCreator.SetX(menuPanel, -W);
     }
+
+    private bool open;
 
     /// <summary>Lays the entries out from the top, left to right in <paramref name="columns"/> columns, then down.</summary>
     public void PlaceEntries(int columns)
@@ -96,6 +100,7 @@ public class MegaPuzzleCreator : Component
 
     public void OpenMenu()
     {
+        open = true;
         MenuCreator.SetX(menuPanel, 0f);
         if (normalScrollView is not null) normalScrollView.Owner.LocalPosition = Vector3.Zero;
         MenuCreator.SetX(menuPanelBackground, 0f);
@@ -109,6 +114,7 @@ public class MegaPuzzleCreator : Component
 
     public void CloseMenu()
     {
+        open = false;
         MenuCreator.SetX(menuPanel, -W);
         if (normalScrollView is not null) normalScrollView.Owner.LocalPosition = Vector3.Zero;
     }

@@ -138,7 +138,8 @@ public sealed class QemoBehaviourTests : IDisposable
         var harness = SdkRun.Launch(new MemoryPreferenceStore(), settings, server.BaseUrl, device);
         harness.UntilReal(() => QemoBehaviour.GameData is not null, "the configuration arrives");
         Sdk.QemoAnalytics.OnImpressionTracked("banner-unit", ImpressionTests.Impression("imp-1"));
-        harness.UntilReal(() => server.Hits(Sdk.QemoImpression.Path) == 1, "the report goes");
+        // The hit is counted as the request arrives, the body kept a moment later by the answer.
+        harness.UntilReal(() => server.Hits(Sdk.QemoImpression.Path) == 1 && Volatile.Read(ref posted).Length > 0, "the report goes");
 
         Assert.Contains(log.Entries, e => e.Message == "--------App Information--------");
         Assert.Contains(log.Entries, e => e.Message.StartsWith("Attribution app token: set", StringComparison.Ordinal));
