@@ -24,19 +24,10 @@ public sealed class AnalyticsStore : IDisposable
         Directory.CreateDirectory(folder);
         FilePath = System.IO.Path.Combine(folder, FileName);
         this.maxEvents = Math.Max(1, maxEvents);
-        connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        }.ToString());
+        // A killed process keeps every committed event under NORMAL in WAL mode; only a power cut may lose the last.
+        connection = SqliteFiles.OpenWal(FilePath);
         try
         {
-            connection.Open();
-            Execute("PRAGMA busy_timeout=5000");
-            Execute("PRAGMA journal_mode=WAL");
-            // A killed process keeps every committed event under NORMAL in WAL mode; only a power cut may lose the last.
-            Execute("PRAGMA synchronous=NORMAL");
             Execute("""
                 CREATE TABLE IF NOT EXISTS events (
                     seq INTEGER PRIMARY KEY AUTOINCREMENT,

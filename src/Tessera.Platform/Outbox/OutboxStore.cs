@@ -24,18 +24,9 @@ public sealed class OutboxStore : IDisposable
         FilePath = System.IO.Path.Combine(folder, fileName);
         this.tag = tag;
         this.maxItems = Math.Max(1, maxItems);
-        connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        }.ToString());
+        connection = SqliteFiles.OpenWal(FilePath);
         try
         {
-            connection.Open();
-            Execute("PRAGMA busy_timeout=5000");
-            Execute("PRAGMA journal_mode=WAL");
-            Execute("PRAGMA synchronous=NORMAL");
             Execute("""
                 CREATE TABLE IF NOT EXISTS outbox (
                     seq INTEGER PRIMARY KEY AUTOINCREMENT,

@@ -29,16 +29,7 @@ public sealed class SqliteSaveSlots : ISaveSlots, IDisposable
         FilePath = Path.GetFullPath(filePath);
         try
         {
-            connection = new SqliteConnection(new SqliteConnectionStringBuilder
-            {
-                DataSource = FilePath,
-                Mode = SqliteOpenMode.ReadWriteCreate,
-                Pooling = false,
-                DefaultTimeout = 5,
-            }.ToString());
-            connection.Open();
-            Execute("PRAGMA journal_mode=WAL");
-            Execute("PRAGMA synchronous=FULL");
+            connection = SqliteFiles.OpenWal(FilePath, synchronous: "FULL");
             Execute("CREATE TABLE IF NOT EXISTS saves (slot TEXT PRIMARY KEY, body TEXT NOT NULL, saved_at TEXT NOT NULL)");
             using var select = connection.CreateCommand();
             select.CommandText = "SELECT slot, body FROM saves WHERE typeof(slot) = 'text' AND typeof(body) = 'text'";
