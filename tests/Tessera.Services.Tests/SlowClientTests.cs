@@ -59,6 +59,11 @@ public sealed class SlowClientTests : IAsyncLifetime
             // The rest of the slots taken too, one more is closed unanswered: answered, it would read a status line.
             for (var i = readers.Length + idle.Length; i < Quick.MaxConnections; i++)
                 filling.Add(await Connect(BundleRequest));
+            // A connection is made before the server takes it in: the limit is tried only once every reader has been
+            // answered (the first bytes of its bundle are waiting), so none of them is still queued behind the extra.
+            for (var wait = 0; wait < 60 && readers.Concat(filling).Any(r => r.Available == 0); wait++)
+                await Task.Delay(50);
+            await Task.Delay(200);
             using (var extra = await Connect("GET /connectivity HTTP/1.1\r\nHost: x\r\n\r\n"))
                 Assert.Equal(0, await ReadToEnd(extra, TimeSpan.FromSeconds(1.9)));
 
