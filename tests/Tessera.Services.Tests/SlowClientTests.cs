@@ -7,6 +7,7 @@ using Tessera.Testing;
 
 namespace Tessera.Services.Tests;
 
+[Collection(AloneOnTheMachine.Name)]
 public sealed class SlowClientTests : IAsyncLifetime
 {
     // Larger than every buffer between the server and a reader, so a reader that stops really holds up the response.
@@ -16,16 +17,16 @@ public sealed class SlowClientTests : IAsyncLifetime
     {
         MaxConnections = 60,
         // Long enough that every slow one is still held while the limit is tried, on a busy machine too.
-        KeepAliveTimeout = TimeSpan.FromSeconds(4),
-        RequestHeadersTimeout = TimeSpan.FromSeconds(4),
+        KeepAliveTimeout = TimeSpan.FromSeconds(8),
+        RequestHeadersTimeout = TimeSpan.FromSeconds(8),
         MinResponseBytesPerSecond = 256 * 1024,
-        DataRateGracePeriod = TimeSpan.FromSeconds(4),
+        DataRateGracePeriod = TimeSpan.FromSeconds(8),
     };
 
     private const string BundleRequest = "GET /android/big HTTP/1.1\r\nHost: x\r\n\r\n";
 
     // The grace period counted from the server's next once-a-second look, then the look after it, with room to spare.
-    private static readonly TimeSpan ReaderGivenUp = TimeSpan.FromSeconds(9.5);
+    private static readonly TimeSpan ReaderGivenUp = TimeSpan.FromSeconds(11.5);
 
     private readonly TempFolder folder = new();
     private ServicesHost? host;
