@@ -47,6 +47,8 @@ public static class MyPictures
 
     private const string Tag = "my-pictures";
 
+    private const int Attempts = 16;
+
     /// <summary>
     /// Checks <paramref name="file"/> (size, header, pixel bound), keeps its centre square in the data folder as a PNG
     /// no larger than <paramref name="maxPixels"/> lets a picture be, cuts a layout of
@@ -58,6 +60,8 @@ public static class MyPictures
     {
         if (pieces < MinPieces || pieces > MaxPieces)
             throw new MyPictureRefused($"a picture is cut into {MinPieces} to {MaxPieces} pieces, not {pieces}");
+        if (!CanCut(pieces))
+            throw new MyPictureRefused($"{pieces} pieces cannot be cut from a square picture; {Step(pieces, -1)} or {Step(pieces, 1)} can");
         var name = Path.GetFileName(file);
         byte[] bytes;
         try
@@ -150,24 +154,59 @@ public static class MyPictures
     private static long Megabytes(long bytes) => bytes / (1024 * 1024);
 
     /// <summary>
-    /// A layout of exactly <paramref name="pieces"/> pieces: the board whose squares come nearest four a piece first,
-    /// then its neighbours, since pieces are three to five squares.
+    /// The board sides on which <paramref name="pieces"/> pieces can be cut: pieces are three to five squares and
+    /// more than half of them fours, so 8 and 14 pieces fit no square board at all.
     /// </summary>
-    public static (int SquareCount, IReadOnlyList<RecordPiece> Pieces) Layout(int pieces, int seed)
+    public static IEnumerable<int> Boards(int pieces)
     {
-        var best = (int)Math.Round(Math.Sqrt(4.0 * pieces));
-        foreach (var n in new[] { best, best + 1, best - 1 })
+        for (var n = 3; n <= 15; n++)
         {
-            if (n < 3 || n * n < 3 * pieces || n * n > 5 * pieces) continue;
-            try
+            // With k fours, t threes and f fives: k + t + f = pieces and 4k + 3t + 5f = n², so f − t = n² − 4·pieces.
+            var d = n * n - 4 * pieces;
+            for (var t = 0; t <= pieces; t++)
             {
-                return (n, LayoutGenerator.Generate(n, seed, pieces, pieces));
-            }
-            catch (InvalidOperationException)
-            {
-                // No cut of that board into that many pieces: the next board is tried.
+                var f = t + d;
+                var k = pieces - t - f;
+                if (f < 0 || k < 0) continue;
+                if (2 * k > pieces)
+                {
+                    yield return n;
+                    break;
+                }
             }
         }
+    }
+
+    /// <summary>
+    /// Whether a picture is offered at this count: 8 and 14 fit no board, and 23 only boards of 9 (ten threes) or 10
+    /// (eight fives), cuts the generator, which favours fours, does not reach in any number of tries worth waiting for.
+    /// </summary>
+    public static bool CanCut(int pieces) => pieces >= MinPieces && pieces <= MaxPieces && pieces != 23 && Boards(pieces).Any();
+
+    /// <summary>The nearest count that can be cut going <paramref name="step"/> (1 or −1) from <paramref name="pieces"/>, or it when none is.</summary>
+    public static int Step(int pieces, int step)
+    {
+        for (var p = pieces + step; p >= MinPieces && p <= MaxPieces; p += step)
+            if (CanCut(p)) return p;
+        return pieces;
+    }
+
+    /// <summary>A layout of exactly <paramref name="pieces"/> pieces, on the first board it can be cut on.</summary>
+    public static (int SquareCount, IReadOnlyList<RecordPiece> Pieces) Layout(int pieces, int seed)
+    {
+        // A count far from four squares a piece is a rare cut: a few more seeds are tried before the next board.
+        foreach (var n in Boards(pieces))
+            for (var attempt = 0; attempt < Attempts; attempt++)
+            {
+                try
+                {
+                    return (n, LayoutGenerator.Generate(n, Seeds.For($"{seed}/{attempt}"), pieces, pieces));
+                }
+                catch (InvalidOperationException)
+                {
+                    // No cut of that board into that many pieces within the generator's tries.
+                }
+            }
         throw new MyPictureRefused($"no layout of {pieces} pieces could be cut");
     }
 

@@ -154,6 +154,7 @@ public static class GameScene
         PurchasePanelScreen.Build(scene);
         PlayAidScreens.Build(scene);
         QuitConfirmScreen.Build(scene);
+        MyPictureScreen.Build(scene);
         FortuneWheelScreen.Build(scene, templates);
         scene.Create("KeyboardShortcuts").AddComponent<KeyboardShortcuts>();
         BuildKeyboardPlay(scene);

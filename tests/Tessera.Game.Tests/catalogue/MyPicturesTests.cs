@@ -96,16 +96,62 @@ public class MyPicturesTests(ITestOutputHelper output)
         Assert.False(Directory.Exists(Path.Combine(data.Path, MyPictures.Folder)));
     }
 
+    public static TheoryData<int> Counts() => [.. Enumerable.Range(MyPictures.MinPieces, MyPictures.MaxPieces - MyPictures.MinPieces + 1)];
+
     [Theory]
-    [InlineData(6)]
-    [InlineData(12)]
-    [InlineData(26)]
-    public void Every_piece_count_from_6_to_26_gets_a_layout_of_exactly_that_many_pieces(int pieces)
+    [MemberData(nameof(Counts))]
+    public void Every_count_that_can_be_cut_gets_a_layout_of_exactly_that_many_pieces_and_the_rest_are_refused(int pieces)
     {
+        if (!MyPictures.CanCut(pieces))
+        {
+            // Pieces are mostly fours on a square board: 8 and 14 fit none, 23 only cuts the generator does not reach.
+            Assert.Contains(pieces, new[] { 8, 14, 23 });
+            using var data = new TempFolder();
+            File.WriteAllBytes(data.File("p.png"), Photograph());
+            var refused = Assert.Throws<MyPictureRefused>(() =>
+                MyPictures.Import(data.Path, data.File("p.png"), pieces, StbPictureDecoder.Instance, PictureCheck.DefaultMaxPixels));
+            Assert.Contains($"{pieces - 1} or {pieces + 1} can", refused.Message);
+            return;
+        }
         var (n, layout) = MyPictures.Layout(pieces, 1);
         Assert.Equal(pieces, layout.Count);
         var faults = new List<string>();
         LevelRecord.Cover(layout, n, faults);
         Assert.Empty(faults);
+    }
+
+    [Fact]
+    public void A_picture_dropped_on_the_window_opens_the_card_whose_add_makes_a_level_of_the_count_chosen()
+    {
+        using var data = new TempFolder();
+        File.WriteAllBytes(data.File("garden.png"), Photograph());
+        File.WriteAllBytes(data.File("notes.png"), BadPictures.Make("garbage"));
+        var run = new GameSceneRun(dataDir: data.Path);
+        Assert.DoesNotContain(run.Content.categories, c => c.name == MyPictures.PackageName);
+
+        // A file that is no picture: the card says why and keeps nothing.
+        run.Harness.Loop.Input.AddDroppedFile(data.File("notes.png"));
+        run.Harness.Frame(2);
+        var card = Tessera.Game.Flow.MyPictureCard.instance!;
+        Assert.True(card.isOpen);
+        run.Harness.Click(run.Scene.Find("AddButton")!);
+        Assert.Contains("is not a PNG or JPEG picture", card.messageText!.Value);
+        Assert.False(Directory.Exists(Path.Combine(data.Path, MyPictures.Folder)));
+
+        run.Harness.Loop.Input.AddDroppedFile(data.File("garden.png"));
+        run.Harness.Frame(2);
+        Assert.Equal("garden.png", card.fileText!.Value);
+        Assert.Equal("", card.messageText!.Value);
+        // From 12, up three: 13, then 15 (14 pieces fit no square picture), 16; and back down one.
+        for (var i = 0; i < 3; i++) run.Harness.Click(run.Scene.Find("MoreButton")!);
+        run.Harness.Click(run.Scene.Find("FewerButton")!);
+        Assert.Equal("15 pieces", card.piecesText!.Value);
+        run.Harness.Click(run.Scene.Find("AddButton")!);
+        run.Harness.Frame(5);
+
+        // The game is built afresh and offers the new level at once.
+        var package = run.Content.categories.Single(c => c.name == MyPictures.PackageName);
+        Assert.Equal("garden", Assert.Single(package.subCategoryLevels).levelName);
+        Assert.Equal(15, LevelRecord.Parse(File.ReadAllText(Path.Combine(data.Path, MyPictures.Folder, "1.txt")), out _)!.Count);
     }
 }
