@@ -19,11 +19,14 @@ public static class PngWriter
         using (var z = new ZLibStream(rows, CompressionLevel.Optimal, leaveOpen: true))
         {
             var stride = width * 4;
+            var row = new byte[stride];
             for (var y = 0; y < height; y++)
             {
-                // Filter 0: each row as it is.
-                z.WriteByte(0);
-                z.Write(rgba, y * stride, stride);
+                // Filter 1: each byte less the one a pixel to its left, which a photograph's smooth rows pack far better.
+                var at = y * stride;
+                for (var i = 0; i < stride; i++) row[i] = (byte)(rgba[at + i] - (i >= 4 ? rgba[at + i - 4] : 0));
+                z.WriteByte(1);
+                z.Write(row);
             }
         }
         var header = new byte[13];
