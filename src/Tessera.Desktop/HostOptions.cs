@@ -37,6 +37,8 @@ public sealed class HostOptions
                               against an empty frame's, at 540x960 and 1080x1920 (--frames: how many; --size: one size)
           --help              show this text
         or: tessera events [N] [--data-dir DIR]   print the last N (default 20) analytics events kept in the data folder
+        or: tessera import FILE [--pieces N] [--data-dir DIR]   make a "My pictures" level of N (6 to 26, default 12)
+                              pieces of a PNG or JPEG photograph of your own
         """;
 
     public string? ScreenshotPath { get; private set; }

@@ -13,6 +13,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args is ["events", .. var rest]) return AnalyticsSetup.PrintEvents(rest, Console.Out, Console.Error);
+        if (args is ["import", .. var picture]) return PictureImport.Run(picture, Console.Out, Console.Error);
         var options = HostOptions.Parse(args, out var error);
         if (error is not null)
         {

@@ -155,6 +155,24 @@ public static class WindowHost
         // The characters typed, for a text field being edited (raylib's queue of characters, emptied here).
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             input.AddText(char.ConvertFromUtf32(c));
+        FeedDrops(input);
+    }
+
+    /// <summary>Files dropped on the window, by path, for the game to offer as pictures of the player's own.</summary>
+    private static unsafe void FeedDrops(InputState input)
+    {
+        if (!Raylib.IsFileDropped()) return;
+        var files = Raylib.LoadDroppedFiles();
+        try
+        {
+            for (var i = 0; i < files.Count; i++)
+                if (System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)files.Paths[i]) is { Length: > 0 } path)
+                    input.AddDroppedFile(path);
+        }
+        finally
+        {
+            Raylib.UnloadDroppedFiles(files);
+        }
     }
 
     /// <summary>Whether the player has left the window: minimised it, or given another program the focus.</summary>

@@ -35,6 +35,20 @@ public sealed class ResourceStore
     public long MaxPicturePixels { get; set; } = PictureCheck.DefaultMaxPixels;
 
     /// <summary>True when the path names a file as given or with any known extension.</summary>
+    /// <summary>
+    /// Lets paths that begin with <paramref name="name"/> and a slash ("my-pictures/3.png") read from
+    /// <paramref name="folder"/> instead of the content folder: the player's own pictures live in the data folder. The
+    /// same rules hold there: nothing climbs out of the mounted folder.
+    /// </summary>
+    public void Mount(string name, string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        var full = Path.GetFullPath(folder);
+        lock (mounts) mounts[name] = Path.EndsInDirectorySeparator(full) ? full : full + Path.DirectorySeparatorChar;
+    }
+
+    private readonly Dictionary<string, string> mounts = new(StringComparer.Ordinal);
+
     public bool Exists(string path) =>
         Resolve(path, [.. TextExtensions, .. SoundExtensions, .. PictureExtensions], anyGivenExtension: true) is not null;
 
@@ -128,8 +142,15 @@ public sealed class ResourceStore
             return Refuse(path);
         }
 
-        string full = Path.GetFullPath(Path.Combine(ContentRoot, path));
-        return full.StartsWith(rootWithSeparator, StringComparison.Ordinal) ? full : Refuse(path);
+        var root = rootWithSeparator;
+        var slash = path.IndexOf('/');
+        lock (mounts)
+        {
+            if (slash > 0 && mounts.TryGetValue(path[..slash], out var mounted))
+                (root, path) = (mounted, path[(slash + 1)..]);
+        }
+        string full = Path.GetFullPath(Path.Combine(root, path));
+        return full.StartsWith(root, StringComparison.Ordinal) ? full : Refuse(path);
     }
 
     private static string? Refuse(string path)

@@ -27,6 +27,11 @@ public sealed class InputState
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly System.Text.StringBuilder textPending = new();
 
+    private readonly List<string> dropsPending = new();
+
+    /// <summary>The paths of files dropped on the window for this frame (empty on most frames).</summary>
+    public IReadOnlyList<string> DroppedFiles { get; private set; } = [];
+
     /// <summary>What was typed for this frame (empty on most frames).</summary>
     public string TypedText { get; private set; } = "";
     private Vector2 hover;
@@ -67,6 +72,9 @@ public sealed class InputState
 
     /// <summary>Characters the player typed since the last frame, in order; a text field being edited takes them.</summary>
     public void AddText(string typed) => textPending.Append(typed);
+
+    /// <summary>A file the player dropped on the window, by its path; seen from the next frame, as typed text is.</summary>
+    public void AddDroppedFile(string path) => dropsPending.Add(path);
 
     /// <summary>Presses and lets go of a key between two frames, as a quick tap does.</summary>
     public void TapKey(Key key)
@@ -118,6 +126,8 @@ public sealed class InputState
         }
         TypedText = textPending.Length == 0 ? "" : textPending.ToString();
         textPending.Clear();
+        DroppedFiles = dropsPending.Count == 0 ? [] : dropsPending.ToArray();
+        dropsPending.Clear();
         MouseScrollDelta = wheelPending;
         wheelPending = 0f;
         List<int>? gone = null;

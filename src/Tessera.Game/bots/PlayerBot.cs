@@ -418,6 +418,14 @@ public class PlayerBot : Component
             yield return null;
         }
         if (press is not { } at) yield break;
+        // A package of one level (the player's own pictures) is finished by its first level, which may open the
+        // rating prompt over the package panel: it is turned down first, as a player would.
+        if (RatePanel.instance is { isOpen: true } prompt)
+        {
+            prompt.OnButtonClickClose();
+            // Its fading face still takes taps until the closing is over.
+            yield return Wait.Seconds(prompt.panelData.closingAnimTime + 0.1f);
+        }
         yield return Press(at);
         if (panel.activeStatus)
         {

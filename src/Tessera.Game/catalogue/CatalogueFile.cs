@@ -53,6 +53,8 @@ public sealed class PackageEntry
     [JsonPropertyName("levels"), JsonConverter(typeof(LevelListConverter))] public List<LevelEntry> levels { get; set; } = new();
     [JsonPropertyName("middleGroups")] public List<MiddleGroupEntry> middleGroups { get; set; } = new();
     [JsonPropertyName("megaPuzzle"), JsonConverter(typeof(LevelConverter))] public LevelEntry? megaPuzzle { get; set; }
+    /// <summary>A package of the player's own pictures has no mega puzzle and is open from the start.</summary>
+    [JsonIgnore] public bool withoutMegaPuzzle { get; set; }
 }
 
 public sealed class LevelEntry

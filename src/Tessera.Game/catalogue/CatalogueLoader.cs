@@ -53,6 +53,22 @@ public static class CatalogueLoader
     }
 
     /// <summary>
+    /// One more package after the shipped ones (the player's own pictures), built and checked level by level the same
+    /// way; its stage lists are the authored ones, added for a piece count the content has none for.
+    /// </summary>
+    public static Category AddPackage(CatalogueContent content, ResourceStore resources, SceneObject parent, PackageEntry entry)
+    {
+        foreach (var level in entry.levels)
+            if (level is { } l && LevelRecord.Parse(resources.LoadText(l.layout) ?? "", out _) is { Count: var count }
+                && count >= StageLists.MinPieces && count <= StageLists.MaxPieces && !content.stageTemplates.ContainsKey(count))
+                content.stageTemplates[count] = Stages(new() { [count.ToString(System.Globalization.CultureInfo.InvariantCulture)] = StageLists.Author(count) })[count];
+        var (category, info) = Package(resources, parent, entry, content.categories.Length);
+        content.categories = [.. content.categories, category];
+        content.categoryTSInfos.Add(info);
+        return category;
+    }
+
+    /// <summary>
     /// Why the catalogue cannot be read at all (one line naming the file and the fault), or null when it can; a
     /// program checks this before its first frame so that a broken file is a clear word rather than a stuck screen.
     /// </summary>
@@ -144,7 +160,7 @@ public static class CatalogueLoader
             }
             else SceneObject.Destroy(level.Owner);
         }
-        else Log.Warning(Tag, $"{CatalogueFile}: package '{entry.name}' has no mega puzzle");
+        else if (!entry.withoutMegaPuzzle) Log.Warning(Tag, $"{CatalogueFile}: package '{entry.name}' has no mega puzzle");
 
         var groups = new List<MiddleCategoryInfo>();
         for (var g = 0; g < entry.middleGroups.Count; g++)

@@ -24,6 +24,8 @@ public class Category
     public bool orderChangeFromRemote;
     public int changedOrder;
     public List<IAssetBundleLoadingListener>? bundleListeners;
+    /// <summary>Open whatever the player's store says: the package of the player's own pictures is never bought.</summary>
+    public bool alwaysOpen;
 
     /// <summary>The package's place in the menu: the remote reordering wins when it moved the package.</summary>
     public int MenuOrder => orderChangeFromRemote ? changedOrder : order;

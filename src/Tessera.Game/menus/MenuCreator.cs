@@ -145,7 +145,8 @@ public class MenuCreator : Component, IPackageMenu
     private void Bind(CategoryView? tile, Category category, bool overrideImage)
     {
         if (tile is null) return;
-        tile.subCategories = Offered(category, packageCount);
+        // The remote count of levels offered is the shipped packages'; every picture of the player's own is offered.
+        tile.subCategories = Offered(category, category.alwaysOpen ? int.MaxValue : packageCount);
         tile.SetCategory(category, overrideImage);
     }
 

@@ -88,6 +88,7 @@ public static class GameScene
 
         var catalogueObject = scene.Create("Catalogue");
         var content = CatalogueLoader.Load(loop.Resources, catalogueObject);
+        if (loop.DataDir is { } dataDir) MyPictures.Append(content, loop.Resources, catalogueObject, dataDir);
         Hidden(catalogueObject, o => o.AddComponent<CatalogueHolder>().content = content);
 
         BuildLayout(scene, out var topGameArea, out var gameArea);
@@ -153,6 +154,7 @@ public static class GameScene
         PurchasePanelScreen.Build(scene);
         PlayAidScreens.Build(scene);
         QuitConfirmScreen.Build(scene);
+        MyPictureScreen.Build(scene);
         FortuneWheelScreen.Build(scene, templates);
         scene.Create("KeyboardShortcuts").AddComponent<KeyboardShortcuts>();
         BuildKeyboardPlay(scene);

@@ -175,7 +175,7 @@ public partial class LevelStateManager
         }
     }
 
-    public bool UnlockQuery(Category c) => prefs.GetInt(UnlockedKey(c), 0) != 0;
+    public bool UnlockQuery(Category c) => c.alwaysOpen || prefs.GetInt(UnlockedKey(c), 0) != 0;
 
     public void SetAllLevelsCompleted(Category c)
     {

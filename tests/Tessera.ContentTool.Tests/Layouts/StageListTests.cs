@@ -1,5 +1,7 @@
 // The authored stage lists walk every level of 6 to 26 pieces from its first showing to its last piece.
 
+using Tessera.Game.Catalogue;
+
 namespace Tessera.ContentTool.Tests.Layouts;
 
 public class StageListTests

@@ -17,7 +17,7 @@ public sealed class GameSceneRun
         Tessera.Platform.IAnalytics? analytics = null, IRemoteConfig? remote = null, QemoSettings? sdk = null,
         Tessera.Testing.RecordingDevice? device = null, AdUnits? adUnits = null, IAdMediation? adverts = null,
         ResourceStore? resources = null, IPreferenceStore? store = null, bool newDay = false,
-        bool newVersion = false, int width = 540, int height = 960)
+        bool newVersion = false, int width = 540, int height = 960, string? dataDir = null)
     {
         // Unless a test asks for them, the run is a later launch of the day on a version already rated: the wheel
         // does not open by itself and no rating prompt follows a finished level, so they cover nothing a test presses.
@@ -31,7 +31,7 @@ public sealed class GameSceneRun
         // so no test of something else asks a publisher service for its configuration.
         Harness = new GameHarness(GameScene.Build, width, height, prefs: prefs, servicesUrl: servicesUrl, bundles: bundles, analytics: analytics,
             remoteConfig: remote ?? ServedRemoteConfig.AtStoreDefaults(), device: device,
-            register: r => r.Put(sdk ?? new QemoSettings { AutoRemoteConfigFetch = true }), resources: resources, store: store,
+            register: r => r.Put(sdk ?? new QemoSettings { AutoRemoteConfigFetch = true }), resources: resources, store: store, dataDir: dataDir,
             // Unless a test says otherwise no advert unit is set, so no advert covers the window of a test of something else.
             adUnits: adUnits ?? new AdUnits(), adverts: adverts);
         Harness.Frame();

@@ -1,5 +1,6 @@
 // `art`: draws every picture of every art package (mega puzzles at twice the size) and its cover.
 using SkiaSharp;
+using Tessera.Game.Catalogue;
 
 namespace Tessera.ContentTool;
 

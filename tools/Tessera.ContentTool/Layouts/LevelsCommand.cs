@@ -44,7 +44,7 @@ public static partial class Commands
 public static class LevelLayouts
 {
     /// <summary>Stage lists are authored for 6 to 26 pieces; an ordinary level must fall in that range.</summary>
-    public const int MinPieces = 6, MaxPieces = 26;
+    public const int MinPieces = StageLists.MinPieces, MaxPieces = StageLists.MaxPieces;
 
     /// <summary>A mega puzzle has more pieces than any authored stage list, so it always plays generated stages.</summary>
     public const int MinMegaPieces = MaxPieces + 1;

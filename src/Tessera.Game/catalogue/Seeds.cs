@@ -1,5 +1,5 @@
 // Stable seeds: the same package and level give the same number on every machine and every run.
-namespace Tessera.ContentTool;
+namespace Tessera.Game.Catalogue;
 
 public static class Seeds
 {

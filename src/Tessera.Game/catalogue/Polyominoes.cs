@@ -1,6 +1,6 @@
 // The shapes a picture is cut into: trominoes, the seven tetrominoes (I, O, T, S, Z, L, J) and the twelve
 // pentominoes, each in every orientation, ready to be laid with its first square (in reading order) on a cell.
-namespace Tessera.ContentTool;
+namespace Tessera.Game.Catalogue;
 
 /// <summary>One orientation of a shape: square offsets (rows down, columns right) from its first square in reading order.</summary>
 public sealed record PieceOrientation(string Name, (int Row, int Column)[] Offsets)

@@ -1,8 +1,7 @@
 // Cuts an N × N picture into pieces of 3 to 5 squares, mostly tetrominoes, and orders them so that every piece
 // touches one that came before it: the layout a level is played from, the same for the same seed on every run.
-using Tessera.Game.Catalogue;
 
-namespace Tessera.ContentTool;
+namespace Tessera.Game.Catalogue;
 
 public static class LayoutGenerator
 {
