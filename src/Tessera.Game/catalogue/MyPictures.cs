@@ -2,9 +2,10 @@
 // package, kept in the data folder's my-pictures/ (the picture, its piece record, a small record file) and read back
 // at every start.
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json;
 using Tessera.Engine;
+using Tessera.Game.UI;
 
 namespace Tessera.Game.Catalogue;
 

@@ -3,10 +3,12 @@
 using Tessera.Engine;
 using Tessera.Game.Bots;
 using Tessera.Game.Catalogue;
+using Tessera.Game.Flow;
+using Tessera.Game.State;
 using Tessera.Platform;
 using Tessera.Testing;
-using Xunit;
 using Xunit.Abstractions;
+using Xunit;
 
 namespace Tessera.Game.Tests;
 
