@@ -16,23 +16,10 @@ public static class AnalyticsSetup
         new(dataDir, servicesUrl, new AnalyticsSettings { MaxStoredEvents = MaxEvents(dataDir) });
 
     /// <summary>The store's cap from the settings file; the default when it is missing or not a positive whole number.</summary>
-    public static int MaxEvents(string dataDir)
-    {
-        var file = Path.Combine(dataDir, ServiceAddress.SettingsFile);
-        if (!File.Exists(file)) return AnalyticsSettings.DefaultMaxStoredEvents;
-        try
-        {
-            using var document = JsonDocument.Parse(File.ReadAllText(file));
-            if (document.RootElement.ValueKind == JsonValueKind.Object
-                && document.RootElement.TryGetProperty(MaxEventsSetting, out var value)
-                && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var max) && max > 0)
-                return max;
-        }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
-        {
-        }
-        return AnalyticsSettings.DefaultMaxStoredEvents;
-    }
+    public static int MaxEvents(string dataDir) =>
+        DataSettings.PositiveWhole(dataDir, MaxEventsSetting, AnalyticsSettings.DefaultMaxStoredEvents) is var max and <= int.MaxValue
+            ? (int)max
+            : AnalyticsSettings.DefaultMaxStoredEvents;
 
     public const string EventsUsage = "usage: tessera events [N] [--data-dir DIR]   print the last N (default 20) analytics events";
 

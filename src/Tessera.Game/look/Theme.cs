@@ -58,6 +58,25 @@ public static class Theme
         return image;
     }
 
+    /// <summary>
+    /// A popup's frame under <paramref name="parent"/>: a stretched holder named <paramref name="name"/>, its
+    /// "Container" with a scrim that takes every tap outside the card, and the centred "Frame" with its shadow and
+    /// white "Card" face. The caller fills the frame and says when each part shows.
+    /// </summary>
+    public static (SceneObject Holder, SceneObject Container, SceneObject Frame) Popup(SceneObject parent, string name, Vector2 cardSize)
+    {
+        var holder = parent.AddChild(name, ui: true);
+        holder.Rect!.Stretch();
+        var container = holder.AddChild("Container", ui: true);
+        container.Rect!.Stretch();
+        Panel(container, "Scrim", Scrim, 0f, raycast: true).Owner.Rect!.Stretch();
+        var frame = container.AddChild("Frame", ui: true);
+        Put(frame, new Vector2(0.5f, 0.5f), cardSize);
+        Shadow(frame, "Shadow");
+        Panel(frame, "Card", Card).Owner.Rect!.Stretch();
+        return (holder, container, frame);
+    }
+
     /// <summary>A soft shadow under a card: the same rectangle, lower, fading out around its edge.</summary>
     public static Image Shadow(SceneObject parent, string name, float radius = CardRadius, float drop = 14f, float softness = 36f)
     {

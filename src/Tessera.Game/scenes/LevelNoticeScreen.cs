@@ -12,19 +12,9 @@ public static class LevelNoticeScreen
     /// <summary>The notice on <paramref name="canvas"/>, hidden.</summary>
     public static LevelNotice Build(SceneObject canvas)
     {
-        var centre = new Vector2(0.5f, 0.5f);
-        var holder = canvas.AddChild("LevelNotice", ui: true);
+        var (holder, container, card) = Theme.Popup(canvas, "LevelNotice", new Vector2(880f, 640f));
         holder.SetActive(false);
-        holder.Rect!.Stretch();
-        var container = holder.AddChild("Container", ui: true);
-        container.Rect!.Stretch();
-        Theme.Panel(container, "Scrim", Theme.Scrim, 0f, raycast: true).Owner.Rect!.Stretch();
         container.SetActive(false);
-
-        var card = container.AddChild("Frame", ui: true);
-        Theme.Put(card, centre, new Vector2(880f, 640f));
-        Theme.Shadow(card, "Shadow");
-        Theme.Panel(card, "Card", Theme.Card).Owner.Rect!.Stretch();
         var badge = card.AddChild("CloudFrame", ui: true);
         Theme.Put(badge, new Vector2(0.5f, 1f), new Vector2(170f, 170f), new Vector2(0f, -130f));
         Icons.Circle(badge, "Halo", Theme.Track, Vector2.Zero, 170f);

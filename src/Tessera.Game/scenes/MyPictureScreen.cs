@@ -19,15 +19,7 @@ public static class MyPictureScreen
         var canvas = scene.CreateUI("MyPictureCanvas");
         canvas.AddComponent<Canvas>().SortingOrder = Order;
         canvas.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
-        var holder = canvas.AddChild("MyPicture", ui: true);
-        holder.Rect!.Stretch();
-        var container = holder.AddChild("Container", ui: true);
-        container.Rect!.Stretch();
-        Theme.Panel(container, "Scrim", Theme.Scrim, 0f, raycast: true).Owner.Rect!.Stretch();
-        var frame = container.AddChild("Frame", ui: true);
-        Theme.Put(frame, new Vector2(0.5f, 0.5f), CardSize);
-        Theme.Shadow(frame, "Shadow");
-        Theme.Panel(frame, "Card", Theme.Card).Owner.Rect!.Stretch();
+        var (holder, container, frame) = Theme.Popup(canvas, "MyPicture", CardSize);
         var title = Theme.Label(frame, "Title", "Add a picture", Theme.HeadingSize, Theme.Ink);
         Theme.Put(title.Owner, new Vector2(0.5f, 1f), new Vector2(780f, 90f), new Vector2(0f, -100f));
         var fileText = Theme.Label(frame, "FileText", "", Theme.BodySize, Theme.SoftInk);

@@ -17,25 +17,15 @@ public static class ProgressNoticeScreen
     /// <summary>The notice on <paramref name="canvas"/>, hidden.</summary>
     public static ProgressNotice Build(SceneObject canvas)
     {
-        var centre = new Vector2(0.5f, 0.5f);
-        var holder = canvas.AddChild("ProgressNotice", ui: true);
+        var (holder, container, card) = Theme.Popup(canvas, "ProgressNotice", CardSize);
         holder.SetActive(false);
-        holder.Rect!.Stretch();
-        var container = holder.AddChild("Container", ui: true);
-        container.Rect!.Stretch();
-        Theme.Panel(container, "Scrim", Theme.Scrim, 0f, raycast: true).Owner.Rect!.Stretch();
         container.SetActive(false);
-
-        var card = container.AddChild("Frame", ui: true);
-        Theme.Put(card, centre, CardSize);
-        Theme.Shadow(card, "Shadow");
-        Theme.Panel(card, "Card", Theme.Card).Owner.Rect!.Stretch();
         var badge = card.AddChild("Badge", ui: true);
         Theme.Put(badge, new Vector2(0.5f, 1f), new Vector2(150f, 150f), new Vector2(0f, -120f));
         Icons.Circle(badge, "Halo", Theme.Track, Vector2.Zero, 150f);
         Icons.Circle(badge, "Dot", Theme.Teal, Vector2.Zero, 104f);
         var mark = Theme.Label(badge, "Mark", "i", Theme.HeadingSize, Color.White);
-        Theme.Put(mark.Owner, centre, new Vector2(104f, 104f));
+        Theme.Put(mark.Owner, new Vector2(0.5f, 0.5f), new Vector2(104f, 104f));
         var title = Theme.Label(card, "Title", "", Theme.HeadingSize, Theme.Ink);
         Theme.Put(title.Owner, new Vector2(0.5f, 1f), new Vector2(800f, 90f), new Vector2(0f, -250f));
         var text = Theme.Label(card, "Message", "", Theme.BodySize, Theme.SoftInk);

@@ -18,15 +18,7 @@ public static class QuitConfirmScreen
         var canvas = scene.CreateUI("QuitConfirmCanvas");
         canvas.AddComponent<Canvas>().SortingOrder = Order;
         canvas.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
-        var holder = canvas.AddChild("QuitConfirm", ui: true);
-        holder.Rect!.Stretch();
-        var container = holder.AddChild("Container", ui: true);
-        container.Rect!.Stretch();
-        Theme.Panel(container, "Scrim", Theme.Scrim, 0f, raycast: true).Owner.Rect!.Stretch();
-        var frame = container.AddChild("Frame", ui: true);
-        Theme.Put(frame, new Vector2(0.5f, 0.5f), CardSize);
-        Theme.Shadow(frame, "Shadow");
-        Theme.Panel(frame, "Card", Theme.Card).Owner.Rect!.Stretch();
+        var (holder, container, frame) = Theme.Popup(canvas, "QuitConfirm", CardSize);
         var title = Theme.Label(frame, "Title", "Quit Tessera?", Theme.HeadingSize, Theme.Ink);
         Theme.Put(title.Owner, new Vector2(0.5f, 1f), new Vector2(740f, 90f), new Vector2(0f, -110f));
         var info = Theme.Label(frame, "InfoText", "Your progress is saved.", Theme.BodySize, Theme.SoftInk);
