@@ -42,11 +42,11 @@ public static class FrameStatsRun
         public string Line => $"median={Percentile(50):F2} p95={Percentile(95):F2} p99={Percentile(99):F2} max={Max:F2} ms";
     }
 
-    public static int Run(HostOptions options, FontAtlas font)
+    public static int Run(HostOptions options, FontAtlas font, double? barePeakMb = null)
     {
         try
         {
-            return Measure(options, font);
+            return Measure(options, font, barePeakMb);
         }
         finally
         {
@@ -54,7 +54,7 @@ public static class FrameStatsRun
         }
     }
 
-    private static int Measure(HostOptions options, FontAtlas font)
+    private static int Measure(HostOptions options, FontAtlas font, double? barePeakMb)
     {
         // Nothing waits for the frame limiter: every measured millisecond is the game's or the renderer's.
         Raylib.SetTargetFPS(0);
@@ -178,9 +178,14 @@ public static class FrameStatsRun
             Console.WriteLine($"frame-stats {label} p99 ratio play/empty {ratio:F2}");
             last = $"p99-ratio={ratio:F2} p99-ms={play.Percentile(99):F2} empty-p99-ms={empty.Percentile(99):F2}";
         }
-        var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+        var peak = BareWindow.PeakMb();
         Console.WriteLine($"frame-stats {played} levels played, peak working set {peak:F0} MB");
-        Console.WriteLine($"frame-stats {last} peak-mb={peak:F0}");
+        if (barePeakMb is { } bare)
+        {
+            Console.WriteLine($"frame-stats peak working set {peak:F0} MB against a bare window's {bare:F0} MB: {peak - bare:+0;-0} MB");
+            Console.WriteLine($"frame-stats {last} peak-mb={peak:F0} bare-mb={bare:F0}");
+        }
+        else Console.WriteLine($"frame-stats {last} peak-mb={peak:F0}");
         return Program.ExitOk;
     }
 

@@ -34,7 +34,10 @@ public sealed class HostOptions
                               the tray pieces, where the held piece lands on its cell, and the level's state
                               (for tests that drive the window with a real mouse)
           --frame-stats P/N,... let the bot play these levels in the window and print the CPU time per frame
-                              against an empty frame's, at 540x960 and 1080x1920 (--frames: how many; --size: one size)
+                              against an empty frame's, at 540x960 and 1080x1920 (--frames: how many; --size: one size),
+                              and the peak working set beside a bare window's (--bare-window, run first)
+          --bare-window       open only the window at the --frame-stats sizes, draw one picture over it for a few
+                              hundred frames and print its peak working set (the yardstick for the game's memory)
           --help              show this text
         or: tessera events [N] [--data-dir DIR]   print the last N (default 20) analytics events kept in the data folder
         or: tessera import FILE [--pieces N] [--data-dir DIR]   make a "My pictures" level of N (6 to 26, default 12)
@@ -69,6 +72,9 @@ public sealed class HostOptions
 
     /// <summary>Whether `--campaign` asked for the whole game to be played through by the campaign player.</summary>
     public bool Campaign { get; private set; }
+
+    /// <summary>Whether `--bare-window` asked for the window alone, with one picture, and its peak working set.</summary>
+    public bool BareWindow { get; private set; }
 
     /// <summary>The levels `--frame-stats` measures, in order; empty for every other run.</summary>
     public List<(string Package, int Order)> FrameStats { get; } = new();
@@ -178,6 +184,9 @@ public sealed class HostOptions
                 case "--fps":
                     options.ShowFps = true;
                     break;
+                case "--bare-window":
+                    options.BareWindow = true;
+                    break;
                 case "--redraw-all":
                     options.RedrawAll = true;
                     break;
@@ -203,6 +212,9 @@ public sealed class HostOptions
         else if (options.Campaign && (options.Level is not null || options.Autoplay.Count > 0 || options.Scene is not null))
             error = "--campaign starts from the main panel and plays its own levels; leave out --level, --autoplay and --scene";
         if (error is null && options.FrameStats.Count > 0) error = CheckFrameStats(options);
+        if (error is null && options.BareWindow && (options.Headless || options.FixedStep || options.Level is not null
+                || options.Autoplay.Count > 0 || options.Scene is not null || options.Campaign || options.Fullscreen))
+            error = "--bare-window opens only the window; give it no more than --size and --content";
         if (error is null && options.Fullscreen && (options.Headless || options.FixedStep))
             error = "--fullscreen is for playing in the window; leave out --headless, --screenshot and --frame-stats";
         if (options.Headless && options.ScreenshotPath is not null)

@@ -31,6 +31,15 @@ public static class Program
             Console.Error.WriteLine($"tessera: no content folder at '{options.ContentDir}' (see --content)");
             return ExitFailed;
         }
+        if (options.BareWindow)
+        {
+            if (DisplayCheck.Problem() is { } none)
+            {
+                Console.Error.WriteLine($"no display: {none}");
+                return ExitNoDisplay;
+            }
+            return BareWindow.Run(options);
+        }
         // Read before the first frame: a catalogue that cannot be read would otherwise leave the loading screen up.
         if (CatalogueLoader.Problem(new ResourceStore(options.ContentDir, StbPictureDecoder.Instance)) is { } broken)
         {
@@ -52,9 +61,11 @@ public static class Program
             return ExitNoDisplay;
         }
 
+        // The yardstick runs first and alone, so the two windows never share the machine's memory.
+        var barePeak = options.FrameStats.Count > 0 ? BareWindow.MeasureInChild(options) : null;
         NativeHeap.MapLargeBlocksApart();
         CodeWarmup.Start();
-        return WindowHost.Run(options);
+        return WindowHost.Run(options, barePeak);
     }
 
     private static DataFolderClaim? ClaimDataFolder(HostOptions options, out int exitCode)
