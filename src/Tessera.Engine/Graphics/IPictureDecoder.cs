@@ -8,4 +8,10 @@ public interface IPictureDecoder
 
     /// <summary>RGBA bytes, the top row first; null when the picture does not decode whole.</summary>
     byte[]? DecodeRgba(byte[] encoded, out int width, out int height);
+
+    /// <summary>
+    /// Whether the whole picture decodes, its pixels not kept: a check, where a decoder may spare itself the
+    /// full-colour array (16 MB for 2048 × 2048) that <see cref="DecodeRgba"/> hands out.
+    /// </summary>
+    bool Decodes(byte[] encoded) => DecodeRgba(encoded, out _, out _) is not null;
 }

@@ -48,7 +48,7 @@ public sealed class Texture
     private Task<bool>? decodes;
 
     /// <summary>
-    /// Whether the whole picture decodes: found once on a worker, the pixels dropped, the answer kept. A header can
+    /// Whether the whole picture decodes: found once on a worker, no pixels kept, the answer kept. A header can
     /// read well over a body cut short; a level asks this while it is built rather than show blank pieces.
     /// </summary>
     public Task<bool> DecodesAsync()
@@ -57,7 +57,7 @@ public sealed class Texture
         if (pixels is not null || Encoded is not { } bytes) return decodes = Task.FromResult(true);
         var reader = decoder!;
         // A thread of its own: a large picture takes a while, and the pool's threads are the network's.
-        return decodes = Task.Factory.StartNew(() => reader.DecodeRgba(bytes, out _, out _) is not null,
+        return decodes = Task.Factory.StartNew(() => reader.Decodes(bytes),
             CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 

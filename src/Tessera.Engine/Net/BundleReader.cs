@@ -125,7 +125,7 @@ internal static class BundleReader
         // decode is found now, at download, not when a level starts with it.
         foreach (ZipArchiveEntry entry in zip.Entries)
         {
-            if (ReadEntry(entry) is not { } bytes || pictures.DecodeRgba(bytes, out _, out _) is null)
+            if (ReadEntry(entry) is not { } bytes || !pictures.Decodes(bytes))
             {
                 error = $"entry '{Shown(entry.FullName)}' {NotAPicture}";
                 return null;

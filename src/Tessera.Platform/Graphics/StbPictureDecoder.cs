@@ -27,4 +27,21 @@ public sealed class StbPictureDecoder : IPictureDecoder
             return null;
         }
     }
+
+    /// <summary>
+    /// Decodes every byte of the body as a full decode does (a JPEG's every component, a PNG's every row), but hands
+    /// out only one grey byte a pixel: a quarter of the array to drop.
+    /// </summary>
+    public bool Decodes(byte[] encoded)
+    {
+        try
+        {
+            var image = ImageResult.FromMemory(encoded, ColorComponents.Grey);
+            return image.Data is not null && image.Data.LongLength >= (long)image.Width * image.Height;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
 }
