@@ -117,7 +117,7 @@ public sealed class GpuTexture
         // A format without alpha (a photograph's) is opaque throughout; one with alpha is looked at.
         var opaque = image.Format is PixelFormat.UncompressedGrayscale or PixelFormat.UncompressedR5G6B5
             or PixelFormat.UncompressedR8G8B8 or PixelFormat.UncompressedR32G32B32;
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        if (!ToRgba(ref image)) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         if (!opaque)
         {
             var texels = (byte*)image.Data;
@@ -134,6 +134,51 @@ public sealed class GpuTexture
             for (var x = 0; x < DiscSize; x++)
                 pixels[((cellY + DiscMargin + y) * image.Width + DiscMargin + x) * 4 + 3] = coverage[y * DiscSize + x];
         return opaque;
+    }
+
+    /// <summary>
+    /// The card's format made from a photograph's (8-bit RGB), a grey picture's or the font's grey and alpha, byte for
+    /// byte. raylib's own conversion goes through four floats a pixel: 64 MB for a picture of 2048 × 2048, held on
+    /// top of the rest while a level's picture was made ready. False for any other format, left to raylib.
+    /// </summary>
+    private static unsafe bool ToRgba(ref Image image)
+    {
+        var channels = image.Format switch
+        {
+            PixelFormat.UncompressedGrayscale => 1,
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8 => 3,
+            _ => 0,
+        };
+        if (channels == 0 || image.Mipmaps != 1) return false;
+        var count = (long)image.Width * image.Height;
+        var from = (byte*)image.Data;
+        var to = (byte*)Raylib.MemAlloc((uint)(count * 4));
+        if (to is null) return false;
+        for (long i = 0; i < count; i++, from += channels, to += 4)
+        {
+            switch (channels)
+            {
+                case 1:
+                    to[0] = to[1] = to[2] = from[0];
+                    to[3] = 255;
+                    break;
+                case 2:
+                    to[0] = to[1] = to[2] = from[0];
+                    to[3] = from[1];
+                    break;
+                default:
+                    to[0] = from[0];
+                    to[1] = from[1];
+                    to[2] = from[2];
+                    to[3] = 255;
+                    break;
+            }
+        }
+        Raylib.MemFree(image.Data);
+        image.Data = to - count * 4;
+        image.Format = PixelFormat.UncompressedR8G8B8A8;
+        return true;
     }
 
     /// <summary>How much of each texel of the disc's square the circle covers, counted on an 8 × 8 grid in the texel.</summary>
