@@ -59,19 +59,11 @@ public sealed class BundleCache
     /// <summary>Where the bundle for this URL and version lives (or would), always directly inside <see cref="Folder"/>.</summary>
     public string FileFor(string url, uint version) => Path.Combine(Folder, Stem(url) + "-" + version.ToString(System.Globalization.CultureInfo.InvariantCulture) + Extension);
 
-    /// <summary>The cached bytes, or null when there are none (or they cannot be read).</summary>
-    internal byte[]? ReadCached(string url, uint version)
+    /// <summary>The cached bundle's file, or null when there is none.</summary>
+    internal string? CachedFile(string url, uint version)
     {
         string file = FileFor(url, version);
-        try
-        {
-            return File.Exists(file) ? File.ReadAllBytes(file) : null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning(Tag, $"cannot read the cached bundle for {url} ({ex.Message})");
-            return null;
-        }
+        return File.Exists(file) ? file : null;
     }
 
     /// <summary>

@@ -1,4 +1,4 @@
-// Opens a bundle's bytes and decides whether the game may use them. The bytes come from the network
+// Opens a bundle's file and decides whether the game may use it. The bytes come from the network
 // or from a file anyone could have changed, so nothing in them is trusted: every entry must be a
 // plain file name and a picture within the pixel bound that decodes, or the whole bundle is refused with one
 // log line's worth of reason.
@@ -19,13 +19,35 @@ internal static class BundleReader
 
     private static readonly string[] PictureExtensions = [".png", ".jpg", ".jpeg"];
 
-    /// <summary>The opened bundle, or null with <paramref name="error"/> saying why not.</summary>
-    public static ContentBundle? Open(byte[] archive, string name, IPictureDecoder pictures, long maxPixels, out string? error)
+    /// <summary>
+    /// The opened bundle, which keeps the file open and reads its pictures from it when asked, or null with
+    /// <paramref name="error"/> saying why not. The file may be moved or deleted afterwards: the bundle reads on
+    /// through its open handle.
+    /// </summary>
+    public static ContentBundle? Open(string file, string name, IPictureDecoder pictures, long maxPixels, out string? error)
+    {
+        FileStream archive;
+        try
+        {
+            archive = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error = $"the bundle could not be read ({ex.Message})";
+            return null;
+        }
+        var opened = Open(archive, name, pictures, maxPixels, out error);
+        if (opened is null)
+            archive.Dispose();
+        return opened;
+    }
+
+    private static ContentBundle? Open(Stream archive, string name, IPictureDecoder pictures, long maxPixels, out string? error)
     {
         ZipArchive zip;
         try
         {
-            zip = new ZipArchive(new MemoryStream(archive, writable: false), ZipArchiveMode.Read);
+            zip = new ZipArchive(archive, ZipArchiveMode.Read, leaveOpen: true);
         }
         catch (Exception ex) when (ex is InvalidDataException or ArgumentException or IOException or NotSupportedException)
         {
@@ -61,7 +83,7 @@ internal static class BundleReader
         return !Path.IsPathRooted(name) && name.Trim().Length == name.Length;
     }
 
-    private static ContentBundle? Check(ZipArchive zip, byte[] archive, string name, IPictureDecoder pictures, long maxPixels, out string? error)
+    private static ContentBundle? Check(ZipArchive zip, Stream archive, string name, IPictureDecoder pictures, long maxPixels, out string? error)
     {
         if (zip.Entries.Count > MaxEntries)
         {

@@ -123,9 +123,9 @@ public sealed class BundleRequest
     // True when the request ended from the device (or was aborted meanwhile).
     private bool TryCache()
     {
-        if (cache.ReadCached(Url, Version) is not { } bytes)
+        if (cache.CachedFile(Url, Version) is not { } file)
             return false;
-        ContentBundle? opened = BundleReader.Open(bytes, BundleName(), cache.Pictures, cache.MaxPicturePixels, out string? problem);
+        ContentBundle? opened = BundleReader.Open(file, BundleName(), cache.Pictures, cache.MaxPicturePixels, out string? problem);
         if (opened is null)
         {
             // A damaged disk or a meddled-with file: drop it and fetch a good one.
@@ -169,14 +169,14 @@ public sealed class BundleRequest
         }
 
         string? problem = web.Error;
-        byte[]? body = null;
+        long length = -1;
         if (problem is null && !web.BodyComplete)
             problem = "the server sent no body";
         if (problem is null)
-            body = ReadPart(part, out problem);
-        if (problem is null && body is null)
+            length = PartLength(part, out problem);
+        if (problem is null && length < 0)
             problem = "the server sent no body";
-        if (problem is null && ShortBy(web, body!) is { } shortfall)
+        if (problem is null && ShortBy(web, length) is { } shortfall)
             problem = shortfall;
         if (problem is not null)
         {
@@ -186,7 +186,8 @@ public sealed class BundleRequest
             return;
         }
 
-        ContentBundle? opened = BundleReader.Open(body!, BundleName(), cache.Pictures, cache.MaxPicturePixels, out problem);
+        // Opened from the temporary file, whose open handle the bundle keeps reading through once it is moved into place.
+        ContentBundle? opened = BundleReader.Open(part, BundleName(), cache.Pictures, cache.MaxPicturePixels, out problem);
         if (opened is null)
         {
             Log.Debug(Tag, $"{Url}: refused: {problem}");
@@ -210,30 +211,31 @@ public sealed class BundleRequest
 
     private void DropPart(string part) => cache.DropPart(part);
 
-    private static byte[]? ReadPart(string part, out string? problem)
+    private static long PartLength(string part, out string? problem)
     {
         try
         {
             problem = null;
-            return File.ReadAllBytes(part);
+            var file = new FileInfo(part);
+            return file.Exists ? file.Length : -1;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             problem = $"the downloaded bundle could not be read back ({ex.Message})";
-            return null;
+            return -1;
         }
     }
 
     // A body that stopped before the length the server declared. The client normally reports this
     // itself; the check stays for servers that close early without it noticing. A compressed body's
     // declared length is not the length we hold, so that one is left alone.
-    private static string? ShortBy(WebRequest web, byte[] body)
+    private static string? ShortBy(WebRequest web, long length)
     {
         if (web.GetResponseHeader("Content-Encoding") is { Length: > 0 })
             return null;
         if (!long.TryParse(web.GetResponseHeader("Content-Length"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long declared))
             return null;
-        return body.LongLength < declared ? $"the body ended after {body.LongLength} of {declared} bytes" : null;
+        return length < declared ? $"the body ended after {length} of {declared} bytes" : null;
     }
 
     // The last part of the address ("nature" for …/android/nature), what the game calls the package.

@@ -1,6 +1,6 @@
 // An opened content bundle: pictures by asset name (the entry's file name without its extension).
-// It keeps the archive as it came, compressed, and makes a picture's texture only when asked: a
-// package holds far more pixels than a level shows.
+// It keeps the archive's file open on the device, not its bytes, and reads a picture's entry from it only when
+// asked: a package holds far more pixels than a level shows, and a long session opens many packages.
 using System.IO.Compression;
 
 namespace Tessera.Engine;
@@ -8,17 +8,23 @@ namespace Tessera.Engine;
 public sealed class ContentBundle
 {
     private readonly Lock gate = new();
-    private readonly byte[]? archive;
+    private readonly Stream? archive;
     private readonly IPictureDecoder pictures = NoPictures.Instance;
     private readonly Dictionary<string, string> entries = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
+
+    // Held weakly: a picture no level, tile or renderer holds any more goes with its encoded bytes, and is read from
+    // the file again if asked for; while anything holds it, asking again answers the same texture.
+    private readonly Dictionary<string, WeakReference<Texture>> textures = new(StringComparer.Ordinal);
 
     public ContentBundle()
     {
     }
 
-    /// <summary>A bundle over checked archive bytes; <paramref name="entries"/> maps asset names to entry names.</summary>
-    internal ContentBundle(string name, byte[] archive, IReadOnlyDictionary<string, string> entries, IPictureDecoder pictures)
+    /// <summary>
+    /// A bundle over a checked archive, open for reading (and for the file to be moved or deleted under it, which
+    /// the open handle outlives); <paramref name="entries"/> maps asset names to entry names.
+    /// </summary>
+    internal ContentBundle(string name, Stream archive, IReadOnlyDictionary<string, string> entries, IPictureDecoder pictures)
     {
         this.pictures = pictures;
         Name = name;
@@ -32,14 +38,11 @@ public sealed class ContentBundle
 
     public IReadOnlyCollection<string> AssetNames { get; init; } = Array.Empty<string>();
 
-    /// <summary>Size of the archive kept in memory, in bytes.</summary>
-    public long ArchiveLength => archive?.LongLength ?? 0;
-
     public bool Contains(string assetName) => AssetNames.Contains(assetName);
 
     /// <summary>
-    /// The named picture, or null when the bundle has none by that name. Made once per asset: the
-    /// second call answers the same texture.
+    /// The named picture, or null when the bundle has none by that name. While the texture is held anywhere, asking
+    /// again answers the same one.
     /// </summary>
     public Texture? LoadTexture(string assetName)
     {
@@ -47,22 +50,29 @@ public sealed class ContentBundle
             return null;
         lock (gate)
         {
-            if (textures.TryGetValue(assetName, out Texture? made))
+            if (textures.TryGetValue(assetName, out var held) && held.TryGetTarget(out Texture? made))
                 return made;
             if (!entries.TryGetValue(assetName, out string? entryName))
                 return null;
 
-            byte[]? bytes;
-            using (var zip = new ZipArchive(new MemoryStream(archive, writable: false), ZipArchiveMode.Read))
+            byte[]? bytes = null;
+            try
+            {
+                archive.Position = 0;
+                using var zip = new ZipArchive(archive, ZipArchiveMode.Read, leaveOpen: true);
                 bytes = zip.GetEntry(entryName) is { } entry ? BundleReader.ReadEntry(entry) : null;
-            // The archive was checked when it was opened, so this only fails if memory itself went bad.
+            }
+            catch (Exception ex) when (ex is InvalidDataException or IOException or ObjectDisposedException)
+            {
+                // The archive was checked when it was opened, so this only fails if the disk itself went bad.
+            }
             Texture? texture = bytes is null ? null : Texture.FromEncoded(bytes, assetName, pictures);
             if (texture is null)
             {
                 Log.Warning("bundles", $"{Name}: the picture '{assetName}' could not be read");
                 return null;
             }
-            textures[assetName] = texture;
+            textures[assetName] = new WeakReference<Texture>(texture);
             return texture;
         }
     }

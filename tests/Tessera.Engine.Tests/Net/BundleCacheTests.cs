@@ -2,6 +2,7 @@
 // The bundles are small zips built here around the two fixture pictures, so each test shows exactly
 // what its archive holds.
 using System.IO.Compression;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Tessera.Testing;
 using Tessera.Platform;
@@ -88,6 +89,37 @@ public sealed class BundleCacheTests : IDisposable
         Assert.True(cache.IsCached(Url, 4));
         Assert.False(cache.IsCached(Url, 3));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bundles_pictures_are_read_from_its_file_when_asked_and_let_go_when_nothing_holds_them(bool fromCache)
+    {
+        server.Serve(Path, GoodBundle());
+        var cache = new BundleCache(CacheFolder, StbPictureDecoder.Instance);
+        if (fromCache)
+            Finish(cache.Request(Url, 3).Send());
+        BundleRequest request = new BundleCache(CacheFolder, StbPictureDecoder.Instance).Request(Url, 3).Send();
+        Finish(request);
+        Assert.Equal(fromCache, request.FromCache);
+        ContentBundle bundle = request.Bundle!;
+
+        // A newer version takes the older one's place on the device; the open bundle reads on from its own file.
+        Finish(cache.Request(Url, 4).Send());
+        Assert.False(cache.IsCached(Url, 3));
+
+        WeakReference<Texture> first = LoadAndDrop(bundle, "nature_1");
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(first.TryGetTarget(out _));
+        Texture again = bundle.LoadTexture("nature_1")!;
+        Assert.Equal(Fixture("halves.jpg"), again.Encoded);
+        Assert.Same(again, bundle.LoadTexture("nature_1"));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference<Texture> LoadAndDrop(ContentBundle bundle, string asset) => new(bundle.LoadTexture(asset)!);
 
     [Theory]
     [InlineData("404", "HTTP 404")]
