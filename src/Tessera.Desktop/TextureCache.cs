@@ -1,5 +1,6 @@
-// Every picture the game shows goes to the graphics card once, the first time it is drawn, and leaves when it
-// has not been drawn for a while (the catalogue shows many pictures, a board only one).
+// Every picture the game shows goes to the graphics card once, the first time it is drawn, and leaves when the
+// game releases it (a level's picture when the level goes) or when it has not been drawn for a while (the catalogue
+// shows many pictures, a board only one).
 using Raylib_cs;
 using Tessera.Engine;
 using Image = Raylib_cs.Image;
@@ -37,6 +38,12 @@ public sealed class TextureCache : IDisposable
     private readonly List<Texture> stale = new();
     private int frame;
 
+    /// <summary>Pictures the game said it is done with since the last frame ended; let go at its end.</summary>
+    private readonly List<Texture> released = new();
+    private readonly Action<Texture> onReleased;
+
+    public TextureCache() => onReleased = released.Add;
+
     public int Count => entries.Count;
 
     /// <summary>The texture as uploaded and still current, or null, without uploading or decoding anything.</summary>
@@ -70,8 +77,13 @@ public sealed class TextureCache : IDisposable
         {
             if (!decoding.TryGetValue(texture, out var pending))
             {
-                pending = new Decoding(Task.Run(() => GpuTexture.Prepare(type, bytes)));
+                pending = new Decoding(Task.Run(async () =>
+                {
+                    // The level's check of its picture may be decoding it too: one after the other, not both at once.
+                    using (await PictureDecodes.OneAsync().ConfigureAwait(false)) return GpuTexture.Prepare(type, bytes);
+                }));
                 decoding[texture] = pending;
+                texture.Released += onReleased;
             }
             pending.LastFrame = frame;
             var task = pending.Task;
@@ -82,6 +94,8 @@ public sealed class TextureCache : IDisposable
         }
         else gpu = Upload(texture);
         entries[texture] = gpu is null ? null : new Entry(gpu, texture.Version) { LastFrame = frame };
+        texture.Released -= onReleased;
+        texture.Released += onReleased;
         return gpu;
     }
 
@@ -89,6 +103,7 @@ public sealed class TextureCache : IDisposable
     public void EndFrame()
     {
         frame++;
+        if (released.Count > 0) LetGoReleased();
         if (frame % 120 != 0) return;
         stale.Clear();
         foreach (var (texture, entry) in entries)
@@ -97,6 +112,7 @@ public sealed class TextureCache : IDisposable
         {
             entries[texture]!.Gpu.Unload();
             entries.Remove(texture);
+            texture.Released -= onReleased;
         }
 
         // A picture asked for once and not since (a screen passed by before its decoding ended) would keep its
@@ -108,8 +124,31 @@ public sealed class TextureCache : IDisposable
         {
             if (decoding[texture].Task.Result is { } prepared) Raylib.UnloadImage(prepared.Image);
             decoding.Remove(texture);
+            texture.Released -= onReleased;
         }
         if (unwanted.Count > 0) NativeHeap.ReleaseFreePages();
+    }
+
+    // A released picture leaves the card at once, before the next level's is uploaded beside it; one still being
+    // decoded is left to finish and to the keeping time below, as its worker owns the image until then.
+    private void LetGoReleased()
+    {
+        foreach (var texture in released)
+        {
+            if (entries.Remove(texture, out var entry))
+            {
+                entry?.Gpu.Unload();
+                texture.Released -= onReleased;
+            }
+            else if (decoding.TryGetValue(texture, out var pending) && pending.Task.IsCompleted)
+            {
+                if (pending.Task.Result is { } prepared) Raylib.UnloadImage(prepared.Image);
+                decoding.Remove(texture);
+                texture.Released -= onReleased;
+            }
+        }
+        released.Clear();
+        NativeHeap.ReleaseFreePages();
     }
 
     private static GpuTexture? Upload(Texture texture)
@@ -151,10 +190,17 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var pending in decoding.Values)
+        foreach (var (texture, pending) in decoding)
+        {
             if (pending.Task.Result is { } prepared) Raylib.UnloadImage(prepared.Image);
+            texture.Released -= onReleased;
+        }
         decoding.Clear();
-        foreach (var entry in entries.Values) entry?.Gpu.Unload();
+        foreach (var (texture, entry) in entries)
+        {
+            entry?.Gpu.Unload();
+            texture.Released -= onReleased;
+        }
         entries.Clear();
     }
 }

@@ -57,7 +57,10 @@ public sealed class Texture
         if (pixels is not null || Encoded is not { } bytes) return decodes = Task.FromResult(true);
         var reader = decoder!;
         // A thread of its own: a large picture takes a while, and the pool's threads are the network's.
-        return decodes = Task.Factory.StartNew(() => reader.Decodes(bytes),
+        return decodes = Task.Factory.StartNew(() =>
+            {
+                using (PictureDecodes.One()) return reader.Decodes(bytes);
+            },
             CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
@@ -74,6 +77,19 @@ public sealed class Texture
         if (rgba.Length != width * height * 4) throw new ArgumentException("RGBA data does not match the size.", nameof(rgba));
         return new Texture(name, width, height, null, null, rgba);
     }
+
+    /// <summary>
+    /// Raised by <see cref="Release"/>: a host that keeps a copy of the picture (on the graphics card) lets it go
+    /// there and then.
+    /// </summary>
+    public event Action<Texture>? Released;
+
+    /// <summary>
+    /// Tells the host that nothing shows this picture any more (the level it was cut for has gone), so its copy need
+    /// not wait out the host's own keeping time while the next picture arrives. Drawn again later, it is simply
+    /// made again.
+    /// </summary>
+    public void Release() => Released?.Invoke(this);
 
     /// <summary>Tells the host that generated pixels were changed in place.</summary>
     public void MarkChanged() => Version++;

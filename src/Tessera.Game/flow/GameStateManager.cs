@@ -41,6 +41,9 @@ public class GameStateManager : Component, IGameFlow
 
     Texture? IGameFlow.levelPicture => currentSplitter?.source;
 
+    /// <summary>The picture of the level built last, let go when a level with another picture is built.</summary>
+    private Texture? shownPicture;
+
     IStageManager? IGameFlow.currentLevelManager => currentLevelManager;
 
     void IGameFlow.LevelBuilt() => loadingPageManager?.Close();
@@ -169,6 +172,11 @@ public class GameStateManager : Component, IGameFlow
         {
             if (currentSplitter == splitter && currentLevel == level) LevelCannotBeBuilt(category, level, why, LevelNotice.BrokenLevel);
         });
+        // The last level's picture stayed on its finish panel until now; under the loading cover nothing shows it
+        // any more, and a large one would otherwise sit on the card beside this level's while this one is uploaded.
+        // A level started again keeps its own.
+        if (shownPicture is { } previous && !ReferenceEquals(previous, splitter.source)) previous.Release();
+        shownPicture = splitter.source;
         AnalyticsManager.instance?.ClearHintCount();
     }
 
