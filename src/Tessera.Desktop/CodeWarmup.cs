@@ -1,6 +1,7 @@
 // The runtime compiles a method the first time it is called, and the first press on a level calls hundreds of them:
 // that frame took over 20 ms, the same press later under 2. While the loading screen shows, a worker compiles the
-// game's and the engine's code ahead, so the player's first level starts as smoothly as the tenth.
+// game's, the engine's, the platform's and the window's code ahead, so the player's first level starts as smoothly as
+// the tenth.
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Tessera.Engine;
@@ -16,7 +17,9 @@ public static class CodeWarmup
     /// <summary>Starts compiling in the background; the game never waits for it.</summary>
     public static void Start()
     {
-        var thread = new Thread(() => Compile(typeof(Scene).Assembly, typeof(GameScene).Assembly))
+        // The platform's too: the first analytics event of a level took 7 ms more than the next, most of it compiling.
+        var thread = new Thread(() => Compile(typeof(Scene).Assembly, typeof(GameScene).Assembly, typeof(Tessera.Platform.DesktopAnalytics).Assembly,
+            typeof(CodeWarmup).Assembly))
         {
             IsBackground = true,
             Priority = ThreadPriority.BelowNormal,

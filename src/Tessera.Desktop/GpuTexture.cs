@@ -108,6 +108,102 @@ public sealed class GpuTexture
     public void Unload() => Raylib.UnloadTexture(Texture);
 
     /// <summary>
+    /// Starts handing a prepared image to the card a strip at a time, or answers null where the driver's own upload
+    /// call cannot be reached (then <see cref="FromPrepared"/> does it in one go).
+    /// </summary>
+    public static SpreadUpload? BeginSpread(PreparedImage prepared) => SpreadUpload.Begin(prepared);
+
+    /// <summary>
+    /// A picture going to the card over several frames. Handing the driver a picture of 2048 × 2048 and its mipmaps
+    /// in one call took 15 to 26 ms, a frame the player saw stall as the level opened; the card's storage is made
+    /// empty first, then each frame copies rows into it, the large level first and the mipmaps after it, until the
+    /// budget of the frame is spent.
+    /// </summary>
+    public sealed unsafe class SpreadUpload
+    {
+        private const uint Texture2DTarget = 0x0DE1, Rgba = 0x1908, UnsignedByte = 0x1401;
+        private static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> SubImage = FindSubImage();
+
+        private PreparedImage prepared;
+        private uint id;
+        private int level, row;
+        private long offset;
+
+        private SpreadUpload(PreparedImage prepared) => this.prepared = prepared;
+
+        internal static SpreadUpload? Begin(PreparedImage prepared)
+        {
+            var image = prepared.Image;
+            if (SubImage == null || image.Format != PixelFormat.UncompressedR8G8B8A8) return null;
+            return new SpreadUpload(prepared);
+        }
+
+        /// <summary>Copies up to about <paramref name="budgetBytes"/> of rows (at least one); true once every level is on the card.</summary>
+        public bool Step(long budgetBytes)
+        {
+            var image = prepared.Image;
+            if (id == 0)
+            {
+                // The first frame makes the card's storage, empty: the driver clears it, which is a frame's work.
+                id = Rlgl.LoadTexture(null, image.Width, image.Height, image.Format, image.Mipmaps);
+                // A driver that made no storage gets the picture in one go from Finish.
+                return id == 0;
+            }
+            Rlgl.EnableTexture(id);
+            while (level < image.Mipmaps && budgetBytes > 0)
+            {
+                int width = Math.Max(1, image.Width >> level), height = Math.Max(1, image.Height >> level);
+                var rows = (int)Math.Clamp(budgetBytes / (width * 4L), 1, height - row);
+                SubImage(Texture2DTarget, level, 0, row, width, rows, Rgba, UnsignedByte, (byte*)image.Data + offset + (long)row * width * 4);
+                budgetBytes -= rows * width * 4L;
+                row += rows;
+                if (row < height) continue;
+                offset += width * 4L * height;
+                level++;
+                row = 0;
+            }
+            Rlgl.DisableTexture();
+            return level >= image.Mipmaps;
+        }
+
+        /// <summary>The finished texture; the image is let go.</summary>
+        public GpuTexture Finish()
+        {
+            if (id == 0) return FromPrepared(prepared);
+            var image = prepared.Image;
+            var texture = new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = image.Mipmaps, Format = image.Format };
+            Raylib.UnloadImage(image);
+            NativeHeap.ReleaseFreePages();
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            return new GpuTexture(texture, image.Height - AddedRows, prepared.Opaque);
+        }
+
+        /// <summary>An upload given up half way (the picture was no longer wanted): the card's storage and the image go.</summary>
+        public void Abandon()
+        {
+            if (id != 0) Rlgl.UnloadTexture(id);
+            Raylib.UnloadImage(prepared.Image);
+        }
+
+        /// <summary>
+        /// The driver's call that copies rows into one level of a texture, which raylib offers for the first level
+        /// only. It is as old as OpenGL itself, so every system's OpenGL library exports it by name.
+        /// </summary>
+        private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> FindSubImage()
+        {
+            string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+                : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+                : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
+            foreach (var name in names)
+                if (System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out var library)
+                    && System.Runtime.InteropServices.NativeLibrary.TryGetExport(library, "glTexSubImage2D", out var call))
+                    return (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)call;
+            return null;
+        }
+    }
+
+    /// <summary>
     /// Turns the image into the card's format and adds the rows below it; an image narrower than the disc's cell is
     /// widened with clear texels on its right. Says whether the image had no see-through texel.
     /// </summary>

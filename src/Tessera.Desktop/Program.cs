@@ -26,6 +26,8 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return ExitOk;
         }
+        // Before any file is opened: the window's run may begin again from the top, in the same process.
+        if (!options.Headless) NativeHeap.UseLargePages();
         if (!Directory.Exists(options.ContentDir))
         {
             Console.Error.WriteLine($"tessera: no content folder at '{options.ContentDir}' (see --content)");

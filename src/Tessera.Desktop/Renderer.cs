@@ -12,7 +12,6 @@ namespace Tessera.Desktop;
 public sealed partial class Renderer : IDisposable
 {
     private readonly DrawOrder order = new();
-    private readonly Vector3[] corners = new Vector3[4];
     private readonly Polygon shape = new(), piece = new();
     private readonly ConditionalWeakTable<Text, LabelCache> labels = new();
     private readonly (float From, float To)[] wedges = new (float, float)[2];
@@ -34,7 +33,6 @@ public sealed partial class Renderer : IDisposable
     // The part of the kept picture being drawn again, and whether the scissor is on.
     private PixelBox? damage;
     private bool scissored;
-    private Camera? camera;
     private int screenWidth, screenHeight;
     private FrameStats stats;
 
@@ -68,7 +66,7 @@ public sealed partial class Renderer : IDisposable
             DrawItems(null);
         }
         else DrawRetained();
-        camera = null;
+        UseCamera(null);
     }
 
     /// <summary>Draws the elements of the order that are not left out; with a damage box, only those that reach into it.</summary>
@@ -78,7 +76,7 @@ public sealed partial class Renderer : IDisposable
         var index = 0;
         foreach (var group in order.Groups)
         {
-            camera = group.Canvas.Camera;
+            UseCamera(group.Canvas.Camera);
             foreach (var item in group.Items)
             {
                 var at = index++;
@@ -538,23 +536,26 @@ public sealed partial class Renderer : IDisposable
 
     private Frame FrameOf(RectTransform rect)
     {
-        rect.GetWorldCorners(corners);
-        var bottomLeft = ToWindow(corners[0]);
-        var topLeft = ToWindow(corners[1]);
-        var bottomRight = ToWindow(corners[3]);
+        var r = rect.LocalRect;
+        var m = rect.Owner.LocalToWorld;
+        var bottomLeft = ToWindow(Vector2.Transform(new Vector2(r.X, r.Y), m));
+        var topLeft = ToWindow(Vector2.Transform(new Vector2(r.X, r.YMax), m));
+        var bottomRight = ToWindow(Vector2.Transform(new Vector2(r.XMax, r.Y), m));
         return new Frame(bottomLeft, bottomRight - bottomLeft, topLeft - bottomLeft);
     }
 
-    /// <summary>A canvas world point in raylib's window pixels (y down); world canvases go through the camera.</summary>
-    private Vector2 ToWindow(Vector3 world)
+    /// <summary>The canvas whose elements are mapped now: a world canvas's camera, or none for one laid over the screen.</summary>
+    private void UseCamera(Camera? next)
     {
-        Vector2 screen;
-        if (camera is null) screen = new Vector2(world.X, world.Y);
-        else
-        {
-            var s = camera.WorldToScreenPoint(world);
-            screen = new Vector2(s.X, s.Y);
-        }
+        (toScreenScale, toScreenOffset) = next is null ? (Vector2.One, Vector2.Zero) : next.ScreenMapping();
+    }
+
+    private Vector2 toScreenScale = Vector2.One, toScreenOffset;
+
+    /// <summary>A canvas world point in raylib's window pixels (y down); world canvases go through the camera.</summary>
+    private Vector2 ToWindow(Vector2 world)
+    {
+        var screen = world * toScreenScale + toScreenOffset;
         return new Vector2(screen.X, screenHeight - screen.Y);
     }
 

@@ -38,14 +38,14 @@ public sealed partial class Renderer
         for (var g = groups.Count - 1; g >= 0; g--)
         {
             var items = groups[g].Items;
-            camera = groups[g].Canvas.Camera;
+            UseCamera(groups[g].Canvas.Camera);
             for (var i = items.Count - 1; i >= 0; i--)
             {
                 index--;
                 hidden[index] = Hides(items[i], ref frames[index], ref reaches[index]);
             }
         }
-        camera = null;
+        UseCamera(null);
     }
 
     /// <summary>Whether the element cannot show; when it can and is opaque, what it covers joins the cover.</summary>

@@ -20,10 +20,25 @@ public sealed class TextureCache : IDisposable
     }
 
     private readonly Dictionary<Texture, Entry?> entries = new(ReferenceEqualityComparer.Instance);
+    /// <summary>
+    /// How much of a picture goes to the card in one frame, in bytes. The driver copies about a megabyte a
+    /// millisecond here, so a level's largest picture arrives in some eight frames of three milliseconds each.
+    /// </summary>
+    private const long UploadBytesPerFrame = 3L << 20;
+
     private sealed class Decoding(Task<PreparedImage?> task)
     {
         public readonly Task<PreparedImage?> Task = task;
         public int LastFrame;
+        public GpuTexture.SpreadUpload? Upload;
+        public int StepFrame = -1;
+
+        /// <summary>Lets go of the decoded image, and of the card's storage of an upload under way.</summary>
+        public void Release()
+        {
+            if (Upload is { } upload) upload.Abandon();
+            else if (Task.Result is { } prepared) Raylib.UnloadImage(prepared.Image);
+        }
     }
 
     private readonly Dictionary<Texture, Decoding> decoding = new(ReferenceEqualityComparer.Instance);
@@ -88,15 +103,39 @@ public sealed class TextureCache : IDisposable
             pending.LastFrame = frame;
             var task = pending.Task;
             if (!task.IsCompleted) return null;
+            if (task.Result is { } prepared && Raylib.GetPixelDataSize(prepared.Image.Width, prepared.Image.Height, prepared.Image.Format) > UploadBytesPerFrame)
+            {
+                // A large picture goes a strip a frame; it is drawn once the last strip is on the card.
+                pending.Upload ??= GpuTexture.BeginSpread(prepared);
+                if (pending.Upload is { } upload)
+                {
+                    if (pending.StepFrame == frame || !upload.Step(UploadBytesPerFrame))
+                    {
+                        pending.StepFrame = frame;
+                        return null;
+                    }
+                    decoding.Remove(texture);
+                    gpu = upload.Finish();
+                    entries[texture] = new Entry(gpu, texture.Version) { LastFrame = frame };
+                    return gpu;
+                }
+            }
             decoding.Remove(texture);
             // A file raylib's decoders refused goes the slow way below, through the engine's own decoder.
-            gpu = task.Result is { } prepared ? GpuTexture.FromPrepared(prepared) : Upload(texture);
+            gpu = task.Result is { } ready ? GpuTexture.FromPrepared(ready) : Upload(texture);
         }
         else gpu = Upload(texture);
         entries[texture] = gpu is null ? null : new Entry(gpu, texture.Version) { LastFrame = frame };
         texture.Released -= onReleased;
         texture.Released += onReleased;
         return gpu;
+    }
+
+    /// <summary>Lets go of every picture on the card, so each is handed over again, whole, when next drawn.</summary>
+    public void Reload()
+    {
+        foreach (var entry in entries.Values) entry?.Gpu.Unload();
+        entries.Clear();
     }
 
     /// <summary>Called once a frame after drawing: forgets what has not been drawn lately.</summary>
@@ -122,7 +161,7 @@ public sealed class TextureCache : IDisposable
             if (pending.Task.IsCompleted && frame - pending.LastFrame > KeepFrames) unwanted.Add(texture);
         foreach (var texture in unwanted)
         {
-            if (decoding[texture].Task.Result is { } prepared) Raylib.UnloadImage(prepared.Image);
+            decoding[texture].Release();
             decoding.Remove(texture);
             texture.Released -= onReleased;
         }
@@ -142,7 +181,7 @@ public sealed class TextureCache : IDisposable
             }
             else if (decoding.TryGetValue(texture, out var pending) && pending.Task.IsCompleted)
             {
-                if (pending.Task.Result is { } prepared) Raylib.UnloadImage(prepared.Image);
+                pending.Release();
                 decoding.Remove(texture);
                 texture.Released -= onReleased;
             }
@@ -192,7 +231,7 @@ public sealed class TextureCache : IDisposable
     {
         foreach (var (texture, pending) in decoding)
         {
-            if (pending.Task.Result is { } prepared) Raylib.UnloadImage(prepared.Image);
+            pending.Release();
             texture.Released -= onReleased;
         }
         decoding.Clear();

@@ -67,7 +67,9 @@ public static class WindowHost
         // From here a stop from outside ends the loop below, so everything after it closes in order.
         using var signals = QuitSignals.Listen();
         using var renderer = new Renderer(font) { DrawEverything = options.RedrawAll };
-        renderer.Textures.WaitForPictures = options.ScreenshotPath is not null;
+        // Pictures come as they do for a player, decoded on workers and the large ones handed over a strip a frame;
+        // only the frame a screenshot is taken of waits for every picture it shows.
+        renderer.Textures.WaitForPictures = false;
         using var session = GameSession.Start(options, audio, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Dpi(), out var error);
         if (session is null)
         {
@@ -113,6 +115,7 @@ public static class WindowHost
 
                 Raylib.BeginDrawing();
                 ClearToBackground(loop, renderer);
+                renderer.Textures.WaitForPictures = frame == frames && options.ScreenshotPath is not null;
                 renderer.Draw(loop.Scene, width, height);
 
                 if (frame == frames && options.ScreenshotPath is { } path)
@@ -195,12 +198,16 @@ public static class WindowHost
         }
     }
 
-    /// <summary>The same frame drawn again over itself with every element, hidden or not, and saved to compare.</summary>
+    /// <summary>
+    /// The same frame drawn again over itself with every element, hidden or not, from pictures handed to the card
+    /// afresh in one go each, and saved to compare.
+    /// </summary>
     private static bool Redrawn(string path, GameLoop loop, Renderer renderer, int width, int height)
     {
         var covered = renderer.Covered;
         var was = renderer.DrawEverything;
         renderer.DrawEverything = true;
+        renderer.Textures.Reload();
         ClearToBackground(loop, renderer);
         renderer.Draw(loop.Scene, width, height);
         renderer.DrawEverything = was;

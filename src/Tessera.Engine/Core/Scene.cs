@@ -64,19 +64,89 @@ public sealed class Scene
         return null;
     }
 
-    public SceneObject? FindWithTag(string tag, bool includeInactive = false)
+    /// <summary>The tag every object starts with; it is not filed.</summary>
+    public const string Untagged = "Untagged";
+
+    /// <summary>Tagged objects by tag, in no order; destroyed ones are dropped as they are met.</summary>
+    private readonly Dictionary<string, List<SceneObject>> tagged = new(StringComparer.Ordinal);
+
+    internal void Retag(SceneObject o, string from, string to)
     {
-        foreach (var o in All(includeInactive))
-            if (o.Tag == tag) return o;
-        return null;
+        if (from != Untagged && tagged.TryGetValue(from, out var old)) old.Remove(o);
+        if (to == Untagged) return;
+        if (!tagged.TryGetValue(to, out var list)) tagged[to] = list = new List<SceneObject>();
+        list.Add(o);
     }
 
+    /// <summary>The first object with the tag in the order <see cref="All"/> walks the tree.</summary>
+    public SceneObject? FindWithTag(string tag, bool includeInactive = false)
+    {
+        if (tag == Untagged)
+        {
+            foreach (var o in All(includeInactive))
+                if (o.Tag == tag) return o;
+            return null;
+        }
+        SceneObject? first = null;
+        foreach (var o in Tagged(tag))
+            if (InTree(o, includeInactive) && (first is null || Before(o, first))) first = o;
+        return first;
+    }
+
+    /// <summary>Every object with the tag, in the order <see cref="All"/> walks the tree.</summary>
     public List<SceneObject> FindAllWithTag(string tag, bool includeInactive = false)
     {
         var list = new List<SceneObject>();
-        foreach (var o in All(includeInactive))
-            if (o.Tag == tag) list.Add(o);
+        if (tag == Untagged)
+        {
+            foreach (var o in All(includeInactive))
+                if (o.Tag == tag) list.Add(o);
+            return list;
+        }
+        foreach (var o in Tagged(tag))
+            if (InTree(o, includeInactive)) list.Add(o);
+        if (list.Count > 1) list.Sort(static (a, b) => a == b ? 0 : Before(a, b) ? -1 : 1);
         return list;
+    }
+
+    private List<SceneObject> Tagged(string tag)
+    {
+        if (!tagged.TryGetValue(tag, out var list)) return [];
+        list.RemoveAll(static o => o.IsDestroyed);
+        return list;
+    }
+
+    /// <summary>Whether the walk of <see cref="All"/> reaches the object: no ancestor gone, nor switched off unless asked.</summary>
+    private static bool InTree(SceneObject o, bool includeInactive)
+    {
+        for (var x = o; x is not null; x = x.Parent)
+            if (x.IsDestroyed || (!includeInactive && !x.ActiveSelf)) return false;
+        return true;
+    }
+
+    /// <summary>Whether a comes before b in a depth-first walk from the roots, parents before their children.</summary>
+    private static bool Before(SceneObject a, SceneObject b)
+    {
+        int depthA = Depth(a), depthB = Depth(b);
+        var (x, y) = (a, b);
+        for (var d = depthA; d > depthB; d--) x = x.Parent!;
+        for (var d = depthB; d > depthA; d--) y = y.Parent!;
+        // One lies under the other: the one above comes first.
+        if (x == y) return depthA < depthB;
+        // Otherwise the children of the one parent (or the roots) they share decide, by their places.
+        while (x.Parent != y.Parent)
+        {
+            x = x.Parent!;
+            y = y.Parent!;
+        }
+        return x.GetSiblingIndex() < y.GetSiblingIndex();
+    }
+
+    private static int Depth(SceneObject o)
+    {
+        var depth = 0;
+        for (var x = o.Parent; x is not null; x = x.Parent) depth++;
+        return depth;
     }
 
     public T? FindComponent<T>(bool includeInactive = false) where T : class

@@ -27,7 +27,19 @@ public sealed class SceneObject
 
     public Scene Scene { get; }
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    /// <summary>The object's tag; the scene files tagged objects by it, so a look-up by tag walks no tree.</summary>
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            if (tag == value) return;
+            Scene.Retag(this, tag, value);
+            tag = value;
+        }
+    }
+
+    private string tag = Scene.Untagged;
     public bool IsDestroyed { get; internal set; }
     internal bool PendingDestroy { get; set; }
 

@@ -52,6 +52,20 @@ public sealed class Camera : Component
         return new Vector3(x, y, world.Z - eye.Z);
     }
 
+    /// <summary>
+    /// <see cref="WorldToScreenPoint"/> in x and y as one scale and offset: screen = world * Scale + Offset. For a
+    /// renderer that maps thousands of corners a frame through the same camera.
+    /// </summary>
+    public (Vector2 Scale, Vector2 Offset) ScreenMapping()
+    {
+        var eye = Owner.Position;
+        var halfH = OrthographicSize;
+        var halfW = halfH * Aspect;
+        var scale = new Vector2(0.5f * Screen.Width / halfW, 0.5f * Screen.ViewHeight / halfH);
+        var offset = new Vector2((1f - eye.X / halfW) * 0.5f * Screen.Width, Screen.ReservedBottom + (1f - eye.Y / halfH) * 0.5f * Screen.ViewHeight);
+        return (scale, offset);
+    }
+
     /// <summary>The world point under a screen pixel, at the given depth (z) in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {

@@ -112,6 +112,33 @@ public class SceneTreeTests
     }
 
     [Fact]
+    public void Look_ups_by_tag_follow_retagging_moves_copies_and_destruction_in_tree_order()
+    {
+        var h = new GameHarness();
+        var a = h.Scene.Create("a");
+        var b = h.Scene.Create("b");
+        var c = a.AddChild("c");
+        foreach (var o in new[] { a, b, c }) o.Tag = "Group";
+        Assert.Equal(new[] { a, c, b }, h.Scene.FindAllWithTag("Group"));
+
+        b.SetAsFirstSibling();
+        Assert.Same(b, h.Scene.FindWithTag("Group"));
+        Assert.Equal(new[] { b, a, c }, h.Scene.FindAllWithTag("Group"));
+
+        a.Tag = "Other";
+        var copy = SceneObject.Instantiate(c, b);
+        Assert.Equal(new[] { b, copy, c }, h.Scene.FindAllWithTag("Group"));
+        Assert.Same(a, h.Scene.FindWithTag("Other"));
+
+        SceneObject.Destroy(b);
+        h.Frame();
+        Assert.Equal(new[] { c }, h.Scene.FindAllWithTag("Group"));
+        a.SetActive(false);
+        Assert.Null(h.Scene.FindWithTag("Group"));
+        Assert.Same(c, h.Scene.FindWithTag("Group", includeInactive: true));
+    }
+
+    [Fact]
     public void Instantiate_copies_objects_and_components_and_points_inner_references_at_the_copy()
     {
         var h = new GameHarness();
