@@ -127,7 +127,8 @@ public static class FrameStatsRun
             var redrawn = new List<int>();
             var walks = 0;
             Sample updates = new(), draws = new(), presents = new(), threadCpu = new(), processCpu = new();
-            var longestBuild = (Update: 0.0, Draw: 0.0, Present: 0.0);
+            var longestBuild = (Update: 0.0, Draw: 0.0, Present: 0.0, Collect: 0.0);
+            var buildOver = 0;
             var bot = loop.Scene.Create("PlayerBot").AddComponent<PlayerBot>();
             bot.levelEnded += r => Console.WriteLine(r.Line);
             bot.levels.AddRange(options.FrameStats);
@@ -141,6 +142,7 @@ public static class FrameStatsRun
                 if (building || Building(loop.Scene))
                 {
                     if (ms > build.Max) longestBuild = LastParts;
+                    if (ms > 16.0) buildOver++;
                     build.Add(ms);
                 }
                 else
@@ -170,7 +172,7 @@ public static class FrameStatsRun
             var label = $"{w}x{h}";
             Console.WriteLine($"frame-stats {label} play ({play.Count} frames of {string.Join(", ", options.FrameStats.Select(l => $"{l.Package}/{l.Order}"))}): {play.Line}");
             Console.WriteLine($"frame-stats {label} empty ({empty.Count} frames): {empty.Line}");
-            Console.WriteLine($"frame-stats {label} build ({build.Count} frames): longest {build.Max:F2} ms (update {longestBuild.Update:F2}, draw {longestBuild.Draw:F2}, present {longestBuild.Present:F2} ms)");
+            Console.WriteLine($"frame-stats {label} build ({build.Count} frames): longest {build.Max:F2} ms (update {longestBuild.Update:F2}, draw {longestBuild.Draw:F2}, present {longestBuild.Present:F2} ms, of them the runtime's collection {longestBuild.Collect:F2} ms); {buildOver} over 16 ms");
             Console.WriteLine($"frame-stats {label} play parts, median: update {updates.Percentile(50):F2} ms, draw {draws.Percentile(50):F2} ms, present {presents.Percentile(50):F2} ms; p99: {updates.Percentile(99):F2}, {draws.Percentile(99):F2}, {presents.Percentile(99):F2} ms");
             Console.WriteLine($"frame-stats {label} play CPU per frame, main thread: median={threadCpu.Percentile(50):F2} p99={threadCpu.Percentile(99):F2} ms; whole process: median={processCpu.Percentile(50):F2} p99={processCpu.Percentile(99):F2} ms");
             Console.WriteLine($"frame-stats {label} empty CPU per frame, main thread: median={emptyThreadCpu.Percentile(50):F2} p99={emptyThreadCpu.Percentile(99):F2} ms; whole process: median={emptyProcessCpu.Percentile(50):F2} p99={emptyProcessCpu.Percentile(99):F2} ms");
@@ -194,6 +196,7 @@ public static class FrameStatsRun
     {
         var threadStart = CpuClock.ThreadMs();
         var processStart = CpuClock.ProcessMs();
+        var paused = GC.GetTotalPauseDuration();
         var start = Stopwatch.GetTimestamp();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         loop.SetScreen(width, height, WindowHost.Dpi());
@@ -207,14 +210,17 @@ public static class FrameStatsRun
         renderer.EndFrame();
         var end = Stopwatch.GetTimestamp();
         LastCpu = (CpuClock.ThreadMs() - threadStart, CpuClock.ProcessMs() - processStart);
-        LastParts = (Ms(start, stepped), Ms(stepped, drawn), Ms(drawn, end));
+        LastParts = (Ms(start, stepped), Ms(stepped, drawn), Ms(drawn, end), (GC.GetTotalPauseDuration() - paused).TotalMilliseconds);
         return Ms(start, end);
     }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
-    /// <summary>The last game frame's update, draw and present, apart, to tell the game's cost from the renderer's.</summary>
-    private static (double Update, double Draw, double Present) LastParts;
+    /// <summary>
+    /// The last game frame's update, draw and present, apart, to tell the game's cost from the renderer's; and how
+    /// long the runtime's garbage collection held the frame up, wherever it fell.
+    /// </summary>
+    private static (double Update, double Draw, double Present, double Collect) LastParts;
 
     /// <summary>
     /// The last game frame's processor time: the main thread's, and every thread's together (the driver rasterises

@@ -17,6 +17,25 @@ public sealed partial class Renderer
     private readonly Cover cover = new();
 
     /// <summary>
+    /// What placed an element that lay wholly off the window (or outside its clip) when last looked at. Most of a
+    /// level's elements are such: the pieces still waiting beside the window, the main panel slid off it. While
+    /// nothing that places, sizes or widens one changes, and the order stands, it is still off and is not worked out
+    /// again: working out every element's place cost a millisecond a frame.
+    /// </summary>
+    private struct Off
+    {
+        public bool Valid;
+        public System.Numerics.Matrix3x2 World;
+        public System.Numerics.Vector2 Size, Scale, Offset;
+        public Rect? Clip;
+        public float Softness, Radius;
+        public bool Whole;
+    }
+
+    private Off[] off = [];
+    private int offWidth, offHeight;
+
+    /// <summary>
     /// Draws the whole window afresh every frame, every element included, even those opaque ones in front hide: to
     /// compare with, and to tell what keeping the picture and hiding save.
     /// </summary>
@@ -32,6 +51,13 @@ public sealed partial class Renderer
             hidden = new bool[total + total / 2];
             frames = new Frame[hidden.Length];
             reaches = new PixelBox[hidden.Length];
+            off = new Off[hidden.Length];
+        }
+        // A new order puts other elements at the same places, and another window size moves every edge.
+        if (stats.OrderWalked || offWidth != screenWidth || offHeight != screenHeight || DrawEverything)
+        {
+            Array.Clear(off);
+            (offWidth, offHeight) = (screenWidth, screenHeight);
         }
         cover.Reset(screenWidth, screenHeight);
         var index = total;
@@ -42,17 +68,29 @@ public sealed partial class Renderer
             for (var i = items.Count - 1; i >= 0; i--)
             {
                 index--;
-                hidden[index] = Hides(items[i], ref frames[index], ref reaches[index]);
+                hidden[index] = Hides(items[i], ref frames[index], ref reaches[index], ref off[index]);
             }
         }
         UseCamera(null);
     }
 
     /// <summary>Whether the element cannot show; when it can and is opaque, what it covers joins the cover.</summary>
-    private bool Hides(in DrawItem item, ref Frame frame, ref PixelBox reach)
+    private bool Hides(in DrawItem item, ref Frame frame, ref PixelBox reach, ref Off was)
     {
         reach = default;
-        if (item.Graphic.Owner.Rect is not { } rect) return true;
+        if (item.Graphic.Owner.Rect is not { } rect)
+        {
+            was.Valid = false;
+            return true;
+        }
+        var now = new Off
+        {
+            Valid = true, World = rect.Owner.LocalToWorld, Size = rect.Size, Scale = toScreenScale, Offset = toScreenOffset, Clip = item.Clip,
+        };
+        if (item.Graphic is Image picture)
+            (now.Softness, now.Radius, now.Whole) = (picture.Softness, picture.CornerRadius, picture.Type != ImageType.Filled || picture.FillAmount >= 1f);
+        if (was.Valid && Same(was, now)) return true;
+        was.Valid = false;
         frame = FrameOf(rect);
         var shown = Shown(item.Clip);
         PixelBox opaque = default;
@@ -69,7 +107,11 @@ public sealed partial class Renderer
                 return false;
         }
         reach = reach.Intersect(shown);
-        if (reach.IsEmpty) return true;
+        if (reach.IsEmpty)
+        {
+            was = now;
+            return true;
+        }
         if (DrawEverything) return false;
         if (cover.Covers(reach))
         {
@@ -80,6 +122,10 @@ public sealed partial class Renderer
         if (!opaque.IsEmpty) cover.Add(opaque);
         return false;
     }
+
+    private static bool Same(in Off a, in Off b) =>
+        a.World == b.World && a.Size == b.Size && a.Scale == b.Scale && a.Offset == b.Offset && a.Clip == b.Clip
+        && a.Softness == b.Softness && a.Radius == b.Radius && a.Whole == b.Whole;
 
     /// <summary>
     /// The pixels an image may touch; and in <paramref name="opaque"/> those it surely paints over with an opaque

@@ -59,8 +59,17 @@ public sealed partial class Renderer
         foreach (var group in order.Groups)
             foreach (var item in group.Items)
             {
-                var look = LookOf(item, index, before);
                 ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(keptLooks, item.Graphic, out var known);
+                if (known && hidden[index] && entry.Look.Hidden)
+                {
+                    // Left out then and now: it drew nothing and draws nothing. The look kept is the one it had when
+                    // it was left out, so when it shows again that place is drawn again too, which does no harm.
+                    entry.Frame = keptFrame;
+                    before = item.Graphic;
+                    index++;
+                    continue;
+                }
+                var look = LookOf(item, index, before);
                 if (!known) Damage(reaches[index].Intersect(window));
                 else if (entry.Look != look)
                 {

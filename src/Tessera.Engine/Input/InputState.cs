@@ -101,6 +101,9 @@ public sealed class InputState
     /// <summary>Whether the key went down since the last frame.</summary>
     public bool GetKeyDown(Key key) => keyDown[(int)key];
 
+    /// <summary>Whether any key went down since the last frame.</summary>
+    public bool AnyKeyDown { get; private set; }
+
     /// <summary>Whether the key is held.</summary>
     public bool GetKey(Key key) => keyHeld[(int)key];
 
@@ -118,8 +121,10 @@ public sealed class InputState
     internal void BeginFrame()
     {
         touches.Clear();
+        AnyKeyDown = false;
         for (var i = 0; i < KeyCount; i++)
         {
+            AnyKeyDown |= keyPressedPending[i];
             keyDown[i] = keyPressedPending[i];
             keyPressedPending[i] = false;
             keyHeld[i] = keyFed[i];

@@ -25,6 +25,9 @@ public sealed class KeyboardShortcuts : Component
             if (input.GetKeyDown(Key.Escape)) field.EndEdit();
             return;
         }
+        // In most frames no key went down: there is nothing to press, and finding the top panel looks at every
+        // component of the scene.
+        if (!input.AnyKeyDown && KeyboardPlay.instance is not { Holding: true }) return;
         // With no panel over it, the board has the keys first: Tab, the arrows, and Enter and Escape on a focused piece.
         if ((KeyboardPlay.instance is { Holding: true } || Top(events) is null) && KeyboardPlay.instance?.TakeKeys(input) == true) return;
         if (input.GetKeyDown(Key.Escape)) Back(events);

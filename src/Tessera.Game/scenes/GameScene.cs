@@ -301,6 +301,9 @@ public static class GameScene
         tetrisPool.AddChild("EndContainer", ui: true).Tag = "EndContainer";
         var waiting = canvas.AddChild("NonActiveTetrisPool", ui: true);
         waiting.Tag = "NonActiveTetrisPool";
+        // The pieces not yet offered wait hidden: nothing of them is seen or touched until the tray takes them, and
+        // a large level's waiting pieces were over a thousand elements the renderer and the pointer looked at.
+        waiting.SetActive(false);
         // The finished picture is carried in here onto the finish panel's frame.
         canvas.AddChild("CompositeContainer", ui: true).AddComponent<CompositeContainer>();
 

@@ -61,6 +61,6 @@ public sealed class GameSceneRun
         splitter.tetrisInfos.Count > 2 && splitter.tetrisInfos[2].transform is not null;
 
     public SceneObject TetrisPool => Scene.FindWithTag("TetrisPool")!;
-    public SceneObject Waiting => Scene.FindWithTag("NonActiveTetrisPool")!;
+    public SceneObject Waiting => Scene.FindWithTag("NonActiveTetrisPool", includeInactive: true)!;
     public GridGeneratorUI Board => Scene.Find("GridGenerator")!.GetComponent<GridGeneratorUI>()!;
 }
