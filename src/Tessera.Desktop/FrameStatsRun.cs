@@ -42,11 +42,11 @@ public static class FrameStatsRun
         public string Line => $"median={Percentile(50):F2} p95={Percentile(95):F2} p99={Percentile(99):F2} max={Max:F2} ms";
     }
 
-    public static int Run(HostOptions options, FontAtlas font, double? barePeakMb = null)
+    public static int Run(HostOptions options, FontAtlas font)
     {
         try
         {
-            return Measure(options, font, barePeakMb);
+            return Measure(options, font);
         }
         finally
         {
@@ -54,7 +54,7 @@ public static class FrameStatsRun
         }
     }
 
-    private static int Measure(HostOptions options, FontAtlas font, double? barePeakMb)
+    private static int Measure(HostOptions options, FontAtlas font)
     {
         // Nothing waits for the frame limiter: every measured millisecond is the game's or the renderer's.
         Raylib.SetTargetFPS(0);
@@ -94,6 +94,7 @@ public static class FrameStatsRun
         var sizes = options.FrameStatsSize is { } one ? [one] : DefaultSizes;
         string? last = null;
         var played = 0;
+        var cpuP99 = new List<(string Size, double Play, double Empty)>();
         foreach (var (width, height) in sizes)
         {
             Raylib.SetWindowSize(width, height);
@@ -178,14 +179,24 @@ public static class FrameStatsRun
             Console.WriteLine($"frame-stats {label} empty CPU per frame, main thread: median={emptyThreadCpu.Percentile(50):F2} p99={emptyThreadCpu.Percentile(99):F2} ms; whole process: median={emptyProcessCpu.Percentile(50):F2} p99={emptyProcessCpu.Percentile(99):F2} ms");
             Console.WriteLine($"frame-stats {label} draw calls per play frame: median {Median(batches)}, max {(batches.Count == 0 ? 0 : batches.Max())}; quads: median {Median(quads)}; elements left out: median {Median(hiddenItems)}, {Median(coveredItems)} of them under opaque ones; kept picture drawn again: median {Median(redrawn)} % of the window, p95 {Percentile(redrawn, 95)} %; drawing order walked in {walks} of {play.Count} frames");
             Console.WriteLine($"frame-stats {label} p99 ratio play/empty {ratio:F2}");
+            cpuP99.Add((label, threadCpu.Percentile(99), emptyThreadCpu.Percentile(99)));
             last = $"p99-ratio={ratio:F2} p99-ms={play.Percentile(99):F2} empty-p99-ms={empty.Percentile(99):F2}";
         }
         var peak = BareWindow.PeakMb();
         Console.WriteLine($"frame-stats {played} levels played, peak working set {peak:F0} MB");
-        if (barePeakMb is { } bare)
+        // The yardstick last, as a child of this program, once the game's own figures are in.
+        var bare = BareWindow.MeasureInChild(options);
+        foreach (var (size, play, empty) in cpuP99)
         {
-            Console.WriteLine($"frame-stats peak working set {peak:F0} MB against a bare window's {bare:F0} MB: {peak - bare:+0;-0} MB");
-            Console.WriteLine($"frame-stats {last} peak-mb={peak:F0} bare-mb={bare:F0}");
+            var against = bare is not null && bare.SceneP99CpuMs.TryGetValue(size, out var scene)
+                ? $", {play / scene:F2} × the bare window's {BareWindow.SceneQuads} quads' {scene:F2} ms"
+                : "";
+            Console.WriteLine($"frame-stats {size} p99 CPU per frame, main thread: play {play:F2} ms, {(empty > 0 ? play / empty : 0):F2} × the empty frame's {empty:F2} ms{against}");
+        }
+        if (bare is not null)
+        {
+            Console.WriteLine($"frame-stats peak working set {peak:F0} MB against a bare window's {bare.PeakMb:F0} MB: {peak - bare.PeakMb:+0;-0} MB");
+            Console.WriteLine($"frame-stats {last} peak-mb={peak:F0} bare-mb={bare.PeakMb:F0}");
         }
         else Console.WriteLine($"frame-stats {last} peak-mb={peak:F0}");
         return Program.ExitOk;

@@ -108,16 +108,22 @@ public sealed class GpuTexture
     public void Unload() => Raylib.UnloadTexture(Texture);
 
     /// <summary>
-    /// Starts handing a prepared image to the card a strip at a time, or answers null where the driver's own upload
+    /// Starts handing a prepared image to the card a strip at a time, into <paramref name="storage"/> when it is given
+    /// (a texture let go, of the same size, which the upload then owns), or answers null where the driver's own upload
     /// call cannot be reached (then <see cref="FromPrepared"/> does it in one go).
     /// </summary>
-    public static SpreadUpload? BeginSpread(PreparedImage prepared) => SpreadUpload.Begin(prepared);
+    public static SpreadUpload? BeginSpread(PreparedImage prepared, GpuTexture? storage = null) => SpreadUpload.Begin(prepared, storage);
+
+    /// <summary>Whether a prepared image fits this texture's storage exactly: the same size, levels and format.</summary>
+    public bool Fits(PreparedImage prepared) =>
+        Texture.Width == prepared.Image.Width && Texture.Height == prepared.Image.Height
+        && Texture.Mipmaps == prepared.Image.Mipmaps && Texture.Format == prepared.Image.Format;
 
     /// <summary>
     /// A picture going to the card over several frames. Handing the driver a picture of 2048 × 2048 and its mipmaps
     /// in one call took 15 to 26 ms, a frame the player saw stall as the level opened; the card's storage is made
-    /// empty first, then each frame copies rows into it, the large level first and the mipmaps after it, until the
-    /// budget of the frame is spent.
+    /// empty first (or the last level's is taken over), then each frame copies rows into it, the large level first
+    /// and the mipmaps after it, until the budget of the frame is spent.
     /// </summary>
     public sealed unsafe class SpreadUpload
     {
@@ -131,11 +137,18 @@ public sealed class GpuTexture
 
         private SpreadUpload(PreparedImage prepared) => this.prepared = prepared;
 
-        internal static SpreadUpload? Begin(PreparedImage prepared)
+        internal static SpreadUpload? Begin(PreparedImage prepared, GpuTexture? storage)
         {
             var image = prepared.Image;
-            if (SubImage == null || image.Format != PixelFormat.UncompressedR8G8B8A8) return null;
-            return new SpreadUpload(prepared);
+            if (SubImage == null || image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                storage?.Unload();
+                return null;
+            }
+            var upload = new SpreadUpload(prepared);
+            if (storage is not null && storage.Fits(prepared)) upload.id = storage.Id;
+            else storage?.Unload();
+            return upload;
         }
 
         /// <summary>Copies up to about <paramref name="budgetBytes"/> of rows (at least one); true once every level is on the card.</summary>

@@ -35,9 +35,10 @@ public sealed class HostOptions
                               (for tests that drive the window with a real mouse)
           --frame-stats P/N,... let the bot play these levels in the window and print the CPU time per frame
                               against an empty frame's, at 540x960 and 1080x1920 (--frames: how many; --size: one size),
-                              and the peak working set beside a bare window's (--bare-window, run first)
-          --bare-window       open only the window at the --frame-stats sizes, draw one picture over it for a few
-                              hundred frames and print its peak working set (the yardstick for the game's memory)
+                              and the peak working set beside a bare window's (--bare-window, run last)
+          --bare-window       open only the window at the --frame-stats sizes, draw one picture over it, then cut into
+                              a frame's quads, and print the scene's CPU time per frame and the peak working set
+                              (the yardstick for the game's frame time and memory)
           --help              show this text
         or: tessera events [N] [--data-dir DIR]   print the last N (default 20) analytics events kept in the data folder
         or: tessera import FILE [--pieces N] [--data-dir DIR]   make a "My pictures" level of N (6 to 26, default 12)

@@ -2,7 +2,7 @@
 // library keeps a separate heap for each thread that allocates: pages freed there stay with that thread's heap, and
 // the process's memory grew by tens of megabytes with every level opened. Large blocks are mapped on their own from
 // the start, and the free pages of the heaps are handed back after each upload, so the footprint stays at what is
-// in use. Mapped blocks come in large pages, which the driver fills far quicker.
+// in use.
 using System.Runtime.InteropServices;
 
 namespace Tessera.Desktop;
@@ -60,44 +60,6 @@ public static partial class NativeHeap
         {
         }
     }
-
-    private const string Tunables = "GLIBC_TUNABLES", LargePages = "glibc.malloc.hugetlb";
-
-    /// <summary>
-    /// Starts the program again, in the same process, with the C library told to ask for large pages for the blocks
-    /// it maps; does nothing where that is done already, off Linux, under a debugger, or when the restart fails.
-    /// </summary>
-    /// <remarks>
-    /// The graphics driver clears every texture it makes, and a level's picture of 2048 × 2048 with its mipmaps is
-    /// 24 MB of fresh pages: six thousand page faults, 25 to 30 ms on the frame that made it, and 10 ms more on the
-    /// first rows copied in. In pages of 2 MB the same texture takes 2 to 4 ms. The C library reads the setting only
-    /// as a process starts, so the program cannot make it for itself and runs itself once more: the process keeps
-    /// its number, its open standard streams and its command line, and the start costs a few tens of milliseconds.
-    /// </remarks>
-    public static void UseLargePages()
-    {
-        if (!OperatingSystem.IsLinux() || System.Diagnostics.Debugger.IsAttached) return;
-        var current = Environment.GetEnvironmentVariable(Tunables);
-        if (current is not null && current.Contains(LargePages, StringComparison.Ordinal)) return;
-        try
-        {
-            // The command line as the system started it: the apphost, or the dotnet host and the program's file.
-            var argv = File.ReadAllText("/proc/self/cmdline").TrimEnd('\0').Split('\0');
-            var setting = LargePages + "=1";
-            var env = new List<string?> { $"{Tunables}={(string.IsNullOrEmpty(current) ? setting : current + ":" + setting)}" };
-            foreach (System.Collections.DictionaryEntry e in Environment.GetEnvironmentVariables())
-                if ((string)e.Key != Tunables) env.Add($"{e.Key}={e.Value}");
-            env.Add(null);
-            ExecVe("/proc/self/exe", [.. argv, null], [.. env]);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EntryPointNotFoundException or DllNotFoundException)
-        {
-        }
-        // Still here: the restart was refused, and the program goes on with small pages.
-    }
-
-    [LibraryImport("libc", EntryPoint = "execve", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int ExecVe(string path, string?[] argv, string?[] envp);
 
     private const int TrimThreshold = -1, MmapThreshold = -3;
     private const int KeptFreeTop = 8 * 1024 * 1024;

@@ -26,8 +26,6 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return ExitOk;
         }
-        // Before any file is opened: the window's run may begin again from the top, in the same process.
-        if (!options.Headless) NativeHeap.UseLargePages();
         if (!Directory.Exists(options.ContentDir))
         {
             Console.Error.WriteLine($"tessera: no content folder at '{options.ContentDir}' (see --content)");
@@ -63,11 +61,9 @@ public static class Program
             return ExitNoDisplay;
         }
 
-        // The yardstick runs first and alone, so the two windows never share the machine's memory.
-        var barePeak = options.FrameStats.Count > 0 ? BareWindow.MeasureInChild(options) : null;
         NativeHeap.MapLargeBlocksApart();
         CodeWarmup.Start();
-        return WindowHost.Run(options, barePeak);
+        return WindowHost.Run(options);
     }
 
     private static DataFolderClaim? ClaimDataFolder(HostOptions options, out int exitCode)

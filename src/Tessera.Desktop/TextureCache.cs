@@ -53,6 +53,14 @@ public sealed class TextureCache : IDisposable
     private readonly List<Texture> stale = new();
     private int frame;
 
+    /// <summary>
+    /// The card's storage of the last large picture let go, kept for the next one of the same size: one level's
+    /// picture is the size of the next one's, and new storage is pages the system must find and the driver clear,
+    /// 20 to 30 ms on the frame that made it. Kept as long as a picture is kept undrawn, then let go.
+    /// </summary>
+    private GpuTexture? spare;
+    private int spareFrame;
+
     /// <summary>Pictures the game said it is done with since the last frame ended; let go at its end.</summary>
     private readonly List<Texture> released = new();
     private readonly Action<Texture> onReleased;
@@ -106,7 +114,11 @@ public sealed class TextureCache : IDisposable
             if (task.Result is { } prepared && Raylib.GetPixelDataSize(prepared.Image.Width, prepared.Image.Height, prepared.Image.Format) > UploadBytesPerFrame)
             {
                 // A large picture goes a strip a frame; it is drawn once the last strip is on the card.
-                pending.Upload ??= GpuTexture.BeginSpread(prepared);
+                if (pending.Upload is null)
+                {
+                    pending.Upload = GpuTexture.BeginSpread(prepared, spare);
+                    spare = null;
+                }
                 if (pending.Upload is { } upload)
                 {
                     if (pending.StepFrame == frame || !upload.Step(UploadBytesPerFrame))
@@ -136,12 +148,30 @@ public sealed class TextureCache : IDisposable
     {
         foreach (var entry in entries.Values) entry?.Gpu.Unload();
         entries.Clear();
+        spare?.Unload();
+        spare = null;
+    }
+
+    /// <summary>A picture leaves the card; a large one's storage waits for the next picture of its size.</summary>
+    private void Retire(GpuTexture gpu)
+    {
+        if (spare is null && (long)gpu.Texture.Width * gpu.Texture.Height * 4 > UploadBytesPerFrame)
+        {
+            spare = gpu;
+            spareFrame = frame;
+        }
+        else gpu.Unload();
     }
 
     /// <summary>Called once a frame after drawing: forgets what has not been drawn lately.</summary>
     public void EndFrame()
     {
         frame++;
+        if (spare is not null && frame - spareFrame > KeepFrames)
+        {
+            spare.Unload();
+            spare = null;
+        }
         if (released.Count > 0) LetGoReleased();
         if (frame % 120 != 0) return;
         stale.Clear();
@@ -149,7 +179,7 @@ public sealed class TextureCache : IDisposable
             if (entry is not null && frame - entry.LastFrame > KeepFrames) stale.Add(texture);
         foreach (var texture in stale)
         {
-            entries[texture]!.Gpu.Unload();
+            Retire(entries[texture]!.Gpu);
             entries.Remove(texture);
             texture.Released -= onReleased;
         }
@@ -176,7 +206,7 @@ public sealed class TextureCache : IDisposable
         {
             if (entries.Remove(texture, out var entry))
             {
-                entry?.Gpu.Unload();
+                if (entry is not null) Retire(entry.Gpu);
                 texture.Released -= onReleased;
             }
             else if (decoding.TryGetValue(texture, out var pending) && pending.Task.IsCompleted)
@@ -240,6 +270,8 @@ public sealed class TextureCache : IDisposable
             entry?.Gpu.Unload();
             texture.Released -= onReleased;
         }
+        spare?.Unload();
+        spare = null;
         entries.Clear();
     }
 }

@@ -18,8 +18,7 @@ public static class WindowHost
 
     private const float FixedStep = 1f / 60f;
 
-    /// <param name="barePeakMb">With `--frame-stats`, the bare window's peak working set, to print beside the game's.</param>
-    public static int Run(HostOptions options, double? barePeakMb = null)
+    public static int Run(HostOptions options)
     {
         var fontPath = Path.Combine(options.ContentDir, FontFile);
         if (!File.Exists(fontPath))
@@ -42,7 +41,7 @@ public static class WindowHost
 
         try
         {
-            return Play(options, font, barePeakMb);
+            return Play(options, font);
         }
         finally
         {
@@ -50,7 +49,7 @@ public static class WindowHost
         }
     }
 
-    private static int Play(HostOptions options, Task<FontAtlas.Prepared> prepared, double? barePeakMb)
+    private static int Play(HostOptions options, Task<FontAtlas.Prepared> prepared)
     {
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         var window = WindowKeeper.Open(options);
@@ -63,7 +62,7 @@ public static class WindowHost
         Console.WriteLine(audio.IsReady ? "audio: ready" : "audio: no device, playing silent");
 
         var font = FontAtlas.Load(prepared);
-        if (options.FrameStats.Count > 0) return FrameStatsRun.Run(options, font, barePeakMb);
+        if (options.FrameStats.Count > 0) return FrameStatsRun.Run(options, font);
         // From here a stop from outside ends the loop below, so everything after it closes in order.
         using var signals = QuitSignals.Listen();
         using var renderer = new Renderer(font) { DrawEverything = options.RedrawAll };

@@ -11,18 +11,24 @@ public sealed class KeptPictureWindowTests
     // A fresh install of the largest level played by the bot: at frame 700 the preview card stands over the board,
     // at 1000 the first pieces are placed and the next one is on its way.
     [WindowFact]
-    public void Over_the_preview_card_the_window_shows_what_drawing_everything_shows() => SameBothWays(700);
+    public void Over_the_preview_card_the_window_shows_what_drawing_everything_shows() => SameBothWays("Confetti/20", 700);
 
     [WindowFact]
-    public void In_play_the_window_shows_what_drawing_everything_shows() => SameBothWays(1000);
+    public void In_play_the_window_shows_what_drawing_everything_shows() => SameBothWays("Confetti/20", 1000);
 
-    private static void SameBothWays(int frames)
+    // At frame 2700 the second level is in play, its picture put strip by strip into the card's storage the first
+    // level's picture left; drawn again from pictures handed over whole, it must look the same.
+    [WindowFact]
+    public void The_next_level_drawn_into_the_last_ones_picture_storage_shows_what_drawing_everything_shows() =>
+        SameBothWays("Waves/12,Waves/13", 2700);
+
+    private static void SameBothWays(string levels, int frames)
     {
         using var folder = new TempFolder();
         var drawn = Path.Combine(folder.Path, "drawn.png");
         var everything = Path.Combine(folder.Path, "everything.png");
         var run = TesseraProgram.Run(
-            ["--autoplay", "Confetti/20", "--screenshot", drawn, "--screenshot-redrawn", everything, "--frames", frames.ToString(),
+            ["--autoplay", levels, "--screenshot", drawn, "--screenshot-redrawn", everything, "--frames", frames.ToString(),
                 "--data-dir", Path.Combine(folder.Path, "data")],
             onScreen: true);
         Assert.True(File.Exists(drawn) && File.Exists(everything), $"the screenshots were not written: {run}");
