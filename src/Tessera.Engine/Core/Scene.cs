@@ -109,9 +109,11 @@ public sealed class Scene
         return list;
     }
 
+    private static readonly List<SceneObject> NoneTagged = new();
+
     private List<SceneObject> Tagged(string tag)
     {
-        if (!tagged.TryGetValue(tag, out var list)) return [];
+        if (!tagged.TryGetValue(tag, out var list)) return NoneTagged;
         list.RemoveAll(static o => o.IsDestroyed);
         return list;
     }
