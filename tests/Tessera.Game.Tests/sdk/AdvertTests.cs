@@ -39,7 +39,7 @@ public sealed class AdvertTests
     private static GameSceneRun Run(ScriptedSource source, MemoryPreferenceStore? prefs = null, RecordingAnalytics? analytics = null)
     {
         var run = new GameSceneRun(prefs: prefs, adUnits: Units, adverts: new AdMediation(source), analytics: analytics);
-        run.Harness.Until(() => QemoAds.InitComplete, "the mediation is up");
+        run.Harness.UntilReal(() => QemoAds.InitComplete, "the mediation is up");
         return run;
     }
 
@@ -174,7 +174,7 @@ public sealed class AdvertTests
     public void With_the_services_down_the_game_plays_on_without_adverts()
     {
         var run = new GameSceneRun(servicesUrl: "http://127.0.0.1:1", adUnits: Units);
-        run.Harness.Until(() => QemoAds.InitComplete, "the mediation is up");
+        run.Harness.UntilReal(() => QemoAds.InitComplete, "the mediation is up");
         QemoAds.ShowBanner(null);
         FinishSymmetry(run);
 
