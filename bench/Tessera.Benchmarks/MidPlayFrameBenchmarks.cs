@@ -20,6 +20,7 @@ public class MidPlayFrameBenchmarks
     private Vector2 a, b;
     private bool flip;
     private readonly DrawOrder order = new();
+    private SceneObject marker = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -51,6 +52,7 @@ public class MidPlayFrameBenchmarks
         // A few hundred frames of dragging, so lists and caches reach their working size before the measuring.
         for (var i = 0; i < 300; i++) Frame();
         order.Collect(harness.Scene);
+        marker = harness.Scene.Create("TreeChange");
     }
 
     private static bool Idle() =>
@@ -85,5 +87,16 @@ public class MidPlayFrameBenchmarks
     {
         Frame();
         order.Collect(harness.Scene);
+    }
+
+    /// <summary>
+    /// The drawing order walked whole, as on a frame whose tree changed (a press, a drop, a snap): an empty object
+    /// shown or hidden is the least change that asks for it.
+    /// </summary>
+    [Benchmark(Description = "the drawing order walked again")]
+    public bool OrderWalked()
+    {
+        marker.SetActive(!marker.ActiveSelf);
+        return order.Collect(harness.Scene);
     }
 }
