@@ -21,8 +21,8 @@ public sealed class TextureCache : IDisposable
 
     private readonly Dictionary<Texture, Entry?> entries = new(ReferenceEqualityComparer.Instance);
     /// <summary>
-    /// How much of a picture goes to the card in one frame, in bytes. The driver copies about a megabyte a
-    /// millisecond here, so a level's largest picture arrives in some eight frames of three milliseconds each.
+    /// How much of a picture goes to the card in one frame, in bytes: a strip takes the driver 0.2 to 0.5 ms here, and
+    /// a level's largest picture with its mipmaps arrives in some nine frames.
     /// </summary>
     private const long UploadBytesPerFrame = 3L << 20;
 

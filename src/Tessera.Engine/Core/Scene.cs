@@ -67,7 +67,7 @@ public sealed class Scene
     /// <summary>The tag every object starts with; it is not filed.</summary>
     public const string Untagged = "Untagged";
 
-    /// <summary>Tagged objects by tag, in no order; destroyed ones are dropped as they are met.</summary>
+    /// <summary>Tagged objects by tag, in no order; a destroyed one leaves its tag's list as it goes.</summary>
     private readonly Dictionary<string, List<SceneObject>> tagged = new(StringComparer.Ordinal);
 
     internal void Retag(SceneObject o, string from, string to)
@@ -111,12 +111,7 @@ public sealed class Scene
 
     private static readonly List<SceneObject> NoneTagged = new();
 
-    private List<SceneObject> Tagged(string tag)
-    {
-        if (!tagged.TryGetValue(tag, out var list)) return NoneTagged;
-        list.RemoveAll(static o => o.IsDestroyed);
-        return list;
-    }
+    private List<SceneObject> Tagged(string tag) => tagged.TryGetValue(tag, out var list) ? list : NoneTagged;
 
     /// <summary>Whether the walk of <see cref="All"/> reaches the object: no ancestor gone, nor switched off unless asked.</summary>
     private static bool InTree(SceneObject o, bool includeInactive)
@@ -295,7 +290,11 @@ public sealed class Scene
                 Registry?.Forget(c);
             }
         o.DetachForDestroy();
-        foreach (var x in all) x.IsDestroyed = true;
+        foreach (var x in all)
+        {
+            x.IsDestroyed = true;
+            if (x.Tag != Untagged) Retag(x, x.Tag, Untagged);
+        }
         TreeVersion++;
         componentsRemoved = true;
     }
