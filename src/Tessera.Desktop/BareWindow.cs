@@ -88,8 +88,7 @@ public static class BareWindow
         // Each layer's quads shrunk alike so that all of them together cover the scene's share of pixels.
         var shrink = MathF.Sqrt(SceneWindows / layers);
         float cellW = (float)w / columns, cellH = (float)h / rows;
-        var cpu = new List<double>();
-        var wall = new List<double>();
+        FrameStatsRun.Sample cpu = new(), wall = new();
         for (var frame = 0; frame < SceneFrames + SceneWarmup && !Raylib.WindowShouldClose(); frame++)
         {
             var threadStart = CpuClock.ThreadMs();
@@ -113,14 +112,7 @@ public static class BareWindow
             wall.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
         Console.WriteLine(FormattableString.Invariant(
-            $"{SceneLine}{width}x{height} ({SceneQuads} quads over {SceneWindows} windows, {cpu.Count} frames): CPU per frame, main thread: median={Percentile(cpu, 50):F2} p99={Percentile(cpu, 99):F2} ms; wall: median={Percentile(wall, 50):F2} p99={Percentile(wall, 99):F2} ms"));
-    }
-
-    private static double Percentile(List<double> values, double p)
-    {
-        if (values.Count == 0) return 0;
-        var sorted = values.Order().ToArray();
-        return sorted[Math.Clamp((int)Math.Ceiling(p / 100.0 * sorted.Length) - 1, 0, sorted.Length - 1)];
+            $"{SceneLine}{width}x{height} ({SceneQuads} quads over {SceneWindows} windows, {cpu.Count} frames): CPU per frame, main thread: median={cpu.Percentile(50):F2} p99={cpu.Percentile(99):F2} ms; wall: median={wall.Percentile(50):F2} p99={wall.Percentile(99):F2} ms"));
     }
 
     /// <summary>What the bare window measured: its peak, and the scene's p99 processor time a frame by window size ("540x960").</summary>

@@ -23,7 +23,7 @@ public static class FrameStatsRun
     private const int LoadingTimeoutFrames = 3000;
 
     /// <summary>Times of one kind of frame, in milliseconds.</summary>
-    private sealed class Sample
+    internal sealed class Sample
     {
         private readonly List<double> times = new();
 
