@@ -3,7 +3,7 @@ using Tessera.Engine;
 
 namespace Tessera.Game.Sdk;
 
-public class QemoInterstitialAd : QemoAdBase
+public class QemoInterstitialAd : QemoFullScreenAd
 {
     public Action? OnAdClicked;
     public Action? OnComplete;
@@ -12,32 +12,7 @@ public class QemoInterstitialAd : QemoAdBase
     {
     }
 
-    public virtual void AutoRequest()
-    {
-        if (_autoFetch) StartBackoff();
-    }
-
-    public virtual void Show()
-    {
-    }
-
-    public virtual bool IsLoaded() => _isLoaded;
-
-    protected virtual void RegisterEvents()
-    {
-    }
-
-    protected virtual void UnregisterEvents()
-    {
-    }
-
-    public void Destroy()
-    {
-        StopBackoff();
-        UnregisterEvents();
-        _isLoaded = false;
-        OnComplete = null;
-    }
+    protected override void LetGoOfCaller() => OnComplete = null;
 
     public void Complete()
     {

@@ -4,7 +4,7 @@ using Tessera.Engine;
 
 namespace Tessera.Game.Sdk;
 
-public class QemoRewardedAd : QemoAdBase
+public class QemoRewardedAd : QemoFullScreenAd
 {
     public Action<bool>? OnComplete;
     public bool IsFetching;
@@ -13,30 +13,8 @@ public class QemoRewardedAd : QemoAdBase
     {
     }
 
-    public virtual void AutoRequest()
+    protected override void LetGoOfCaller()
     {
-        if (_autoFetch) StartBackoff();
-    }
-
-    public virtual void Show()
-    {
-    }
-
-    public virtual bool IsLoaded() => _isLoaded;
-
-    protected virtual void RegisterEvents()
-    {
-    }
-
-    protected virtual void UnregisterEvents()
-    {
-    }
-
-    public void Destroy()
-    {
-        StopBackoff();
-        UnregisterEvents();
-        _isLoaded = false;
         IsFetching = false;
         // A video taken away mid-show still answers its caller: nothing was earned.
         var waiting = OnComplete;
