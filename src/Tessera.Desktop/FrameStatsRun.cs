@@ -4,6 +4,7 @@
 // of the whole process, the slowest frame of every level build, how soon the loading screen was on screen, and the
 // process's peak working set.
 using System.Diagnostics;
+using System.Runtime;
 using Raylib_cs;
 using Tessera.Engine;
 using Tessera.Game.Bots;
@@ -128,7 +129,7 @@ public static class FrameStatsRun
             var redrawn = new List<int>();
             var walks = 0;
             Sample updates = new(), draws = new(), presents = new(), threadCpu = new(), processCpu = new();
-            var longestBuild = (Update: 0.0, Draw: 0.0, Present: 0.0, Collect: 0.0);
+            var longestBuild = (Update: 0.0, Draw: 0.0, Present: 0.0, Collect: 0.0, Compile: 0.0, Compiled: 0L);
             var buildOver = 0;
             var bot = loop.Scene.Create("PlayerBot").AddComponent<PlayerBot>();
             bot.levelEnded += r => Console.WriteLine(r.Line);
@@ -173,7 +174,7 @@ public static class FrameStatsRun
             var label = $"{w}x{h}";
             Console.WriteLine($"frame-stats {label} play ({play.Count} frames of {string.Join(", ", options.FrameStats.Select(l => $"{l.Package}/{l.Order}"))}): {play.Line}");
             Console.WriteLine($"frame-stats {label} empty ({empty.Count} frames): {empty.Line}");
-            Console.WriteLine($"frame-stats {label} build ({build.Count} frames): longest {build.Max:F2} ms (update {longestBuild.Update:F2}, draw {longestBuild.Draw:F2}, present {longestBuild.Present:F2} ms, of them the runtime's collection {longestBuild.Collect:F2} ms); {buildOver} over 16 ms");
+            Console.WriteLine($"frame-stats {label} build ({build.Count} frames): longest {build.Max:F2} ms (update {longestBuild.Update:F2}, draw {longestBuild.Draw:F2}, present {longestBuild.Present:F2} ms, of them the runtime's collection {longestBuild.Collect:F2} ms and its compiler {longestBuild.Compile:F2} ms for {longestBuild.Compiled} methods); {buildOver} over 16 ms");
             Console.WriteLine($"frame-stats {label} play parts, median: update {updates.Percentile(50):F2} ms, draw {draws.Percentile(50):F2} ms, present {presents.Percentile(50):F2} ms; p99: {updates.Percentile(99):F2}, {draws.Percentile(99):F2}, {presents.Percentile(99):F2} ms");
             Console.WriteLine($"frame-stats {label} play CPU per frame, main thread: median={threadCpu.Percentile(50):F2} p99={threadCpu.Percentile(99):F2} ms; whole process: median={processCpu.Percentile(50):F2} p99={processCpu.Percentile(99):F2} ms");
             Console.WriteLine($"frame-stats {label} empty CPU per frame, main thread: median={emptyThreadCpu.Percentile(50):F2} p99={emptyThreadCpu.Percentile(99):F2} ms; whole process: median={emptyProcessCpu.Percentile(50):F2} p99={emptyProcessCpu.Percentile(99):F2} ms");
@@ -208,6 +209,8 @@ public static class FrameStatsRun
         var threadStart = CpuClock.ThreadMs();
         var processStart = CpuClock.ProcessMs();
         var paused = GC.GetTotalPauseDuration();
+        var compiling = JitInfo.GetCompilationTime(currentThread: true);
+        var compiled = JitInfo.GetCompiledMethodCount(currentThread: true);
         var start = Stopwatch.GetTimestamp();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         loop.SetScreen(width, height, WindowHost.Dpi());
@@ -221,17 +224,19 @@ public static class FrameStatsRun
         renderer.EndFrame();
         var end = Stopwatch.GetTimestamp();
         LastCpu = (CpuClock.ThreadMs() - threadStart, CpuClock.ProcessMs() - processStart);
-        LastParts = (Ms(start, stepped), Ms(stepped, drawn), Ms(drawn, end), (GC.GetTotalPauseDuration() - paused).TotalMilliseconds);
+        LastParts = (Ms(start, stepped), Ms(stepped, drawn), Ms(drawn, end), (GC.GetTotalPauseDuration() - paused).TotalMilliseconds,
+            (JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds, JitInfo.GetCompiledMethodCount(currentThread: true) - compiled);
         return Ms(start, end);
     }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>
-    /// The last game frame's update, draw and present, apart, to tell the game's cost from the renderer's; and how
-    /// long the runtime's garbage collection held the frame up, wherever it fell.
+    /// The last game frame's update, draw and present, apart, to tell the game's cost from the renderer's; how long
+    /// the runtime's garbage collection held the frame up, wherever it fell; and how long the main thread spent
+    /// compiling code, and how many methods.
     /// </summary>
-    private static (double Update, double Draw, double Present, double Collect) LastParts;
+    private static (double Update, double Draw, double Present, double Collect, double Compile, long Compiled) LastParts;
 
     /// <summary>
     /// The last game frame's processor time: the main thread's, and every thread's together (the driver rasterises
