@@ -195,6 +195,11 @@ public class FinishPanelPosition : Component
         var start = progressState ? (float)o / n : 1f;
         if (progressImage is not null) progressImage.FillAmount = start;
         PutGlow((float)o / n);
+        // The prizes are written before the panel shows: the last panel's, of a package of another difficulty, would
+        // otherwise stand for the first frames.
+        if (rewardText is not null) rewardText.Value = $"+{levelPrize}";
+        if (collectText is not null) collectText.Value = store.GetPackageFinishedPrize(category.difficulty).ToString();
+        if (collectOnNext is not null) collectOnNext.Value = $"NEXT +{levelPrize}";
         container?.Owner.SetActive(true);
         yield return null;
 
@@ -217,9 +222,6 @@ public class FinishPanelPosition : Component
         }
         yield return null;
 
-        if (rewardText is not null) rewardText.Value = $"+{levelPrize}";
-        if (collectText is not null) collectText.Value = store.GetPackageFinishedPrize(category.difficulty).ToString();
-        if (collectOnNext is not null) collectOnNext.Value = $"NEXT +{levelPrize}";
         var loaded = QemoAds.IsRewardedLoaded(false);
         var b = loaded ? 1f : 0.5f;
         if (goldRect is not null) goldRect.Color = new Color(1f, 1f, 1f, b);

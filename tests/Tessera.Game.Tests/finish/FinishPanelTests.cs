@@ -84,6 +84,21 @@ public class FinishPanelTests
     }
 
     [Fact]
+    public void The_panel_shows_this_levels_prizes_from_its_first_frame()
+    {
+        // The last panel's prizes, of a package of another difficulty, are still in its texts.
+        var (run, _) = Finish(2, beforePlay: _ =>
+        {
+            Panel.rewardText!.Value = "+25";
+            Panel.collectOnNext!.Value = "NEXT +25";
+        });
+        run.Harness.Until(() => Panel.container!.Owner.ActiveSelf, "the panel shows", maxFrames: 300);
+        Assert.Equal($"+{Prize}", Panel.rewardText!.Value);
+        Assert.Equal($"NEXT +{Prize}", Panel.collectOnNext!.Value);
+        Assert.Equal("200", Panel.collectText!.Value);
+    }
+
+    [Fact]
     public void A_finished_level_keeps_its_progress_and_the_totals_beside_it_in_one_batch()
     {
         var batches = new List<string[]>();
