@@ -56,10 +56,11 @@ public sealed class TextureCache : IDisposable
     /// <summary>
     /// The card's storage of the last large picture let go, kept for the next one of the same size: one level's
     /// picture is the size of the next one's, and new storage is pages the system must find and the driver clear,
-    /// 20 to 30 ms on the frame that made it. Kept as long as a picture is kept undrawn, then let go.
+    /// 20 to 30 ms on the frame that made it. Kept until the next large picture comes, however long the player stays
+    /// in the menus first (a package's last level replayed after its finish, a minute later, made it again): a
+    /// picture of another size lets it go before making its own, so it never stands beside a second storage.
     /// </summary>
     private GpuTexture? spare;
-    private int spareFrame;
 
     /// <summary>Pictures the game said it is done with since the last frame ended; let go at its end.</summary>
     private readonly List<Texture> released = new();
@@ -152,26 +153,23 @@ public sealed class TextureCache : IDisposable
         spare = null;
     }
 
-    /// <summary>A picture leaves the card; a large one's storage waits for the next picture of its size.</summary>
+    /// <summary>A picture leaves the card; a large one's storage waits for the next large picture.</summary>
     private void Retire(GpuTexture gpu)
     {
-        if (spare is null && (long)gpu.Texture.Width * gpu.Texture.Height * 4 > UploadBytesPerFrame)
+        if ((long)gpu.Texture.Width * gpu.Texture.Height * 4 <= UploadBytesPerFrame)
         {
-            spare = gpu;
-            spareFrame = frame;
+            gpu.Unload();
+            return;
         }
-        else gpu.Unload();
+        // The latest one is the likelier size of the next.
+        spare?.Unload();
+        spare = gpu;
     }
 
     /// <summary>Called once a frame after drawing: forgets what has not been drawn lately.</summary>
     public void EndFrame()
     {
         frame++;
-        if (spare is not null && frame - spareFrame > KeepFrames)
-        {
-            spare.Unload();
-            spare = null;
-        }
         if (released.Count > 0) LetGoReleased();
         if (frame % 120 != 0) return;
         stale.Clear();
