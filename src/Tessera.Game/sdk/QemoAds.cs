@@ -339,6 +339,9 @@ public static class QemoAds
 
     public static bool IsBannerShowing() => State._bannerShown;
 
+    /// <summary>Whether an interstitial or a rewarded video covers the game now; asking makes no mediation.</summary>
+    public static bool IsFullScreenShowing => (State.mediation ?? Instances.Get<IAdMediation>())?.Showing is not null;
+
     /// <summary>Whether a banner waits for the network to come up.</summary>
     internal static bool BannerPending => State._bannerShouldShow;
 

@@ -1,6 +1,8 @@
 // Play time of a level: stamped when its first pieces are on screen and when it ends, and counted on the game's clock
-// while the board is played, so a minimised window, the menu over the level and the finished picture add nothing.
+// while the board is played, so a minimised window, the menu over the level, an advert over it and the finished
+// picture add nothing.
 using Tessera.Engine;
+using Tessera.Game.Sdk;
 using Tessera.Game.Services;
 using Tessera.Game.State;
 
@@ -25,8 +27,9 @@ public class GameTimeManager : Component
 
     protected override void Update()
     {
-        // The game's clock stands still while the window is away, so its frame time is all play.
-        if (levelShown && GameFlow.current is { isMenuOpen: false, currentLevelManager: { gameFinished: false } })
+        // The game's clock stands still while the window is away, so its frame time is all play; an advert over the
+        // level (the interstitial a plain "next" may bring) is not.
+        if (levelShown && !QemoAds.IsFullScreenShowing && GameFlow.current is { isMenuOpen: false, currentLevelManager: { gameFinished: false } })
             playTime += Time.DeltaTime;
     }
 

@@ -9,6 +9,7 @@ using Tessera.Game.Economy;
 using Tessera.Game.Finish;
 using Tessera.Game.Play;
 using Tessera.Game.Sdk;
+using Tessera.Game.Services;
 using Tessera.Game.State;
 using Tessera.Platform;
 using Xunit;
@@ -257,7 +258,7 @@ public sealed class AdvertTests
     }
 
     [Fact]
-    public void A_plain_next_shows_an_interstitial_over_the_next_level_that_Escape_closes_once_it_may_be_closed()
+    public void A_plain_next_shows_an_interstitial_over_the_next_level_that_Escape_closes_once_it_may_be_closed_and_its_clock_waits()
     {
         var run = Run(new ScriptedSource());
         FinishSymmetry(run);
@@ -267,15 +268,19 @@ public sealed class AdvertTests
         run.Harness.Frame(2);
 
         Assert.Equal(AdFormat.Interstitial, Card.Shown?.Format);
+        var clock = GameTimeManager.instance!;
         // Escape is the card's close: refused in its first seconds, taken after them, and it goes no further.
         run.Harness.PressKey(Key.Escape);
         run.Harness.Frame(2);
         Assert.NotNull(Card.Shown);
         run.Harness.Seconds(AdMediation.InterstitialClosableAfter);
+        // The next level is built under the advert, and its seconds are not the level's.
+        Assert.Equal(0f, clock.playTime);
         run.Harness.PressKey(Key.Escape);
         run.Harness.Frame(2);
         Assert.Null(Card.Shown);
         run.Harness.Seconds(1f);
+        Assert.InRange(clock.playTime, 0.5f, 1.2f);
         Assert.False(run.Flow.isMenuOpen, "the level is still on");
         Assert.StartsWith("InterstitialEarlyNotEnoughGamesPlayed - ", QemoAds.GetAdConditionsState());
     }
