@@ -4,6 +4,9 @@ namespace Tessera.Desktop;
 
 public struct FrameStats
 {
+    /// <summary>Whether nothing had changed, and the kept picture was shown again without looking at any element.</summary>
+    public bool Unchanged;
+
     /// <summary>Quads sent (a letter, a cell, a slice of a rounded panel).</summary>
     public int Quads;
 

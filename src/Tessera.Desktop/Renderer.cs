@@ -58,6 +58,12 @@ public sealed partial class Renderer : IDisposable
         // A mirrored piece (negative scale) winds the other way round and must not vanish.
         Rlgl.DisableBackfaceCulling();
 
+        if (Unchanged(scene))
+        {
+            stats.Unchanged = true;
+            CopyKept();
+            return;
+        }
         stats.OrderWalked = order.Collect(scene);
         FindHidden();
         if (DrawEverything || !Retained)
@@ -67,6 +73,7 @@ public sealed partial class Renderer : IDisposable
         }
         else DrawRetained();
         UseCamera(null);
+        Remember(scene);
     }
 
     /// <summary>Draws the elements of the order that are not left out; with a damage box, only those that reach into it.</summary>
@@ -105,7 +112,8 @@ public sealed partial class Renderer : IDisposable
     public void EndFrame()
     {
         LastFrame = stats;
-        Textures.EndFrame();
+        // A frame that only showed the kept picture used no texture: it does not count towards letting them go.
+        if (!stats.Unchanged) Textures.EndFrame();
     }
 
     #region Images

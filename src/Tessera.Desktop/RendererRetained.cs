@@ -133,16 +133,49 @@ public sealed partial class Renderer
         else
             for (var i = 0; i < index; i++) stats.Hidden += hidden[i] ? 1 : 0;
 
-        // The kept picture to the window as it stands: its alpha is what blending left there, not a see-through.
+        CopyKept();
+        keptBackground = Background;
+        kept = true;
+    }
+
+    /// <summary>The kept picture to the window as it stands: its alpha is what blending left there, not a see-through.</summary>
+    private void CopyKept()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, screenWidth, -screenHeight), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         stats.Quads++;
+    }
 
-        keptBackground = Background;
-        kept = true;
+    // What the kept picture was drawn from: while all of it stands, the picture is still what the scene looks like.
+    private Scene? drawnScene;
+    private long drawnTree, drawnLook;
+    private int drawnTextures;
+    private float drawnViewHeight, drawnReserved;
+
+    /// <summary>
+    /// Whether nothing that decides a pixel changed since the kept picture was drawn: no object moved or changed its
+    /// look, the order stands, no texture changed or is still on its way to the card, the window is as it was. Then
+    /// the kept picture is shown again as it is, and not one element is looked at.
+    /// </summary>
+    private bool Unchanged(Scene scene) =>
+        Retained && !DrawEverything && kept && ReferenceEquals(scene, drawnScene)
+        && scene.TreeVersion == drawnTree && scene.LookVersion == drawnLook && Texture.Changes == drawnTextures
+        && keptWidth == screenWidth && keptHeight == screenHeight && keptBackground.Equals(Background)
+        && Screen.ViewHeight == drawnViewHeight && Screen.ReservedBottom == drawnReserved && Textures.Idle;
+
+    private void Remember(Scene scene)
+    {
+        if (!Retained || DrawEverything)
+        {
+            drawnScene = null;
+            return;
+        }
+        // Read after the frame: placing the elements worked out their matrices, which changes nothing.
+        (drawnScene, drawnTree, drawnLook, drawnTextures) = (scene, scene.TreeVersion, scene.LookVersion, Texture.Changes);
+        (drawnViewHeight, drawnReserved) = (Screen.ViewHeight, Screen.ReservedBottom);
     }
 
     // The parts to draw again: a few boxes, each change joining the box it touches, so a dragged piece and a label

@@ -70,6 +70,9 @@ public sealed class TextureCache : IDisposable
 
     public int Count => entries.Count;
 
+    /// <summary>Whether no picture is on its way to the card and none was let go since the last frame ended.</summary>
+    public bool Idle => decoding.Count == 0 && released.Count == 0;
+
     /// <summary>The texture as uploaded and still current, or null, without uploading or decoding anything.</summary>
     public GpuTexture? Peek(Texture texture) =>
         entries.TryGetValue(texture, out var entry) && entry is not null && entry.Version == texture.Version ? entry.Gpu : null;

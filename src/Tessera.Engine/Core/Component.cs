@@ -17,6 +17,14 @@ public abstract class Component
     /// <summary>The object this component lives on.</summary>
     public SceneObject Owner { get; internal set; } = null!;
 
+    /// <summary>Sets a field that decides how this component looks, and tells the scene when it took another value.</summary>
+    protected void SetLook<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Owner?.Scene.LookChanged();
+    }
+
     public bool Enabled
     {
         get => enabled;

@@ -38,6 +38,16 @@ public sealed class Scene
 
     internal void TreeChanged() => TreeVersion++;
 
+    /// <summary>
+    /// Counts the changes that can alter how something looks where it stands: an object moved, turned or scaled, a
+    /// rectangle resized, a colour, picture, fill or text set to another value, a canvas or camera set otherwise.
+    /// With it and <see cref="TreeVersion"/> both still, nothing on the screen can have changed, and the renderer
+    /// shows the picture it kept without looking at a single element.
+    /// </summary>
+    public long LookVersion { get; private set; }
+
+    internal void LookChanged() => LookVersion++;
+
     /// <summary>Routines still running, for tests that check nothing is left behind.</summary>
     public int RunningRoutineCount => routines.Count(r => r.IsRunning);
 

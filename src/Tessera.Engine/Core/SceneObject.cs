@@ -337,6 +337,7 @@ public sealed class SceneObject
     /// <summary>Marks this object's world values, and so every descendant's, as stale.</summary>
     internal void Invalidate()
     {
+        Scene.LookChanged();
         // A stale object's descendants are stale already: a fresh one always has fresh ancestors.
         if (worldDirty) return;
         worldDirty = true;

@@ -6,20 +6,23 @@ namespace Tessera.Engine;
 public sealed class Camera : Component
 {
     /// <summary>Half the height of the view, in world units.</summary>
-    public float OrthographicSize { get; set; } = 5f;
+    public float OrthographicSize { get => orthographicSize; set => SetLook(ref orthographicSize, value); }
 
-    public Color Background { get; set; } = new(0.1f, 0.1f, 0.12f);
+    public Color Background { get => background; set => SetLook(ref background, value); }
+
+    private float orthographicSize = 5f;
+    private Color background = new(0.1f, 0.1f, 0.12f);
 
     /// <summary>Width over height; follows the window unless set.</summary>
     public float Aspect
     {
         get => aspect ?? Screen.Width / Screen.ViewHeight;
-        set => aspect = value;
+        set => SetLook(ref aspect, value);
     }
 
     private float? aspect;
 
-    public void ResetAspect() => aspect = null;
+    public void ResetAspect() => SetLook(ref aspect, null);
 
     /// <summary>The camera tagged "MainCamera", or the first shown camera.</summary>
     public static Camera? Main => GameLoop.Current?.MainCamera;

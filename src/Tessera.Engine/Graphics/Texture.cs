@@ -92,7 +92,16 @@ public sealed class Texture
     public void Release() => Released?.Invoke(this);
 
     /// <summary>Tells the host that generated pixels were changed in place.</summary>
-    public void MarkChanged() => Version++;
+    public void MarkChanged()
+    {
+        Version++;
+        Interlocked.Increment(ref changes);
+    }
+
+    private static int changes;
+
+    /// <summary>Counts the changes of any texture's pixels, in every scene: the renderer's kept picture may hold the old ones.</summary>
+    public static int Changes => Volatile.Read(ref changes);
 
     /// <summary>The colour of one pixel, x from the left and y from the bottom (the sprite convention).</summary>
     public Color GetPixel(int x, int y)

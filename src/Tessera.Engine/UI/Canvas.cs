@@ -7,7 +7,11 @@ public enum RenderMode { ScreenOverlay, WorldSpace }
 
 public sealed class Canvas : Component
 {
-    public RenderMode Mode { get; set; } = RenderMode.ScreenOverlay;
+    private RenderMode mode = RenderMode.ScreenOverlay;
+    private Camera? worldCamera;
+    private bool coversReservedStrip;
+
+    public RenderMode Mode { get => mode; set => SetLook(ref mode, value); }
 
     private int sortingOrder;
     private bool overrideSorting;
@@ -37,13 +41,13 @@ public sealed class Canvas : Component
     }
 
     /// <summary>The camera of a world-space canvas; the main camera when not set.</summary>
-    public Camera? WorldCamera { get; set; }
+    public Camera? WorldCamera { get => worldCamera; set => SetLook(ref worldCamera, value); }
 
     /// <summary>
     /// Whether this screen canvas spans the whole window, the strip kept for a banner included (the banner's own and
     /// full-window adverts); every other one is laid out in the view above it.
     /// </summary>
-    public bool CoversReservedStrip { get; set; }
+    public bool CoversReservedStrip { get => coversReservedStrip; set => SetLook(ref coversReservedStrip, value); }
 
     public bool IsRoot => Owner.Parent?.GetComponentInParent<Canvas>() is null;
 

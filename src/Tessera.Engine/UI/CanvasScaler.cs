@@ -5,10 +5,13 @@ namespace Tessera.Engine;
 
 public sealed class CanvasScaler : Component
 {
-    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+    private Vector2 referenceResolution = new(1080f, 1920f);
+    private float matchWidthOrHeight;
+
+    public Vector2 ReferenceResolution { get => referenceResolution; set => SetLook(ref referenceResolution, value); }
 
     /// <summary>0 fits the reference width, 1 the reference height; between them the scales blend logarithmically.</summary>
-    public float MatchWidthOrHeight { get; set; }
+    public float MatchWidthOrHeight { get => matchWidthOrHeight; set => SetLook(ref matchWidthOrHeight, value); }
 
     public float ScaleFor(int width, int height)
     {

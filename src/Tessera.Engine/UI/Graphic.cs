@@ -3,10 +3,12 @@ namespace Tessera.Engine;
 
 public abstract class Graphic : Component
 {
-    public Color Color { get; set; } = Color.White;
+    private Color color = Color.White, tint = Color.White;
+
+    public Color Color { get => color; set => SetLook(ref color, value); }
 
     /// <summary>A second colour multiplied in, used by button states so that the authored colour stays as it is.</summary>
-    public Color Tint { get; set; } = Color.White;
+    public Color Tint { get => tint; set => SetLook(ref tint, value); }
 
     /// <summary>Whether the pointer can hit this element (and so block what lies below it).</summary>
     public bool RaycastTarget { get; set; } = true;

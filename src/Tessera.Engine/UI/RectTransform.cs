@@ -140,6 +140,7 @@ public sealed class RectTransform
         sizeDelta = other.sizeDelta;
         anchoredPosition = other.anchoredPosition;
         SizeChanged();
+        Owner.Invalidate();
     }
 
     // A parent that is not UI counts as an empty rectangle at its origin.
