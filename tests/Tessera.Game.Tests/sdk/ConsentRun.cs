@@ -21,6 +21,12 @@ public sealed class ConsentRun
         Server = server;
         if (answer is not null) server.Serve("/v2/consent", Encoding.UTF8.GetBytes(answer), contentType: "application/json");
         server.Serve("/set_consent", """{"acknowledged":true}"""u8.ToArray(), contentType: "application/json");
+        // The game gives the consent service three seconds. The first exchange of a loaded test process (its HTTP
+        // code still to compile, every core busy starting other tests) took longer once, and the flow went on as if
+        // the service had failed; one exchange first, with all the time it needs, leaves only the real one to time.
+        server.Serve("/warm", [], contentType: "text/plain");
+        var warm = WebRequest.Get(server.BaseUrl + "/warm").Send();
+        SpinWait.SpinUntil(() => warm.IsDone, TimeSpan.FromSeconds(60));
         Run = new GameSceneRun(prefs: prefs, analytics: analytics, device: device, sdk: new QemoSettings
         {
             QemoGameId = gameId, AutoRemoteConfigFetch = true, ConsentServiceUrl = server.BaseUrl, GameConfigUrl = server.BaseUrl,
