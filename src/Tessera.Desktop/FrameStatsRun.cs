@@ -170,6 +170,7 @@ public static class FrameStatsRun
             }
             played += bot.results.Count;
             SceneObject.Destroy(bot.Owner);
+            if (Idle(loop, renderer, options.FrameStats[0]) is not { } idle) return Program.ExitFailed;
             var ratio = empty.Percentile(99) > 0 ? play.Percentile(99) / empty.Percentile(99) : 0;
             var label = $"{w}x{h}";
             Console.WriteLine($"frame-stats {label} play ({play.Count} frames of {string.Join(", ", options.FrameStats.Select(l => $"{l.Package}/{l.Order}"))}): {play.Line}");
@@ -180,6 +181,7 @@ public static class FrameStatsRun
             Console.WriteLine($"frame-stats {label} empty CPU per frame, main thread: median={emptyThreadCpu.Percentile(50):F2} p99={emptyThreadCpu.Percentile(99):F2} ms; whole process: median={emptyProcessCpu.Percentile(50):F2} p99={emptyProcessCpu.Percentile(99):F2} ms");
             Console.WriteLine($"frame-stats {label} draw calls per play frame: median {Median(batches)}, max {(batches.Count == 0 ? 0 : batches.Max())}; quads: median {Median(quads)}; elements left out: median {Median(hiddenItems)}, {Median(coveredItems)} of them under opaque ones; kept picture drawn again: median {Median(redrawn)} % of the window, p95 {Percentile(redrawn, 95)} %; drawing order walked in {walks} of {play.Count} frames");
             Console.WriteLine($"frame-stats {label} p99 ratio play/empty {ratio:F2}");
+            Console.WriteLine($"frame-stats {label} idle ({idle.Thread.Count} frames of {options.FrameStats[0].Package}/{options.FrameStats[0].Order} left alone, {idle.Unchanged} of them shown as kept): CPU per frame, main thread: median={idle.Thread.Percentile(50):F2} p99={idle.Thread.Percentile(99):F2} ms ({idle.Thread.Percentile(50) / Math.Max(0.001, emptyThreadCpu.Percentile(50)):F1} × the empty frame's median); whole process: median={idle.Process.Percentile(50):F2} ms");
             cpuP99.Add((label, threadCpu.Percentile(99), emptyThreadCpu.Percentile(99)));
             last = $"p99-ratio={ratio:F2} p99-ms={play.Percentile(99):F2} empty-p99-ms={empty.Percentile(99):F2}";
         }
@@ -202,6 +204,39 @@ public static class FrameStatsRun
         else Console.WriteLine($"frame-stats {last} peak-mb={peak:F0}");
         return Program.ExitOk;
     }
+
+    /// <summary>
+    /// A level opened and left alone once its start has played out: nothing moves, so a frame should cost about an
+    /// empty one. Null if the window was closed.
+    /// </summary>
+    private static (Sample Thread, Sample Process, int Unchanged)? Idle(GameLoop loop, Renderer renderer, (string Package, int Order) level)
+    {
+        var shortcut = loop.Scene.Create("IdleLevel").AddComponent<LevelShortcut>();
+        (shortcut.packageName, shortcut.order) = level;
+        // The build, the preview's seconds and its card closing, with room to spare.
+        for (var i = 0; i < 900 || (Building(loop.Scene) && i < 6000); i++)
+        {
+            if (WindowHost.Closed()) return null;
+            GameFrame(loop, renderer);
+        }
+        Sample thread = new(), process = new();
+        var unchanged = 0;
+        for (var i = 0; i < IdleFrames; i++)
+        {
+            if (WindowHost.Closed()) return null;
+            GameFrame(loop, renderer);
+            thread.Add(LastCpu.Thread);
+            process.Add(LastCpu.Process);
+            if (renderer.LastFrame.Unchanged) unchanged++;
+        }
+        SceneObject.Destroy(shortcut.Owner);
+        // Cleared as a finished level is, so the next size's play builds it afresh.
+        Tessera.Game.Flow.GameStateManager.instance?.ClearCurrentLevel();
+        for (var i = 0; i < 30; i++) GameFrame(loop, renderer);
+        return (thread, process, unchanged);
+    }
+
+    private const int IdleFrames = 300;
 
     /// <summary>One frame of the game at a fixed step: update and draw, present included; its wall time in milliseconds.</summary>
     private static double GameFrame(GameLoop loop, Renderer renderer)
