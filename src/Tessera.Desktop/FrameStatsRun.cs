@@ -213,8 +213,13 @@ public static class FrameStatsRun
     {
         var shortcut = loop.Scene.Create("IdleLevel").AddComponent<LevelShortcut>();
         (shortcut.packageName, shortcut.order) = level;
-        // The build, the preview's seconds and its card closing, with room to spare.
-        for (var i = 0; i < 900 || (Building(loop.Scene) && i < 6000); i++)
+        // The build, then the preview's seconds and its card closing, with room to spare.
+        for (var i = 0; i < 60 || (Building(loop.Scene) && i < 6000); i++)
+        {
+            if (WindowHost.Closed()) return null;
+            GameFrame(loop, renderer);
+        }
+        for (var i = 0; i < 900; i++)
         {
             if (WindowHost.Closed()) return null;
             GameFrame(loop, renderer);
