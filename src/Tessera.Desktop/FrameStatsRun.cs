@@ -9,6 +9,7 @@ using Raylib_cs;
 using Tessera.Engine;
 using Tessera.Game.Bots;
 using Tessera.Game.Catalogue;
+using Tessera.Game.Flow;
 using Tessera.Game.Puzzle;
 using Tessera.Game.Scenes;
 using Color = Raylib_cs.Color;
@@ -213,32 +214,31 @@ public static class FrameStatsRun
     {
         var shortcut = loop.Scene.Create("IdleLevel").AddComponent<LevelShortcut>();
         (shortcut.packageName, shortcut.order) = level;
-        // The build, then the preview's seconds and its card closing, with room to spare.
-        for (var i = 0; i < 60 || (Building(loop.Scene) && i < 6000); i++)
-        {
-            if (WindowHost.Closed()) return null;
-            GameFrame(loop, renderer);
-        }
-        for (var i = 0; i < 900; i++)
-        {
-            if (WindowHost.Closed()) return null;
-            GameFrame(loop, renderer);
-        }
         Sample thread = new(), process = new();
         var unchanged = 0;
+        // The build, then the preview's seconds and its card closing with room to spare, then the frames measured.
+        for (var i = 0; i < 60 || (Building(loop.Scene) && i < 6000); i++)
+            if (!Frame(measured: false)) return null;
+        for (var i = 0; i < 900; i++)
+            if (!Frame(measured: false)) return null;
         for (var i = 0; i < IdleFrames; i++)
+            if (!Frame(measured: true)) return null;
+        SceneObject.Destroy(shortcut.Owner);
+        // Cleared as a finished level is, so the next size's play builds it afresh.
+        GameStateManager.instance?.ClearCurrentLevel();
+        for (var i = 0; i < 30; i++) GameFrame(loop, renderer);
+        return (thread, process, unchanged);
+
+        bool Frame(bool measured)
         {
-            if (WindowHost.Closed()) return null;
+            if (WindowHost.Closed()) return false;
             GameFrame(loop, renderer);
+            if (!measured) return true;
             thread.Add(LastCpu.Thread);
             process.Add(LastCpu.Process);
             if (renderer.LastFrame.Unchanged) unchanged++;
+            return true;
         }
-        SceneObject.Destroy(shortcut.Owner);
-        // Cleared as a finished level is, so the next size's play builds it afresh.
-        Tessera.Game.Flow.GameStateManager.instance?.ClearCurrentLevel();
-        for (var i = 0; i < 30; i++) GameFrame(loop, renderer);
-        return (thread, process, unchanged);
     }
 
     private const int IdleFrames = 300;
